@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Rivetmoor.Engine;
+
+/// <summary>Placement of a scene object and its place in the hierarchy (children in sibling order).</summary>
+public class Transform
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Transform? _parent;
+    internal readonly List<Transform> Children = new();
+
+    public GameObject gameObject { get; }
+
+    internal Transform(GameObject owner) { gameObject = owner; }
+
+    public string name { get => gameObject.name; set => gameObject.name = value; }
+    public Transform? parent => _parent;
+    public int childCount => Children.Count;
+    public Transform GetChild(int index) => Children[index];
+    public IReadOnlyList<Transform> GetChildren() => Children;
+
+    public Transform root
+    {
+        get { var t = this; while (t._parent != null) t = t._parent; return t; }
+    }
+
+    public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
+    public Quaternion localRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Vector3 localScale { get => _localScale; set => _localScale = value; }
+
+    public Vector3 localEulerAngles
+    {
+        get => MathUtil.ToEuler(_localRotation);
+        set => localRotation = MathUtil.FromEuler(value);
+    }
+
+    /// <summary>Local-to-world matrix (row vectors: scale, then rotate, then translate, then the parent's).</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            return _parent == null ? local : local * _parent.localToWorldMatrix;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 position
+    {
+        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.localToWorldMatrix);
+        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+        set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => MathUtil.ToEuler(rotation);
+        set => rotation = MathUtil.FromEuler(value);
+    }
+
+    public Vector3 lossyScale => _parent == null ? _localScale : _localScale * _parent.lossyScale;
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+
+    public void LookAt(Vector3 worldTarget)
+    {
+        var dir = worldTarget - position;
+        if (dir.LengthSquared() < 1e-10f) return;
+        rotation = MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+    }
+
+    public void SetParent(Transform? newParent) => SetParent(newParent, true);
+
+    /// <summary>Moves this object under another; with worldPositionStays the world placement is kept.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays)
+    {
+        if (newParent == _parent) return;
+        for (var p = newParent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("a transform cannot be parented under itself");
+
+        var wasActive = gameObject.activeInHierarchy;
+        Vector3 wp = position; Quaternion wr = rotation; Vector3 ws = lossyScale;
+
+        if (_parent != null) _parent.Children.Remove(this);
+        else gameObject.scene?.RemoveRoot(gameObject);
+
+        _parent = newParent;
+        if (newParent != null)
+        {
+            newParent.Children.Add(this);
+            gameObject.MoveToScene(newParent.gameObject.scene);
+        }
+        else
+        {
+            gameObject.scene?.AddRoot(gameObject);
+        }
+
+        if (worldPositionStays)
+        {
+            position = wp;
+            rotation = wr;
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        gameObject.OnHierarchyActiveChanged(wasActive);
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
+
+    /// <summary>Finds a descendant by a "/"-separated path of child names, e.g. "Console/0/Dummy001".</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0) continue;
+            Transform? next = null;
+            foreach (var c in t.Children) if (c.gameObject.name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Depth-first search of all descendants for the first with this name.</summary>
+    public Transform? FindDeep(string childName)
+    {
+        foreach (var c in Children)
+        {
+            if (c.gameObject.name == childName) return c;
+            var d = c.FindDeep(childName);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public int GetSiblingIndex() => _parent != null ? _parent.Children.IndexOf(this) : gameObject.scene?.RootIndexOf(gameObject) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = _parent != null ? _parent.Children : gameObject.scene?.RootList;
+        if (list == null) return;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p != null; p = p._parent) if (p == other) return true;
+        return false;
+    }
+
+    /// <summary>This transform and all descendants, depth first, in sibling order.</summary>
+    public IEnumerable<Transform> SelfAndDescendants()
+    {
+        yield return this;
+        for (int i = 0; i < Children.Count; i++)
+            foreach (var d in Children[i].SelfAndDescendants()) yield return d;
+    }
+}

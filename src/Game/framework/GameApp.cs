@@ -1,0 +1,20 @@
+using System.Globalization;
+using Rivetmoor.Engine;
+
+namespace Rivetmoor.Game;
+
+/// <summary>Entry of the game once a host has reset the engine runtime.</summary>
+public static class GameApp
+{
+    public static GameSettings Settings { get; private set; } = new();
+
+    /// <summary>Starts the game in the current runtime. The host then runs frames.</summary>
+    public static void Boot(GameSettings settings)
+    {
+        Settings = settings;
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        Time.TargetFrameRate = 60;
+        SceneManager.LoadScene("demo", DemoScene.Build);
+    }
+}
