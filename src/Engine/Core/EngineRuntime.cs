@@ -24,11 +24,14 @@ public static class EngineRuntime
     public static IHost Host { get; private set; } = new HeadlessHost();
     public static bool Building => _buildDepth > 0;
     public static bool QuitRequested { get; private set; }
+    /// <summary>Bumped by every Reset; objects made before it count as destroyed.</summary>
+    public static int Generation { get; private set; }
 
     /// <summary>Starts afresh: clocks, input, scenes, behaviours and systems. Tests call this first.</summary>
     public static void Reset(IHost? host = null)
     {
         Host = host ?? new HeadlessHost();
+        Generation++;
         Behaviours.Clear();
         DestroyQueue.Clear();
         ComponentDestroyQueue.Clear();

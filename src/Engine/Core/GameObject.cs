@@ -7,7 +7,10 @@ public sealed class GameObject
     private int _layer;
     private bool _activeSelf = true;
     internal readonly List<Component> Components = new();
-    internal bool DestroyPending;
+    private bool _destroyPending;
+    private readonly int _generation = EngineRuntime.Generation;
+    // Objects of an earlier runtime (before a Reset) count as destroyed.
+    internal bool DestroyPending { get => _destroyPending || _generation != EngineRuntime.Generation; set => _destroyPending = value; }
 
     public Transform transform { get; }
     public Scene? scene { get; private set; }

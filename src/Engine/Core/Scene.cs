@@ -57,7 +57,7 @@ public static class SceneManager
 
     /// <summary>Like LoadScene, but the switch happens a frame later and the callback reports completion.</summary>
     public static void LoadSceneAsync(string name, SceneBuilder builder, Action<Scene>? done) =>
-        _pending = (name, builder, done, Time.FrameCount + 1);
+        _pending = (name, builder, done, Time.FrameCount + 2);
 
     public static void LoadSceneAsync(string name, Action<Scene>? done)
     {

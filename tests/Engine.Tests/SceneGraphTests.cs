@@ -1,0 +1,173 @@
+using System.Numerics;
+using Rivetmoor.Engine;
+
+namespace Rivetmoor.Engine.Tests;
+
+public sealed class Probe : Behaviour
+{
+    public readonly List<string> Calls = new();
+    public static readonly List<string> Global = new();
+    public string Tag = "";
+    private void Note(string what) { Calls.Add(what); Global.Add(Tag + ":" + what); }
+    protected override void Awake() => Note("Awake");
+    protected override void OnEnable() => Note("OnEnable");
+    protected override void Start() => Note("Start");
+    protected override void Update() => Note("Update");
+    protected override void LateUpdate() => Note("LateUpdate");
+    protected override void OnDisable() => Note("OnDisable");
+    protected override void OnDestroy() => Note("OnDestroy");
+    protected override void OnApplicationFocus(bool f) => Note("Focus " + f);
+}
+
+public sealed class Thrower : Behaviour
+{
+    protected override void Update() => throw new InvalidOperationException("boom");
+}
+
+public class SceneGraphTests
+{
+    public SceneGraphTests()
+    {
+        Log.Sink = new MemoryLogSink();
+        EngineRuntime.Reset();
+        Probe.Global.Clear();
+    }
+
+    [Fact]
+    public void Lifecycle_runs_in_order_and_destroy_waits_for_the_end_of_the_frame()
+    {
+        var p = new GameObject("a").AddComponent<Probe>();
+        Assert.Equal(new[] { "Awake", "OnEnable" }, p.Calls);
+
+        EngineRuntime.Step(0.016);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, p.Calls);
+
+        GameObject.Destroy(p.gameObject);
+        Assert.True(p.gameObject.IsDestroyed);
+        Assert.DoesNotContain("OnDestroy", p.Calls);
+        p.Calls.Clear();
+        // Any object-finding done before the end of frame skips it; it gets no more frames.
+        EngineRuntime.Step(0.016);
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, p.Calls);
+        Assert.Empty(SceneManager.ActiveScene.GetRootGameObjects());
+    }
+
+    [Fact]
+    public void Object_destroyed_mid_frame_gets_no_further_calls_that_frame()
+    {
+        var victim = new GameObject("victim").AddComponent<Probe>();
+        var killer = new GameObject("killer").AddComponent<KillOnUpdate>();
+        killer.Target = victim.gameObject;
+        EngineRuntime.Step(0.016); // Start both; killer destroys victim in Update
+        Assert.DoesNotContain("LateUpdate", victim.Calls);
+    }
+
+    private sealed class KillOnUpdate : Behaviour
+    {
+        public GameObject? Target;
+        protected override void Update() { if (Target != null) GameObject.Destroy(Target); }
+    }
+
+    [Fact]
+    public void Scene_build_wakes_every_object_before_any_is_enabled_and_keeps_persistent_objects()
+    {
+        var keeper = new GameObject("keeper").AddComponent<Probe>();
+        GameObject.DontDestroyOnLoad(keeper.gameObject);
+        var doomed = new GameObject("doomed").AddComponent<Probe>();
+
+        SceneManager.LoadScene("level", s =>
+        {
+            new GameObject("x").AddComponent<Probe>().Tag = "x";
+            new GameObject("y").AddComponent<Probe>().Tag = "y";
+        });
+        EngineRuntime.Step(0.016);
+
+        Assert.False(keeper.IsDestroyed);
+        Assert.True(doomed.IsDestroyed);
+        Assert.Contains("OnDestroy", doomed.Calls);
+        Assert.Equal("level", SceneManager.ActiveScene.name);
+        Assert.Equal(new[] { "x:Awake", "y:Awake", "x:OnEnable", "y:OnEnable" }, Probe.Global.Where(g => g.StartsWith("x:") || g.StartsWith("y:")));
+    }
+
+    [Fact]
+    public void Async_load_completes_a_frame_later_with_its_callback()
+    {
+        Scene? loaded = null;
+        SceneManager.LoadSceneAsync("async", _ => new GameObject("thing"), s => loaded = s);
+        EngineRuntime.Step(0.016);
+        Assert.Null(loaded);
+        EngineRuntime.Step(0.016);
+        Assert.Equal("async", loaded?.name);
+        Assert.NotNull(GameObject.Find("thing"));
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_one_failing_behaviour_does_not_stop_others()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child", parent.transform).AddComponent<Probe>();
+        new GameObject("bad").AddComponent<Thrower>();
+        EngineRuntime.Step(0.016);
+        Assert.Contains("Update", child.Calls);
+
+        child.Calls.Clear();
+        parent.SetActive(false);
+        EngineRuntime.Step(0.016);
+        Assert.Equal(new[] { "OnDisable" }, child.Calls);
+        Assert.Contains(((MemoryLogSink)Log.Sink).Lines, l => l.Text.Contains("boom"));
+    }
+
+    [Fact]
+    public void Paths_types_and_world_placement()
+    {
+        var root = new GameObject("Room");
+        var console = new GameObject("Console", root.transform);
+        var zero = new GameObject("0", console.transform);
+        var dummy = new GameObject("Dummy001", zero.transform);
+        dummy.AddComponent<Probe>();
+        zero.SetActive(false);
+
+        Assert.Same(dummy.transform, root.transform.Find("Console/0/Dummy001"));
+        Assert.Null(root.transform.Find("Console/1"));
+        Assert.Empty(root.GetComponentsInChildren<Probe>());
+        Assert.Single(root.GetComponentsInChildren<Behaviour>(includeInactive: true));
+
+        root.transform.position = new Vector3(10, 0, 0);
+        root.transform.localScale = new Vector3(2, 2, 2);
+        console.transform.localPosition = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector3(12, 0, 0), console.transform.position);
+
+        var other = new GameObject("Other");
+        console.transform.SetParent(other.transform, worldPositionStays: true);
+        AssertNear(new Vector3(12, 0, 0), console.transform.position);
+        AssertNear(new Vector3(2, 2, 2), console.transform.lossyScale);
+        // Without keeping world placement the local values stay: 10 + 2 * 12.
+        console.transform.SetParent(root.transform, worldPositionStays: false);
+        AssertNear(new Vector3(34, 0, 0), console.transform.position);
+    }
+
+    [Fact]
+    public void Rotations_compose_parent_first()
+    {
+        var parent = new GameObject("p");
+        parent.transform.localEulerAngles = new Vector3(0, 90, 0);
+        var child = new GameObject("c", parent.transform);
+        child.transform.localPosition = new Vector3(0, 0, 1);
+        AssertNear(new Vector3(1, 0, 0), child.transform.position);
+        child.transform.rotation = MathUtil.FromEuler(0, 180, 0);
+        AssertNear(new Vector3(0, 90, 0), child.transform.localEulerAngles);
+    }
+
+    [Fact]
+    public void Focus_changes_reach_behaviours()
+    {
+        var p = new GameObject("a").AddComponent<Probe>();
+        EngineRuntime.NotifyFocus(false);
+        Assert.Contains("Focus False", p.Calls);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+    }
+}
