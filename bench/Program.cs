@@ -1,0 +1,16 @@
+using System.Globalization;
+using Rivetmoor.Bench;
+using Rivetmoor.Engine;
+
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+Log.Sink = new MemoryLogSink();
+EngineRuntime.Reset();
+
+// Each benchmark group is one static Run(); add new groups below.
+var filter = args.Length > 0 ? args[0] : "";
+void Group(string name, Action run)
+{
+    if (filter.Length == 0 || name.Contains(filter, StringComparison.OrdinalIgnoreCase)) run();
+}
+
+Group("events", EventBench.Run);

@@ -1,0 +1,8 @@
+namespace Rivetmoor.Game;
+
+public sealed class ExploreData : DataModel
+{
+    public override DataName GetName() => DataName.ExploreData;
+    public override void Init() { }
+    public override void LoadData() { }
+}

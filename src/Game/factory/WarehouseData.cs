@@ -1,0 +1,8 @@
+namespace Rivetmoor.Game;
+
+public sealed class WarehouseData : DataModel
+{
+    public override DataName GetName() => DataName.WareHouseData;
+    public override void Init() { }
+    public override void LoadData() { }
+}

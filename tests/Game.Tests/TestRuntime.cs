@@ -1,0 +1,35 @@
+using Rivetmoor.Engine;
+using Rivetmoor.Game;
+
+namespace Rivetmoor.Game.Tests;
+
+/// <summary>A fresh engine, event centre and log for each test.</summary>
+public abstract class GameTestBase : IDisposable
+{
+    protected readonly MemoryLogSink LogLines = new();
+    protected readonly HeadlessHost Host = new();
+    private readonly ILogSink _previousSink;
+
+    protected GameTestBase()
+    {
+        _previousSink = Log.Sink;
+        Log.Sink = LogLines;
+        EngineRuntime.Reset(Host);
+        NotificationCenter.ResetForTests();
+        GlobalManager.IsOPen = false;
+        GameApp.ResetForTests();
+    }
+
+    protected static void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) EngineRuntime.Step(1.0 / 60.0);
+    }
+
+    protected static void Seconds(double s, double step = 1.0 / 60.0)
+    {
+        var frames = (int)Math.Round(s / step);
+        for (int i = 0; i < frames; i++) EngineRuntime.Step(step);
+    }
+
+    public virtual void Dispose() => Log.Sink = _previousSink;
+}
