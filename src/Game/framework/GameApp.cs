@@ -8,6 +8,8 @@ public static class GameApp
 {
     public static GameSettings Settings { get; private set; } = new();
 
+    internal static void ResetForTests() => Settings = new GameSettings();
+
     /// <summary>Starts the game in the current runtime. The host then runs frames.</summary>
     public static void Boot(GameSettings settings)
     {
