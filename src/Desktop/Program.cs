@@ -1,0 +1,105 @@
+using System.CommandLine;
+using System.Runtime.InteropServices;
+using Rivetmoor.Engine;
+using Rivetmoor.Game;
+
+namespace Rivetmoor.Desktop;
+
+public static class Program
+{
+    // Ctrl+C and SIGTERM only raise this; the frame loop quits on its own thread.
+    private static volatile bool _interrupted;
+
+    public static int Main(string[] args)
+    {
+        var root = LaunchOptions.CreateRoot();
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var e in parse.Errors) Console.Error.WriteLine($"rivetmoor: {e.Message}");
+            Console.Error.WriteLine("rivetmoor: see --help for the options");
+            return LaunchOptions.UsageExitCode;
+        }
+        root.SetAction(p => Run(LaunchOptions.Read(p, GameSettings.DefaultDataDir, GameSettings.DevFromEnvironment())));
+        return parse.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+    }
+
+    private static int Run(Launch launch)
+    {
+        string dataDir;
+        try
+        {
+            dataDir = Path.GetFullPath(launch.DataDir);
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"rivetmoor: --data-dir {launch.DataDir} cannot be used: {e.Message}");
+            return LaunchOptions.UsageExitCode;
+        }
+
+        using var sink = new ConsoleFileLogSink(Path.Combine(dataDir, "logs", "game.log"));
+        Log.Sink = sink;
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
+
+        var settings = new GameSettings { DataDir = dataDir, Dev = launch.Dev, Lang = launch.Lang, TimeHost = launch.TimeHost };
+        Log.Info($"Rivetmoor Works starting ({(launch.Headless ? "headless" : "window")}), data in {dataDir}{(launch.Dev ? ", developer keys on" : "")}");
+        try
+        {
+            return launch.Headless ? RunHeadless(settings, launch.Seconds) : RunWindowed(settings, launch);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the game stopped on an error: {e}");
+            return 1;
+        }
+    }
+
+    private static int RunHeadless(GameSettings settings, double? seconds)
+    {
+        var host = new HeadlessHost();
+        EngineRuntime.Reset(host);
+        GameApp.Boot(settings);
+        // Counted in frames, not game time, so a time scale of 0 cannot keep it running.
+        long frames = seconds is { } s ? (long)Math.Round(s / host.Step) : long.MaxValue;
+        for (long i = 0; i < frames && !host.QuitRequested; i++)
+        {
+            if (_interrupted) { EngineRuntime.Quit(); break; }
+            host.Frame();
+        }
+        if (!EngineRuntime.QuitRequested) EngineRuntime.Quit();
+        Log.Info($"headless run ended after {Time.FrameCount} frames, {Time.GameTime:0.##} s of game time");
+        return 0;
+    }
+
+    private static int RunWindowed(GameSettings settings, Launch launch)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Log.Error("no display to open a window on; run with --headless, or under xvfb-run");
+            return 1;
+        }
+
+        using var host = new RaylibHost();
+        if (!host.Open())
+        {
+            Log.Error("the window could not be opened; run with --headless to play without one");
+            return 1;
+        }
+        EngineRuntime.Reset(host);
+        GameApp.Boot(settings);
+        host.Run(launch.Seconds, () => _interrupted);
+        if (!EngineRuntime.QuitRequested) EngineRuntime.Quit();
+
+        int code = 0;
+        if (launch.ScreenshotPath != null)
+        {
+            if (host.SaveScreenshot(launch.ScreenshotPath)) Log.Info($"screenshot written to {Path.GetFullPath(launch.ScreenshotPath)}");
+            else { Log.Error($"screenshot {launch.ScreenshotPath} could not be written"); code = 1; }
+        }
+        Log.Info($"window closed after {Time.FrameCount} frames");
+        return code;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Text;
+using Raylib_cs;
+using Rivetmoor.Engine;
+
+namespace Rivetmoor.Desktop;
+
+/// <summary>The desktop window: feeds input and real frame time to the engine and draws its scene.</summary>
+public sealed class RaylibHost : IHost, IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Rivetmoor Works";
+    // A long stall (a drag of the window, a breakpoint) must not turn into one giant step of the factory.
+    public const double MaxFrameDelta = 0.25;
+
+    private readonly SceneRenderer _renderer = new();
+    private readonly StringBuilder _typed = new();
+    private bool _open;
+    private bool _quit;
+
+    public int ScreenWidth => _open ? Raylib.GetScreenWidth() : DefaultWidth;
+    public int ScreenHeight => _open ? Raylib.GetScreenHeight() : DefaultHeight;
+    public bool HasWindow => _open;
+
+    public void Quit() => _quit = true;
+
+    /// <summary>Opens the window; false when there is no display or no OpenGL.</summary>
+    public bool Open()
+    {
+        RaylibLog.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady()) return false;
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key, not a way out
+        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(180, 320);
+        _renderer.Load();
+        return true;
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, or <paramref name="seconds"/> of real time
+    /// have passed. Real time rather than game time, so a paused game (time scale 0) still ends a timed run.
+    /// </summary>
+    public void Run(double? seconds, Func<bool> interrupted)
+    {
+        if (!_open) return;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool focused = true;
+        while (!_quit && !EngineRuntime.QuitRequested)
+        {
+            if (Raylib.WindowShouldClose() || interrupted()) { EngineRuntime.Quit(); break; }
+
+            bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                Log.Info(focused ? "window focused" : "window lost focus");
+                EngineRuntime.NotifyFocus(focused);
+            }
+
+            Input.SetFrame(ReadInput());
+            double now = clock.Elapsed.TotalSeconds;
+            EngineRuntime.Step(Math.Clamp(now - last, 0, MaxFrameDelta));
+            last = now;
+
+            Raylib.BeginDrawing();
+            _renderer.Draw();
+            Raylib.EndDrawing();
+
+            if (seconds is { } s && clock.Elapsed.TotalSeconds >= s) break;
+        }
+    }
+
+    private InputFrame ReadInput()
+    {
+        // A fresh set each frame: the input system keeps the previous frame's set to find presses.
+        var held = new HashSet<Key>();
+        foreach (var (key, raylibKey) in KeyMap.Pairs)
+            if (Raylib.IsKeyDown(raylibKey)) held.Add(key);
+
+        _typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (Rune.IsValid(c)) _typed.Append(new Rune(c).ToString());
+
+        return new InputFrame
+        {
+            PointerPosition = Raylib.GetMousePosition(),
+            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
+            Wheel = Raylib.GetMouseWheelMove(),
+            KeysHeld = held,
+            Text = _typed.Length > 0 ? _typed.ToString() : null,
+        };
+    }
+
+    /// <summary>
+    /// Draws the scene as it stands into the back buffer (no swap) and writes that as a PNG to exactly
+    /// <paramref name="path"/>. After the loop this is the last frame shown, as nothing has stepped since.
+    /// </summary>
+    public unsafe bool SaveScreenshot(string path)
+    {
+        if (!_open || string.IsNullOrWhiteSpace(path)) return false;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+
+            Rlgl.LoadIdentity();
+            _renderer.Draw();
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (image.Width <= 0 || image.Height <= 0) { Log.Warning("screenshot: the window has no visible area"); return false; }
+                int size = 0;
+                byte* png;
+                fixed (byte* type = ".png\0"u8) png = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+                if (png == null || size <= 0) { Log.Warning("screenshot: PNG encoding failed"); return false; }
+                try { File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size).ToArray()); }
+                finally { Raylib.MemFree(png); }
+            }
+            finally { Raylib.UnloadImage(image); }
+            return new FileInfo(full).Length > 0;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"screenshot {path} failed: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _renderer.Unload();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}
