@@ -1,0 +1,201 @@
+using System.Collections.Concurrent;
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace Rivetmoor.Engine.Net;
+
+/// <summary>Why a request did not succeed.</summary>
+public sealed class HttpFailure
+{
+    /// <summary>The HTTP status, or 0 when no answer came (refused, unreachable, timed out).</summary>
+    public int StatusCode { get; init; }
+    /// <summary>The answer's body for a status error, else null.</summary>
+    public string? Body { get; init; }
+    public bool TimedOut { get; init; }
+    public string Message { get; init; } = "";
+
+    public override string ToString() => Message;
+}
+
+/// <summary>One request in flight. Cancelling it means neither of its callbacks will run.</summary>
+public sealed class HttpRequestHandle
+{
+    internal readonly CancellationTokenSource Cancel = new();
+    internal volatile bool Abandoned;
+
+    public string Method { get; }
+    public string Url { get; }
+    /// <summary>Set on the main thread when its callback has run (or it was cancelled).</summary>
+    public bool IsDone { get; internal set; }
+
+    internal HttpRequestHandle(string method, string url) { Method = method; Url = url; }
+
+    public void Abort()
+    {
+        if (IsDone) return;
+        Abandoned = true;
+        IsDone = true;
+        try { Cancel.Cancel(); } catch (ObjectDisposedException) { }
+    }
+}
+
+/// <summary>
+/// HTTP GET and POST. The request runs in the background; its result comes back on the main thread in
+/// a later frame, to that request's own callbacks only. A non-2xx status is an error even with a body.
+/// </summary>
+public static class Http
+{
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+    {
+        // Each request has its own limit instead.
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    private static readonly Dispatcher Pump = new();
+
+    /// <summary>The time limit of a request that names none, in seconds.</summary>
+    public static double DefaultTimeoutSeconds { get; set; } = 10;
+
+    /// <summary>
+    /// Whether each frame waits for the requests in flight. Null (the default) means: when the host is the
+    /// headless one, whose frames are simulated and would otherwise run far ahead of any real answer.
+    /// </summary>
+    public static bool? WaitEachFrame { get; set; }
+
+    /// <summary>Requests sent and not yet delivered.</summary>
+    public static int InFlight => Pump.Pending;
+
+    public static HttpRequestHandle Get(string url, Action<string> onSuccess, Action<HttpFailure> onError, double? timeoutSeconds = null) =>
+        Send(HttpMethod.Get, url, null, null, onSuccess, onError, timeoutSeconds);
+
+    public static HttpRequestHandle Post(string url, string body, string contentType, Action<string> onSuccess, Action<HttpFailure> onError, double? timeoutSeconds = null) =>
+        Send(HttpMethod.Post, url, body ?? "", contentType, onSuccess, onError, timeoutSeconds);
+
+    private static HttpRequestHandle Send(HttpMethod method, string url, string? body, string? contentType,
+        Action<string> onSuccess, Action<HttpFailure> onError, double? timeoutSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(onSuccess);
+        ArgumentNullException.ThrowIfNull(onError);
+        var handle = new HttpRequestHandle(method.Method, url);
+        EngineRuntime.AddSystem(Pump);
+        var generation = Pump.Generation;
+        var seconds = timeoutSeconds ?? DefaultTimeoutSeconds;
+
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Pump.Complete(generation, handle, () => onError(new HttpFailure { Message = $"not an http(s) address: {url}" }));
+            return handle;
+        }
+
+        Pump.Begin(handle);
+        _ = Task.Run(async () =>
+        {
+            Action deliver;
+            try
+            {
+                if (seconds > 0 && !double.IsInfinity(seconds)) handle.Cancel.CancelAfter(TimeSpan.FromSeconds(seconds));
+                using var request = new HttpRequestMessage(method, uri);
+                if (body != null)
+                {
+                    request.Content = new StringContent(body, Encoding.UTF8);
+                    if (contentType != null && MediaTypeHeaderValue.TryParse(contentType, out var ct)) request.Content.Headers.ContentType = ct;
+                }
+                using var response = await Client.SendAsync(request, handle.Cancel.Token).ConfigureAwait(false);
+                var text = await response.Content.ReadAsStringAsync(handle.Cancel.Token).ConfigureAwait(false);
+                int code = (int)response.StatusCode;
+                if (response.IsSuccessStatusCode) deliver = () => onSuccess(text);
+                else deliver = () => onError(new HttpFailure { StatusCode = code, Body = text, Message = $"HTTP {code} {response.ReasonPhrase}" });
+            }
+            catch (OperationCanceledException) when (!handle.Abandoned)
+            {
+                deliver = () => onError(new HttpFailure { TimedOut = true, Message = $"no answer within {seconds:0.###} s" });
+            }
+            catch (Exception e)
+            {
+                var message = e is HttpRequestException h && h.InnerException != null ? $"{h.Message} ({h.InnerException.Message})" : e.Message;
+                deliver = () => onError(new HttpFailure { Message = message });
+            }
+            finally
+            {
+                handle.Cancel.Dispose();
+            }
+            Pump.Complete(generation, handle, deliver);
+            Pump.End(handle);
+        });
+        return handle;
+    }
+
+    /// <summary>Delivers finished requests on the main thread, once per frame.</summary>
+    private sealed class Dispatcher : IFrameSystem
+    {
+        private readonly ConcurrentQueue<(int Generation, HttpRequestHandle Handle, Action Deliver)> _done = new();
+        private readonly object _gate = new();
+        private int _running;   // requests still on the wire
+        private int _queued;    // finished, not yet delivered
+        public volatile int Generation;
+
+        public int Pending => Volatile.Read(ref _running) + Volatile.Read(ref _queued);
+
+        private readonly HashSet<HttpRequestHandle> _wire = new();
+
+        public void Begin(HttpRequestHandle handle)
+        {
+            lock (_gate) { _running++; _wire.Add(handle); }
+        }
+
+        public void End(HttpRequestHandle handle)
+        {
+            lock (_gate)
+            {
+                _running--;
+                _wire.Remove(handle);
+                Monitor.PulseAll(_gate);
+            }
+        }
+
+        public void Complete(int generation, HttpRequestHandle handle, Action deliver)
+        {
+            Interlocked.Increment(ref _queued);
+            _done.Enqueue((generation, handle, deliver));
+        }
+
+        public void OnFrame()
+        {
+            // Only what finished before this frame; anything finishing now waits for the next one.
+            for (int n = _done.Count; n > 0 && _done.TryDequeue(out var item); n--)
+            {
+                Interlocked.Decrement(ref _queued);
+                if (item.Generation != Generation || item.Handle.IsDone) continue;
+                item.Handle.IsDone = true;
+                try { item.Deliver(); }
+                catch (Exception e) { Log.Error($"callback of {item.Handle.Method} {item.Handle.Url} failed: {e}"); }
+            }
+            if (WaitEachFrame ?? EngineRuntime.Host is HeadlessHost) WaitForRunning();
+        }
+
+        private void WaitForRunning()
+        {
+            // Every request has its own time limit; this bound only guards against one that has none.
+            var deadline = DateTime.UtcNow.AddSeconds(Math.Max(DefaultTimeoutSeconds, 1) + 5);
+            lock (_gate)
+            {
+                while (_running > 0)
+                {
+                    var left = deadline - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero) return;
+                    Monitor.Wait(_gate, left);
+                }
+            }
+        }
+
+        public void OnReset()
+        {
+            // A fresh runtime: whatever is still on the way belongs to the old one.
+            Generation++;
+            HttpRequestHandle[] wire;
+            lock (_gate) wire = _wire.ToArray();
+            foreach (var h in wire) h.Abort();
+            while (_done.TryDequeue(out _)) Interlocked.Decrement(ref _queued);
+        }
+    }
+}
