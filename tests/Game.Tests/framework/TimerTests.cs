@@ -143,3 +143,53 @@ public class DebugToolsTests : GameTestBase
         Assert.True(LogLines.Contains("TimeScale====11"));
     }
 }
+
+public class DelayedCallTests : GameTestBase
+{
+    [Fact]
+    public void Real_time_call_fires_while_time_is_stopped_and_game_time_call_waits()
+    {
+        int real = 0, game = 0;
+        DOVirtualHelper.DelayedCall(3, () => real++, true);
+        DOVirtualHelper.DelayedCall(3, () => game++, false);
+        Time.TimeScale = 0;
+        Seconds(3.1);
+        Assert.Equal((1, 0), (real, game));
+        Time.TimeScale = 1;
+        Seconds(3.1);
+        Assert.Equal((1, 1), (real, game));
+    }
+
+    [Fact]
+    public void Leaving_the_scene_kills_pending_calls()
+    {
+        DOVirtualHelper.Instance.InitTwenn();
+        DOVirtualHelper.Instance.InitTwenn(); // once per run
+        int fired = 0;
+        DOVirtualHelper.DelayedCall(3, () => fired++, true);
+        Seconds(1);
+        NotificationCenter.self.PostNotification(LocalMessageType.LeaveSence, null, 1);
+        Seconds(3);
+        Assert.Equal(0, fired);
+        Assert.Equal(1, NotificationCenter.self.CountObservers(LocalMessageType.LeaveSence));
+    }
+
+    [Fact]
+    public void A_destroyed_behaviour_kills_its_active_tweens_and_skips_finished_ones()
+    {
+        var owner = new Rivetmoor.Engine.GameObject("owner").AddComponent<BehaviourBase>();
+        int done = 0;
+        var finished = Tweens.DelayedCall(0.1f, () => done++);
+        var running = Tweens.DelayedCall(5f, () => done++);
+        owner.AddTween(finished);
+        owner.AddTween(running);
+        Seconds(0.5);
+        Assert.Equal(1, done);
+
+        Rivetmoor.Engine.GameObject.Destroy(owner.gameObject);
+        Frames(1);
+        Assert.False(running.IsActive());
+        Seconds(6);
+        Assert.Equal(1, done);
+    }
+}

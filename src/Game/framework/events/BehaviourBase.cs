@@ -1,6 +1,4 @@
 using Rivetmoor.Engine;
-// Interim until the engine's tween library lands.
-using Tween = Rivetmoor.Game.InterimTween;
 
 namespace Rivetmoor.Game;
 
@@ -35,8 +33,3 @@ public class BehaviourBase : Behaviour
     protected override void OnDestroy() => DestroySelf();
 }
 
-public abstract class InterimTween
-{
-    public abstract bool IsActive();
-    public abstract void Kill(bool complete);
-}
