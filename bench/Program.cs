@@ -14,3 +14,4 @@ void Group(string name, Action run)
 }
 
 Group("events", EventBench.Run);
+Group("save", SaveStoreBench.Run);

@@ -112,7 +112,8 @@ public static class Http
             }
             catch (Exception e)
             {
-                var message = e is HttpRequestException h && h.InnerException != null ? $"{h.Message} ({h.InnerException.Message})" : e.Message;
+                var message = e.Message;
+                if (e.InnerException is { } inner && !message.Contains(inner.Message, StringComparison.Ordinal)) message += $" ({inner.Message})";
                 deliver = () => onError(new HttpFailure { Message = message });
             }
             finally

@@ -17,6 +17,12 @@ public static class GameApp
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Time.TargetFrameRate = 60;
+
+        // Save store, attribution file and time service first: every manager reads the store.
+        PlatformServices.Start(settings);
+        // Until the loading page asks for it, the game clock is fetched at boot.
+        ServerTime.Instance.GetOnlineTime();
+
         SceneManager.LoadScene("demo", DemoScene.Build);
     }
 }

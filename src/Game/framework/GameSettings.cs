@@ -14,6 +14,17 @@ public sealed class GameSettings
     /// <summary>Folder holding the shipped tables and bundles (beside the game by default).</summary>
     public string ContentDir { get; set; } = AppContext.BaseDirectory;
 
+    // The save cipher's pair. It is obfuscation, not protection: saves written with one pair are
+    // unreadable with another, so change it only for a fresh data folder.
+    public const string ShippedSaveKey = "73915408";
+    public const string ShippedSaveIv = "26048157";
+    /// <summary>8-digit DES key of the save records (environment RIVETMOOR_SAVE_KEY).</summary>
+    public string SaveCipherKey { get; set; } = Environment.GetEnvironmentVariable("RIVETMOOR_SAVE_KEY") ?? ShippedSaveKey;
+    /// <summary>8-digit DES initialisation vector of the save records (environment RIVETMOOR_SAVE_IV).</summary>
+    public string SaveCipherIv { get; set; } = Environment.GetEnvironmentVariable("RIVETMOOR_SAVE_IV") ?? ShippedSaveIv;
+    /// <summary>Time limit of one request to the time service, in seconds.</summary>
+    public double TimeRequestTimeout { get; set; } = 10;
+
     public static string DefaultDataDir()
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);

@@ -1,0 +1,174 @@
+using System.Collections;
+using System.Globalization;
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.Net;
+
+namespace Rivetmoor.Game;
+
+/// <summary>
+/// The game clock. It asks the time service for the time once, then adds one second per real second
+/// and announces each with CC_TIME_REFRESH. The device clock only measures absences: one of more than
+/// 300 s restarts the game, which asks again.
+/// </summary>
+public sealed class ServerTime : Singleton<ServerTime>
+{
+    public const string TimePath = "/timezone";
+    public const string ActivityPath = "/hotter/isActivity";
+    public const int OfflineTimeSec = 300;
+    public const int Attempts = 5;
+    public const float RetryDelay = 3f;
+    private const int LoggedTicks = 5;
+
+    /// <summary>Game time in whole Unix seconds; -1 until the time service has answered.</summary>
+    public static long Now = -1;
+
+    /// <summary>Base URL of the time service (the embedded one unless a host is set). Set at boot.</summary>
+    public static string TimeHost { get; set; } = "http://127.0.0.1";
+    public static string Time_URL => TimeHost.TrimEnd('/') + TimePath;
+    public static string Activity_URL => TimeHost.TrimEnd('/') + ActivityPath;
+
+    /// <summary>Time limit of one attempt, in seconds of real time.</summary>
+    public static double RequestTimeoutSeconds { get; set; } = 10;
+
+    /// <summary>The device clock in Unix seconds; only absences are measured with it.</summary>
+    public static Func<long> DeviceClock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+    public bool IsStartGet = true;
+    public int mReconnectTimeServer = Attempts;
+    public bool IsRefreshTimer;
+    public long mQuitDateTime = -1;
+
+    private int _fetch;            // bumped by every GetOnlineTime; an older fetch's answer is ignored
+    private HttpRequestHandle? _request;
+    private double _nextTick;
+    private bool _rebase;
+    private long _ticks;
+
+    /// <summary>(Re)starts the fetch: the tick stops, a fetch under way is dropped, five new attempts.</summary>
+    public void GetOnlineTime()
+    {
+        IsStartGet = true;
+        mReconnectTimeServer = Attempts;
+        CoroutineManager.DestroyCoroutine(new[] { CoroutineManagerType.TIME_REFRESH, CoroutineManagerType.HTTP_TIME_GET });
+        _request?.Abort();
+        _request = null;
+        _fetch++;
+        CoroutineManager.CreateCoroutine(CoroutineManagerType.HTTP_TIME_GET, Fetch(_fetch));
+    }
+
+    private IEnumerator Fetch(int fetch)
+    {
+        while (true)
+        {
+            int attempt = Attempts - mReconnectTimeServer + 1;
+            string? body = null;
+            HttpFailure? failure = null;
+            bool done = false;
+            var url = Time_URL;
+            _request = Http.Get(url, b => { body = b; done = true; }, f => { failure = f; done = true; }, RequestTimeoutSeconds);
+            while (!done) yield return null;
+            if (fetch != _fetch) yield break;
+            _request = null;
+
+            if (body != null && TimeTools.TryStringToDateTime(body, out var answer))
+            {
+                IsStartGet = false;
+                Now = TimeTools.DateTimeToUtc(answer);
+                DebugTools.LogInfo($"time service answered \"{body.Trim()}\": game time {Now.ToString(CultureInfo.InvariantCulture)}");
+                NotificationCenter.self.PostNotification(LocalMessageType.CC_Time_Server_Connect, this, Now);
+                IsRefreshTimer = true;
+                CoroutineManager.CreateCoroutine(CoroutineManagerType.TIME_REFRESH, Tick());
+                yield break;
+            }
+
+            // A body that is no date-time is a failed attempt like any other, so it is retried.
+            var reason = failure?.Message ?? $"the answer is not a date-time: \"{Shorten(body)}\"";
+            DebugTools.YellowLog("出错了");
+            int before = mReconnectTimeServer;
+            mReconnectTimeServer--;
+            Log.Warning($"time service {url}: attempt {attempt} of {Attempts} failed at {Time.GameTime.ToString("0.00", CultureInfo.InvariantCulture)} s: {reason}"
+                + (before > 1 ? $"; next try in {RetryDelay.ToString(CultureInfo.InvariantCulture)} s" : ""));
+            if (before <= 1)
+            {
+                IsStartGet = false;
+                DebugTools.LogError($"time service {url} did not answer in {Attempts} attempts; the game clock waits for the next try");
+                yield break;
+            }
+            yield return new WaitForSeconds(RetryDelay);
+        }
+    }
+
+    // Each tick is due one real second after the last one was due, on the monotonic clock, so frame
+    // lateness never adds up. A late frame catches up one tick per frame.
+    private IEnumerator Tick()
+    {
+        int counter = 0;
+        _ticks = 0;
+        _rebase = false;
+        _nextTick = Time.RealtimeSinceStartup + 1;
+        while (IsRefreshTimer)
+        {
+            while (Time.RealtimeSinceStartup < _nextTick - 1e-6) yield return null;
+            if (_rebase)
+            {
+                // Back from the background: one tick now; the time away is not counted.
+                _rebase = false;
+                if (Time.RealtimeSinceStartup - _nextTick >= 1) _nextTick = Time.RealtimeSinceStartup;
+            }
+            _nextTick += 1;
+            Now += 1;
+            counter++;
+            if (counter >= 30)
+            {
+                counter = 0;
+                mQuitDateTime = DeviceClock();
+            }
+            _ticks++;
+            if (_ticks <= LoggedTicks || _ticks % 300 == 0)
+                DebugTools.LogInfo($"CC_TIME_REFRESH {Now.ToString(CultureInfo.InvariantCulture)}" + (_ticks == LoggedTicks ? " (further ticks are logged every 300th)" : ""));
+            NotificationCenter.self.PostNotification(LocalMessageType.CC_TIME_REFRESH, this, Now);
+            yield return null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (GameApp.Settings.Dev && Input.GetKeyDown(Key.K))
+        {
+            NotificationCenter.self.PostNotification(LocalMessageType.CC_RESTART_GAME, this);
+            GetOnlineTime();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focus)
+    {
+        if (IsStartGet || Now == -1 || !SceneState.IsEnterScene) return;
+        if (focus) _rebase = true;
+        var device = DeviceClock();
+        if (focus && mQuitDateTime != -1)
+        {
+            if (device - mQuitDateTime > OfflineTimeSec)
+            {
+                NotificationCenter.self.PostNotification(LocalMessageType.CC_RESTART_GAME, this);
+                GetOnlineTime();
+            }
+        }
+        else
+        {
+            mQuitDateTime = device;
+        }
+        if (Now != -1 && SceneState.LevelId != null && SceneState.IsEnterScene)
+            PlayerDataModule.SetString(PlayerDataModule.key_GameQuitTicks + SceneState.CurrentLevelId.ToString(CultureInfo.InvariantCulture),
+                DeviceClock().ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static string Shorten(string? s) => s == null ? "" : s.Length <= 60 ? s : s[..60] + "...";
+
+    /// <summary>Clock state back to a fresh start (tests).</summary>
+    internal static void ResetForTests()
+    {
+        Now = -1;
+        DeviceClock = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        RequestTimeoutSeconds = 10;
+    }
+}

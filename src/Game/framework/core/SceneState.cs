@@ -1,0 +1,25 @@
+namespace Rivetmoor.Game;
+
+/// <summary>
+/// What the factory scene's root tells the rest of the game: the current level id and whether the scene
+/// is entered. The level manager fills it; until then the level id is 1.
+/// </summary>
+public static class SceneState
+{
+    public const int DefaultLevelId = 1;
+
+    /// <summary>Set by the scene root while it exists; null before the factory scene is built.</summary>
+    public static int? LevelId { get; set; }
+
+    /// <summary>True from the end of scene set-up until a restart.</summary>
+    public static bool IsEnterScene { get; set; }
+
+    /// <summary>The level id for per-level keys: the scene's, or 1 before there is one.</summary>
+    public static int CurrentLevelId => LevelId ?? DefaultLevelId;
+
+    internal static void ResetForTests()
+    {
+        LevelId = null;
+        IsEnterScene = false;
+    }
+}

@@ -1,0 +1,72 @@
+namespace Rivetmoor.Game;
+
+/// <summary>The save-key names. A prefix key gets the id's decimal text appended with no separator.</summary>
+public static partial class PlayerDataModule
+{
+    public const string Money = "Money_";
+    public const string Gems = "Gems";
+    public const string MaterialCount = "MaterialCount";
+    public const string Key_Count = "Key_Count_";
+    public const string ShopKeyCount = "ShopKeyCount_";
+    public const string key_GameQuitTicks = "key_GameQuitTicks";
+    public const string Key_Language = "Key_Language";
+    public const string WorkerCount = "WorkerCount";
+    public const string WorkerData = "WorkerData";
+    public const string WorkerData2 = "WorkerData2";
+    public const string RoomSpeed = "RoomSpeed_";
+    public const string ProductItem_ = "ProductItem_";
+    public const string IsBuinding = "IsBuinding";
+    public const string UnLockRoom = "UnLockRoom";
+    public const string ActorLevel = "ActorLevel";
+    public const string BuildWorker = "BuildWorker";
+    public const string IsDudgeWorker = "IsDudgeWorker";
+    public const string GuideBase = "GuideBase_";
+    public const string CardGovernor = "CardGovernor_";
+    public const string GatherWorker = "GatherWorker_";
+    public const string CollectGroup = "CollectGroup";
+    public const string ShelfToMoney = "ShelfToMoney_";
+    public const string OfficeTime = "OfficeTime";
+    public const string RoomStartWoodCount = "RoomStartWoodCount";
+    public const string RoomWorkingWoodCount = "RoomWorkingWoodCount";
+    public const string RoomEndWoodCount = "RoomEndWoodCount";
+    public const string Task = "Task_";
+    public const string MaterialsGatherCount = "MaterialsGatherCount";
+    public const string GetCommodityMoney = "GetCommodityMoney";
+    public const string MubanCount = "MubanCount";
+    public const string EarningsTime = "EarningsTime";
+    public const string SpeedTime = "SpeedTime";
+    public const string CollectEnd = "CollectEnd";
+    public const string CardMsg = "CardMsg_";
+    public const string CardWorkMsg = "CardWorkMsg_";
+    public const string SupplierMsg = "SupplierMsg_";
+    public const string SupplierTime = "SupplierTime_";
+    public const string WokrSupplier = "WokrSupplier_";
+    public const string BuyCardandKey = "BuyCardandKey_";
+    public const string LevelAward = "LevelAward_";
+    public const string GameLevel = "GameLevel_";
+    public const string GameSuffer = "GameSuffer_";
+    public const string StarCount = "StarCount_";
+    public const string Screening = "Screening_";
+    public const string Section = "section_";
+    public const string KeyAddTime = "KeyAddTime";
+    public const string AdsTime = "AdsTime_";
+    public const string AdsCount = "AdsCount_";
+    public const string SupplierCount = "SupplierCount_";
+    public const string SpeedUpCount = "SpeedUpCount_";
+    public const string CardUpCount = "CardUpCount_";
+    public const string KejishuCount = "KejishuCount_";
+    public const string NewCard_ = "NewCard_";
+    public const string RoomCanWorker = "RoomCanWorker_";
+    public const string UIBuildingFinish = "UIBuildingFinish_";
+    public const string FixList = "FixListh_";
+    public const string ProductProgress1_ = "ProductProgress1_";
+    public const string mShelfTreeCount = "mShelfTreeCount";
+    public const string QV7TestNewUser = "QV7TestNewUser";
+
+    public static string KejishuData = "KejishuData_";
+    public static string CardDispatch = "CardDispatch_";
+    public static string OfferKeyTime = "OfferKeyTime_";
+    public static string OfferKeyCount = "OfferKeyCount_";
+    public static string UISupplierPos = "UISupplierPos_";
+    public static string shopCardTime = "shopCardTime_";
+}

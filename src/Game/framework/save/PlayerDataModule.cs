@@ -1,0 +1,120 @@
+using System.Globalization;
+using Rivetmoor.Engine.Storage;
+
+namespace Rivetmoor.Game;
+
+/// <summary>A stored record that does not belong to the key it is stored under.</summary>
+public sealed class SaveRecordMismatchException(string key)
+    : Exception(string.Format(CultureInfo.InvariantCulture, "{0}校验失败 出现不匹配", key))
+{
+    public string Key { get; } = key;
+}
+
+/// <summary>
+/// The protected save store. Each value is one preferences entry under its plain key, holding the cipher
+/// text of key + "&amp;" + value; a read checks that the record names its own key, so a record copied
+/// under another name is caught. Every set is written at once; nothing is cached here.
+/// </summary>
+public static partial class PlayerDataModule
+{
+    public const string SEPARATOR = "&";
+
+    /// <summary>The cipher key and initialisation vector: 8-digit texts, one pair for every record.</summary>
+    public static string CipherKey { get; private set; } = GameSettings.ShippedSaveKey;
+    public static string CipherIv { get; private set; } = GameSettings.ShippedSaveIv;
+
+    /// <summary>Sets the cipher pair; a text that is not 8 decimal digits is refused with a red line.</summary>
+    public static bool Configure(string? key, string? iv)
+    {
+        bool ok = true;
+        if (IsEightDigits(key)) CipherKey = key!;
+        else { DebugTools.LogError("the save cipher key setting must be 8 decimal digits; the shipped key is used"); CipherKey = GameSettings.ShippedSaveKey; ok = false; }
+        if (IsEightDigits(iv)) CipherIv = iv!;
+        else { DebugTools.LogError("the save cipher IV setting must be 8 decimal digits; the shipped IV is used"); CipherIv = GameSettings.ShippedSaveIv; ok = false; }
+        return ok;
+    }
+
+    private static bool IsEightDigits(string? s) => s is { Length: 8 } && s.All(char.IsAsciiDigit);
+
+    public static void SetString(string key, string? value) => Write(key, value ?? "");
+    public static void SetInt(string key, int value) => Write(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void SetFloat(string key, float value) => Write(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public static bool HasKey(string key) => Prefs.Store.HasKey(key);
+
+    public static string GetString(string key, string defaultValue) => CheckKey(key, defaultValue);
+
+    /// <summary>The stored integer; the default when absent; 0 with an error line when the text is no integer.</summary>
+    public static int GetInt(string key, int defaultValue)
+    {
+        var text = CheckKey(key, defaultValue.ToString(CultureInfo.InvariantCulture));
+        try { return int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture); }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            DebugTools.LogError("数据解析错误 :" + e.Message);
+            return 0;
+        }
+    }
+
+    /// <summary>The stored float; the default when absent; 0 with an error line when the text is no number.</summary>
+    public static float GetFloat(string key, float defaultValue)
+    {
+        var text = CheckKey(key, defaultValue.ToString(CultureInfo.InvariantCulture));
+        try { return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture); }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            DebugTools.LogError("数据解析错误 :" + e.Message);
+            return 0;
+        }
+    }
+
+    // Marks "the entry is not a text entry" apart from any stored text.
+    private static readonly string NotText = new('\0', 1);
+
+    /// <summary>
+    /// The value of one record: the default when the key is absent (nothing written); the default, written
+    /// back, when the entry is empty; else the value after the key check. A record of another key raises
+    /// <see cref="SaveRecordMismatchException"/> and is left as it is.
+    /// </summary>
+    internal static string CheckKey(string key, string defaultValue)
+    {
+        var store = Prefs.Store;
+        if (!store.HasKey(key)) return defaultValue;
+        var text = store.GetString(key, NotText);
+        if (ReferenceEquals(text, NotText)) throw Mismatch(key);
+        if (text.Length == 0)
+        {
+            Write(key, defaultValue);
+            return defaultValue;
+        }
+        var plain = SystemSafety.StringDecryptByDES(text, CipherKey, CipherIv);
+        int cut = plain.IndexOf(SEPARATOR, StringComparison.Ordinal);
+        if (cut == key.Length && string.CompareOrdinal(plain, 0, key, 0, cut) == 0) return plain[(cut + 1)..];
+        throw Mismatch(key);
+    }
+
+    private static SaveRecordMismatchException Mismatch(string key)
+    {
+        var e = new SaveRecordMismatchException(key);
+        // Raised to the caller as well; the line makes sure a caller that swallows it still leaves a trace.
+        DebugTools.LogError(e.Message);
+        return e;
+    }
+
+    private static void Write(string key, string value)
+    {
+        if (key.Contains(SEPARATOR, StringComparison.Ordinal))
+        {
+            // Its record could never pass the key check again.
+            DebugTools.LogError($"save key \"{key}\" contains \"{SEPARATOR}\"; the value was not written");
+            return;
+        }
+        var record = SystemSafety.StringEncryptByDES(key + SEPARATOR + value, CipherKey, CipherIv);
+        if (record == null)
+        {
+            DebugTools.LogError($"save record \"{key}\" could not be enciphered; the stored value was left as it was");
+            return;
+        }
+        Prefs.Store.SetString(key, record);
+    }
+}

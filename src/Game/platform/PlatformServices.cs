@@ -1,0 +1,83 @@
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.Net;
+using Rivetmoor.Engine.Storage;
+
+namespace Rivetmoor.Game;
+
+/// <summary>
+/// Brings up what the game needs of the platform before any manager runs: the save cipher, the
+/// preferences file, the attribution events file and the time service. Lives on a persistent object
+/// so that quitting stops the embedded time service.
+/// </summary>
+public sealed class PlatformServices : Behaviour
+{
+    private static LocalTimeService? _timeService;
+    private static IPreferences? _opened;
+
+    /// <summary>The embedded time service's address while it runs, else null.</summary>
+    public static string? EmbeddedTimeHost => _timeService?.BaseUrl;
+
+    public static void Start(GameSettings settings)
+    {
+        PlayerDataModule.Configure(settings.SaveCipherKey, settings.SaveCipherIv);
+        if (SystemSafety.Unavailable() is { } why)
+            DebugTools.LogError($"the save cipher (DES) is not available on this platform: {why}. Saved values cannot be read or written this run.");
+
+        var prefsPath = Path.Combine(settings.DataDir, SqlitePreferences.DefaultFileName);
+        (_opened as IDisposable)?.Dispose();
+        _opened = SqlitePreferences.Open(prefsPath);
+        Prefs.Store = _opened;
+        if (_opened is SqlitePreferences) DebugTools.LogInfo($"preferences store {prefsPath}");
+
+        TrackingManager.EventFile = Path.Combine(settings.DataDir, TrackingManager.EventFileName);
+
+        StopTimeService();
+        if (settings.TimeHost == null)
+        {
+            try
+            {
+                _timeService = new LocalTimeService();
+                ServerTime.TimeHost = _timeService.BaseUrl;
+                DebugTools.LogInfo($"embedded time service at {_timeService.BaseUrl}{LocalTimeService.Path}");
+            }
+            catch (System.Net.Sockets.SocketException e)
+            {
+                // The clock then fails its attempts and stays at -1, as with any unreachable service.
+                DebugTools.LogError($"the embedded time service cannot start: {e.Message}");
+            }
+        }
+        else
+        {
+            ServerTime.TimeHost = settings.TimeHost;
+            DebugTools.LogInfo($"time service {ServerTime.Time_URL}");
+        }
+        ServerTime.RequestTimeoutSeconds = settings.TimeRequestTimeout;
+
+        var go = new GameObject(nameof(PlatformServices));
+        GameObject.DontDestroyOnLoad(go);
+        go.AddComponent<PlatformServices>();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        StopTimeService();
+        TrackingManager.CloseFile();
+    }
+
+    /// <summary>Stops everything Start brought up and goes back to an in-memory store (tests).</summary>
+    internal static void ResetForTests()
+    {
+        StopTimeService();
+        TrackingManager.CloseFile();
+        TrackingManager.EventFile = null;
+        (_opened as IDisposable)?.Dispose();
+        _opened = null;
+        Prefs.Store = new MemoryPreferences();
+    }
+
+    private static void StopTimeService()
+    {
+        _timeService?.Dispose();
+        _timeService = null;
+    }
+}

@@ -1,0 +1,42 @@
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.Storage;
+
+namespace Rivetmoor.Game.Tests.Clock;
+
+public sealed class BootClockTests : GameTestBase
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "rivetmoor-boot-" + Guid.NewGuid().ToString("N"));
+
+    public BootClockTests() => ServerTime.ResetForTests();
+
+    public override void Dispose()
+    {
+        PlatformServices.ResetForTests();
+        ServerTime.ResetForTests();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Boot_opens_the_store_and_the_clock_ticks_from_the_embedded_service_until_quit()
+    {
+        GameApp.Boot(new GameSettings { DataDir = _dir });
+        var ticks = 0;
+        NotificationCenter.self.AddObserver(this, LocalMessageType.CC_TIME_REFRESH, _ => ticks++);
+        var service = PlatformServices.EmbeddedTimeHost;
+        Assert.NotNull(service);
+        Assert.Equal(service + "/timezone", ServerTime.Time_URL);
+
+        Seconds(3.5);
+
+        Assert.IsType<SqlitePreferences>(Prefs.Store);
+        Assert.True(File.Exists(Path.Combine(_dir, "preferences.db")));
+        Assert.True(LogLines.Contains("time service answered"));
+        var deviceNow = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        Assert.InRange(ServerTime.Now, deviceNow - 10, deviceNow + 10);
+        Assert.Equal(3, ticks);
+
+        EngineRuntime.Quit();
+        Assert.Null(PlatformServices.EmbeddedTimeHost);
+    }
+}
