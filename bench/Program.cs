@@ -14,4 +14,5 @@ void Group(string name, Action run)
 }
 
 Group("events", EventBench.Run);
+Group("tables", TablesBench.Run);
 Group("save", SaveStoreBench.Run);
