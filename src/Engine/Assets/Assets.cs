@@ -25,7 +25,7 @@ public abstract class Asset
     {
         if (t == typeof(ObjectTemplate)) return AssetKind.Template;
         if (t == typeof(Sprite)) return AssetKind.Sprite;
-        if (t == typeof(Material)) return AssetKind.Material;
+        if (t == typeof(MaterialAsset)) return AssetKind.Material;
         if (t == typeof(AudioClip)) return AssetKind.Sound;
         if (t == typeof(BytesAsset)) return AssetKind.Bytes;
         if (t == typeof(SceneAsset)) return AssetKind.Scene;
@@ -37,7 +37,7 @@ public abstract class Asset
     {
         AssetKind.Template => typeof(ObjectTemplate),
         AssetKind.Sprite => typeof(Sprite),
-        AssetKind.Material => typeof(Material),
+        AssetKind.Material => typeof(MaterialAsset),
         AssetKind.Sound => typeof(AudioClip),
         AssetKind.Bytes => typeof(BytesAsset),
         AssetKind.Scene => typeof(SceneAsset),
@@ -78,16 +78,16 @@ public abstract class Asset
 }
 
 /// <summary>A surface colour with a name.</summary>
-public sealed class Material : Asset
+public sealed class MaterialAsset : Asset
 {
     public override AssetKind Kind => AssetKind.Material;
     public Color color { get; set; } = Color.White;
 
-    public Material() { }
-    public Material(string name, Color color) { this.name = name; this.color = color; }
+    public MaterialAsset() { }
+    public MaterialAsset(string name, Color color) { this.name = name; this.color = color; }
 
     /// <summary>A by-name reference for authoring: resolved from the bundle when the template loads.</summary>
-    public static Material Reference(string? bundle, string name) => new() { name = name, bundleName = bundle?.ToLowerInvariant() };
+    public static MaterialAsset Reference(string? bundle, string name) => new() { name = name, bundleName = bundle?.ToLowerInvariant() };
 }
 
 /// <summary>Raw bytes (also readable as UTF-8 text).</summary>

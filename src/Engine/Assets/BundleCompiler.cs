@@ -34,7 +34,7 @@ public sealed class BundleAuthoring
     public void Template(string name, GameObject root) => _writer.AddTemplate(name, root);
     public void Scene(string name, params GameObject[] roots) => _writer.AddScene(name, roots);
     public void Sprite(Sprite sprite) => _writer.AddSprite(sprite);
-    public void Material(Material material) => _writer.AddMaterial(material);
+    public void Material(MaterialAsset material) => _writer.AddMaterial(material);
     public void Sound(string name, byte[] wav) => _writer.AddSound(name, wav);
     public void Bytes(string name, byte[] data) => _writer.AddBytes(name, data);
     /// <summary>Bundles opened before this one (references to their assets add them by themselves).</summary>

@@ -15,14 +15,14 @@ public static class BundleFiles
     internal static readonly JsonSerializerOptions Pretty = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>{"color": "#RRGGBBAA" or [r, g, b, a]}.</summary>
-    public static Material? ReadMaterial(string name, string json, out string? error)
+    public static MaterialAsset? ReadMaterial(string name, string json, out string? error)
     {
         error = null;
         try
         {
             var o = JsonNode.Parse(json, documentOptions: Lenient) as JsonObject;
             if (o == null) { error = "not a JSON object"; return null; }
-            var m = new Material { name = name };
+            var m = new MaterialAsset { name = name };
             switch (o["color"])
             {
                 case null: break;
@@ -43,7 +43,7 @@ public static class BundleFiles
         }
     }
 
-    public static string WriteMaterial(Material m) =>
+    public static string WriteMaterial(MaterialAsset m) =>
         new JsonObject { ["color"] = new JsonArray(m.color.r, m.color.g, m.color.b, m.color.a) }.ToJsonString(Pretty);
 
     /// <summary>{"bundles": {"name": ["dependency", ...]}}.</summary>
@@ -116,7 +116,7 @@ public sealed class BundleWriter
     public void AddTemplate(string name, GameObject root) => AddTemplate(name, TemplateWriter.Write(root));
     public void AddScene(string name, string json) => Add(AssetKind.Scene, name, FileFor(name, ".scene.json"), Encoding.UTF8.GetBytes(json));
     public void AddScene(string name, IEnumerable<GameObject> roots) => AddScene(name, TemplateWriter.WriteRoots(roots));
-    public void AddMaterial(Material m) => Add(AssetKind.Material, m.name, FileFor(m.name, ".material.json"), Encoding.UTF8.GetBytes(BundleFiles.WriteMaterial(m)));
+    public void AddMaterial(MaterialAsset m) => Add(AssetKind.Material, m.name, FileFor(m.name, ".material.json"), Encoding.UTF8.GetBytes(BundleFiles.WriteMaterial(m)));
     public void AddSound(string name, byte[] wav) => Add(AssetKind.Sound, name, FileFor(name, ".wav"), wav);
     public void AddBytes(string name, byte[] data) => Add(AssetKind.Bytes, name, FileFor(name, ".bytes"), data);
 

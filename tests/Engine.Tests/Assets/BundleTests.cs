@@ -65,7 +65,7 @@ public sealed class BundleTests : IDisposable
         root.AddComponent<Gadget>().Icon = Sprite.Reference(null, "thing");
         w.AddTemplate("thing", root);
         w.AddSprite(new Sprite { name = "thing", Width = 4, Height = 2, Shapes = { new SpriteShape { Shape = SpriteShapeKind.Ellipse, Rect = new(0, 0, 4, 2), Color = Color.Red } } });
-        w.AddMaterial(new Material("thing", new Color(0, 1, 0, 0.5f)));
+        w.AddMaterial(new MaterialAsset("thing", new Color(0, 1, 0, 0.5f)));
         w.AddSound("thing", TestWav.Make(441, 44100));
         w.AddBytes("data 1?*<>", [1, 2, 3]);
         w.Save();
@@ -75,7 +75,7 @@ public sealed class BundleTests : IDisposable
         var t = bundle.LoadAsset<ObjectTemplate>("thing")!;
         var s = bundle.LoadAsset<Sprite>("thing")!;
         Assert.Equal((4, 2, SpriteShapeKind.Ellipse, Color.Red), (s.Width, s.Height, s.Shapes[0].Shape, s.Shapes[0].Color));
-        Assert.Equal(new Color(0, 1, 0, 0.5f), bundle.LoadAsset<Material>("thing")!.color);
+        Assert.Equal(new Color(0, 1, 0, 0.5f), bundle.LoadAsset<MaterialAsset>("thing")!.color);
         Assert.Equal(0.01f, bundle.LoadAsset<AudioClip>("thing")!.length, 4);
         Assert.Equal(new byte[] { 1, 2, 3 }, bundle.LoadAsset<BytesAsset>("data 1?*<>")!.bytes);
         // The template's sprite reference finds the sprite of the same bundle.
@@ -84,7 +84,7 @@ public sealed class BundleTests : IDisposable
 
         bundle.Unload(true);
         Assert.True(s.IsUnloaded);
-        Assert.Null(bundle.LoadAsset<Material>("thing"));
+        Assert.Null(bundle.LoadAsset<MaterialAsset>("thing"));
     }
 
     [Theory]

@@ -25,7 +25,7 @@ public sealed class Gadget : Behaviour
     public Gadget? Partner;
     public List<GameObject> Members = new();
     public Sprite? Icon;
-    public Material? Paint;
+    public MaterialAsset? Paint;
     [TemplateIgnore] public int Scratch;
     public int ReadOnlyCount => Count;
 
@@ -83,13 +83,13 @@ public class TemplateTests
         top.Partner = child;
         top.Members = new List<GameObject> { c, root };
         top.Icon = Sprite.Reference(null, "gear");
-        top.Paint = Material.Reference("common_materials", "WhiteHighlight");
+        top.Paint = MaterialAsset.Reference("common_materials", "WhiteHighlight");
         top.Scratch = 99;
         return (root, top, child);
     }
 
     private static readonly Sprite Gear = new() { name = "gear", Width = 8, Height = 8 };
-    private static readonly Material White = new("WhiteHighlight", Color.White) { bundleName = "common_materials" };
+    private static readonly MaterialAsset White = new("WhiteHighlight", Color.White) { bundleName = "common_materials" };
 
     private static Asset? Resolve(AssetKind kind, string? bundle, string name) => (kind, bundle, name) switch
     {
