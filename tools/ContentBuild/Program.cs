@@ -3,7 +3,8 @@ using TableTool;
 
 // Builds the shipped config tables from their text sources:
 //   Rivetmoor.ContentBuild <content dir> <output dir>
-// reads <content>/tables/<Table>.tsv and writes <output>/Resources/ExcelData/<Table>.bytes.
+// reads <content>/tables/<Table>.tsv and writes <output>/Resources/ExcelData/<Table>.bytes;
+// then builds <content>/bundles/ and the game's code-authored bundle content into <output>/AssetBundles/.
 // Faults are printed in the compiler's error form so the build shows them with file, line and column.
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -71,4 +72,5 @@ foreach (var extra in Directory.Exists(sourceDir) ? Directory.GetFiles(sourceDir
 if (missing.Count > 0)
     Console.WriteLine($"{sourceDir}: warning TBL003: no source for {missing.Count} table(s): {string.Join(", ", missing)}");
 Console.WriteLine($"config tables: {written} written to {outputDir}" + (faults > 0 ? $", {faults} fault(s)" : ""));
-return faults > 0 ? 1 : 0;
+var bundleFaults = Rivetmoor.ContentBuild.BundlePass.Run(Path.GetFullPath(args[0]), Path.GetFullPath(args[1]));
+return faults > 0 || bundleFaults > 0 ? 1 : 0;

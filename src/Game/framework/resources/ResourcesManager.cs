@@ -1,3 +1,4 @@
+using System.Collections;
 using Rivetmoor.Engine;
 
 namespace Rivetmoor.Game;
@@ -55,6 +56,34 @@ public static class ResourcesManager
         }
     }
 
+    /// <summary>
+    /// Loads over a frame (a sequence on the bundle manager), stores the result unless a live one is stored
+    /// meanwhile, and calls back with the fresh result.
+    /// </summary>
+    public static void OnLoadAsync<T>(string path, ResourcesFinished? finished) where T : class =>
+        ABResourceManager.Instance.StartCoroutine(LoadAsync<T>(path, finished));
+
+    private static IEnumerator LoadAsync<T>(string path, ResourcesFinished? finished) where T : class
+    {
+        var result = LoadKind(typeof(T), path) as T;
+        yield return null;
+        if (!m_resourcesDatas.TryGetValue(path, out var stored) || IsGone(stored)) m_resourcesDatas[path] = result;
+        finished?.Invoke(path, result);
+    }
+
+    /// <summary>The raw resource at the path decoded as a picture (PNG); null when absent or not an image.</summary>
+    public static Sprite? LoadTextureByBytes(string path)
+    {
+        var raw = Load<RawDataAsset>(path);
+        if (raw == null) return null;
+        if (!SpriteFormat.PngSize(raw.bytes, out var w, out var h))
+        {
+            DebugTools.LogError($"resource {path} is not a PNG image");
+            return null;
+        }
+        return new Sprite { name = path, Width = w, Height = h, Png = raw.bytes };
+    }
+
     public static void Unload(IEnumerable<string> paths)
     {
         foreach (var p in paths) m_resourcesDatas.Remove(p);
@@ -83,6 +112,7 @@ public static class ResourcesManager
         null => true,
         GameObject go => go.IsDestroyed,
         Component c => c.IsDestroyed,
+        Asset a => a.IsUnloaded,
         _ => false,
     };
 }
