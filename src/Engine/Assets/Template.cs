@@ -170,6 +170,17 @@ internal sealed class ListValue(TemplateValue[] items) : TemplateValue
     }
 }
 
+/// <summary>Nested plain data (a struct or a serializable class): each copy gets its own.</summary>
+internal sealed class NestedValue(Type type, List<(TemplateMember Member, TemplateValue Value)> fields) : TemplateValue
+{
+    public override object? Make(InstanceMap map, Type target, ObjectTemplate owner, TemplateNode node)
+    {
+        var box = Activator.CreateInstance(type)!;
+        foreach (var (m, v) in fields) m.Set(box, v.Make(map, m.Type, owner, node));
+        return box;
+    }
+}
+
 /// <summary>A reference to a node (its object or transform) or to one of its components, remapped per copy.</summary>
 internal sealed class NodeRef(int node, int component) : TemplateValue
 {

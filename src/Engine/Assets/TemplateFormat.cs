@@ -17,7 +17,7 @@ public delegate Asset? TemplateAssetResolver(AssetKind kind, string? bundle, str
 ///         "components": [ { "type": "Full.Type.Name", "fields": { "Member": value } } ],
 ///         "children": [ node ] }
 /// value: number, bool, text, enum name, [x,y(,z(,w))] for vectors and colours ("#RRGGBB(AA)" too),
-///        [ values ] for lists, { "node": id } or { "node": id, "component": index } inside the template,
+///        [ values ] for lists, { "member": value } for structs and [Serializable] classes, { "node": id } or { "node": id, "component": index } inside the template,
 ///        { "sprite" | "material" | "sound" | "template" | "bytes": name, "bundle": name } for assets, null.
 /// </code>
 /// </summary>
@@ -165,6 +165,18 @@ public static class TemplateFormat
             return new NodeRef(id, comp);
         }
         if (typeof(Asset).IsAssignableFrom(t)) return new PlainValue(ReadAsset(e, t, ctx, where));
+        if (TemplateMembers.IsNested(t))
+        {
+            if (e.ValueKind == JsonValueKind.Null) return new PlainValue(t.IsValueType ? Activator.CreateInstance(t) : null);
+            if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"a {t.Name} is written as {{ \"member\": value }}");
+            var fields = new List<(TemplateMember, TemplateValue)>();
+            foreach (var p in e.EnumerateObject())
+            {
+                var member = TemplateMembers.Find(t, p.Name) ?? throw new FormatException($"{t.Name} has no field {p.Name}");
+                fields.Add((member, ReadValue(p.Value, member.Type, ctx, where + "." + p.Name)));
+            }
+            return new NestedValue(t, fields);
+        }
         return new PlainValue(ReadSimple(e, t));
     }
 

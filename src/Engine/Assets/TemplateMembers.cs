@@ -34,12 +34,37 @@ internal static class TemplateMembers
 
     public static TemplateMember? Find(Type type, string name) => Of(type).FirstOrDefault(m => m.Name == name);
 
+    private static readonly ConcurrentDictionary<Type, bool> NestedTypes = new();
+    [ThreadStatic] private static HashSet<Type>? _checking;
+
+    /// <summary>
+    /// Plain data written as a nested object: a struct, or a class marked [Serializable] with a public
+    /// parameterless constructor, holding at least one member templates carry.
+    /// </summary>
+    public static bool IsNested(Type t)
+    {
+        if (t.IsPrimitive || t.IsEnum || t.IsPointer || t.IsByRef || Simple.Contains(t) || t.IsGenericTypeDefinition || t.ContainsGenericParameters) return false;
+        if (typeof(Delegate).IsAssignableFrom(t) || typeof(Asset).IsAssignableFrom(t) || IsReference(t) || ElementType(t) != null) return false;
+        if (Nullable.GetUnderlyingType(t) != null) return false;
+        if (!t.IsValueType && (t.IsAbstract || !t.IsDefined(typeof(SerializableAttribute), false) || t.GetConstructor(Type.EmptyTypes) == null)) return false;
+        if (NestedTypes.TryGetValue(t, out var known)) return known;
+        _checking ??= new();
+        if (!_checking.Add(t)) return false; // a type holding itself is not plain data
+        try
+        {
+            var ok = Of(t).Length > 0;
+            NestedTypes[t] = ok;
+            return ok;
+        }
+        finally { _checking.Remove(t); }
+    }
+
     private static TemplateMember[] Discover(Type type)
     {
         var chunks = new List<List<TemplateMember>>();
         var names = new HashSet<string>(StringComparer.Ordinal);
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
-        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
         {
             var chunk = new List<TemplateMember>();
             foreach (var f in t.GetFields(flags))
@@ -76,7 +101,7 @@ internal static class TemplateMembers
     }
 
     private static bool IsSingle(Type t) =>
-        Simple.Contains(t) || t.IsEnum || IsReference(t) || typeof(Asset).IsAssignableFrom(t);
+        Simple.Contains(t) || t.IsEnum || IsReference(t) || typeof(Asset).IsAssignableFrom(t) || IsNested(t);
 
     /// <summary>Types that point into the template: objects, transforms and components.</summary>
     public static bool IsReference(Type t) =>

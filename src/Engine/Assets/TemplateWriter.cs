@@ -152,6 +152,17 @@ public static class TemplateWriter
                 else Outside(w, where, ctx);
                 return;
         }
+        if (TemplateMembers.IsNested(t))
+        {
+            w.WriteStartObject();
+            foreach (var m in TemplateMembers.Of(t))
+            {
+                w.WritePropertyName(m.Name);
+                WriteValue(w, m.Get(v), m.Type, where + "." + m.Name, ctx);
+            }
+            w.WriteEndObject();
+            return;
+        }
         Log.Warning($"template {ctx.RootName}: {where}: a {v.GetType().Name} cannot be written; written empty");
         w.WriteNullValue();
     }

@@ -26,12 +26,28 @@ public sealed class Gadget : Behaviour
     public List<GameObject> Members = new();
     public Sprite? Icon;
     public MaterialAsset? Paint;
+    public Margins? Padding = new();
+    public Link Link;
+    public List<Link> Links = new();
     [TemplateIgnore] public int Scratch;
     public int ReadOnlyCount => Count;
 
     // What Awake saw: the fields must be in place before any copy wakes.
     [TemplateIgnore] public string? SeenInAwake;
     protected override void Awake() => SeenInAwake = Partner?.Label ?? Label;
+}
+
+/// <summary>Plain data held by a component: a class opted in, and a struct.</summary>
+[Serializable]
+public sealed class Margins
+{
+    public int left, right;
+}
+
+public struct Link
+{
+    public GameObject? To;
+    public float Weight { get; set; }
 }
 
 public sealed class Plain : Component
@@ -85,6 +101,9 @@ public class TemplateTests
         top.Icon = Sprite.Reference(null, "gear");
         top.Paint = MaterialAsset.Reference("common_materials", "WhiteHighlight");
         top.Scratch = 99;
+        top.Padding = new Margins { left = 4, right = 6 };
+        top.Link = new Link { To = c, Weight = 0.5f };
+        top.Links = new List<Link> { new() { To = a, Weight = 1 } };
         return (root, top, child);
     }
 
@@ -134,13 +153,18 @@ public class TemplateTests
             Assert.Same(Gear, top.Icon);
             Assert.Same(White, top.Paint);
             Assert.Equal(0, top.Scratch);
+            Assert.Equal((4, 6), (top.Padding!.left, top.Padding.right));
+            Assert.Same(c.gameObject, top.Link.To);
+            Assert.Same(a, top.Links[0].To);
             Assert.Equal("child", top.SeenInAwake);
         }
 
-        // Lists are each copy's own.
-        var l1 = copy1.GetComponent<Gadget>()!.Steps;
-        l1.Add(4);
+        // Lists and plain data objects are each copy's own.
+        var g1 = copy1.GetComponent<Gadget>()!;
+        g1.Steps.Add(4);
+        g1.Padding!.left = 100;
         Assert.Equal(new[] { 3, 1, 2 }, copy2.GetComponent<Gadget>()!.Steps);
+        Assert.Equal(4, copy2.GetComponent<Gadget>()!.Padding!.left);
         Assert.DoesNotContain(_log.Lines, l => l.Level != LogLevel.Plain);
     }
 
