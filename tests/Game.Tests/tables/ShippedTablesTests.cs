@@ -48,6 +48,7 @@ internal sealed class ShippedTables
     public static readonly string[] RuleNames =
     [
         "every file parses exactly to its end",
+        "every file is what our writer makes of its rows",
         "keys are unique",
         "composite texts parse",
         "kinds are in range",
@@ -60,6 +61,7 @@ internal sealed class ShippedTables
     ];
 
     private readonly Dictionary<string, List<LocalBean>> rows = new();
+    private readonly Dictionary<string, byte[]> files = new();
     private readonly List<string> fileFaults = new();
 
     public static ShippedTables Load(string dir)
@@ -76,6 +78,7 @@ internal sealed class ShippedTables
                 continue;
             }
             var raws = File.ReadAllBytes(file);
+            shipped.files[table.FileName] = raws;
             if (raws.Length < 4)
             {
                 shipped.fileFaults.Add($"{table.FileName}: {raws.Length} bytes, too short for the row count");
@@ -117,21 +120,35 @@ internal sealed class ShippedTables
         switch (Array.IndexOf(RuleNames, rule))
         {
             case 0: faults.AddRange(fileFaults); break;
-            case 1: UniqueKeys(faults); break;
-            case 2: Composites(faults); break;
-            case 3: Ranges(faults); break;
-            case 4: References(faults); break;
-            case 5: ByPosition(faults); break;
-            case 6: Cycles(faults); break;
-            case 7: Divisors(faults); break;
-            case 8: Growth(faults); break;
-            case 9: Texts(faults); break;
+            case 1: RoundTrip(faults); break;
+            case 2: UniqueKeys(faults); break;
+            case 3: Composites(faults); break;
+            case 4: Ranges(faults); break;
+            case 5: References(faults); break;
+            case 6: ByPosition(faults); break;
+            case 7: Cycles(faults); break;
+            case 8: Divisors(faults); break;
+            case 9: Growth(faults); break;
+            case 10: Texts(faults); break;
             default: faults.Add("no such rule"); break;
         }
         return faults;
     }
 
     // ---- rules ----
+
+    private void RoundTrip(List<string> faults)
+    {
+        foreach (var table in TableCatalog.All)
+        {
+            if (!files.TryGetValue(table.FileName, out var shippedBytes)) continue;
+            var properties = table.Columns.Select(c => table.RowType.GetProperty(c.Name)!).ToArray();
+            var cells = rows[table.FileName].Select(r => properties.Select(p => p.GetValue(r)!).ToArray()).ToArray();
+            var again = TableWriter.Write(table.Columns, cells);
+            if (!again.AsSpan().SequenceEqual(shippedBytes))
+                faults.Add($"{table.FileName}: rewriting its {cells.Length} rows gives {again.Length} bytes that differ from the shipped {shippedBytes.Length}");
+        }
+    }
 
     private void UniqueKeys(List<string> faults)
     {
