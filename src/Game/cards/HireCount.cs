@@ -1,0 +1,8 @@
+namespace Rivetmoor.Game;
+
+/// <summary>The recruit range of a recruiting card.</summary>
+public sealed class HireCount
+{
+    public int Min;
+    public int Max;
+}
