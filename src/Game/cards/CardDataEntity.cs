@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
+using Rivetmoor.Engine;
 using TableTool;
 
 namespace Rivetmoor.Game;
@@ -229,6 +230,25 @@ public sealed class CardDataEntity
         var info = GetCardInfo();
         var name = info == null ? "" : LocalLanguageManager.GetStringById(info.CardNameID);
         return NeedLV ? LocalLanguageManager.GetStringById(100578) + Lv.ToString(CultureInfo.InvariantCulture) + " " + name : name;
+    }
+
+    public Sprite? GetCardSprite() =>
+        ABResourceManager.Instance.GetSprite("card_Textures", id.ToString(CultureInfo.InvariantCulture));
+
+    public Sprite? GetSamllCardSprite() =>
+        ABResourceManager.Instance.GetSprite("card_Textures", id.ToString(CultureInfo.InvariantCulture) + "_small");
+
+    /// <summary>The occupation icon; none for an occupation outside the three.</summary>
+    public Sprite? GetCardTypeSprite()
+    {
+        string? name = GetCardInfo()?.CardType switch
+        {
+            1 => "icon_shi",
+            2 => "icon_jian",
+            3 => "icon_bu",
+            _ => null,
+        };
+        return name == null ? null : ABResourceManager.Instance.GetSprite("UICardMessage_Texture", name);
     }
 
     public bool IsNewCard() =>
