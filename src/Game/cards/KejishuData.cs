@@ -134,6 +134,15 @@ public sealed class KejishuData : DataModel
                 if (e != null) byId.TryAdd(e.Id, e.Lv);
 
         var rows = LocalModelManager.Instance.Kejishu_info.GetAllBeans().Where(r => r.Map == level).ToList();
+        if (rows.Count == 0 && stored != null && stored.Count > 0)
+        {
+            // No row for this level at all means a missing or broken table, not a tree that was taken out:
+            // the stored levels are kept as they are.
+            DebugTools.LogError("no tech rows for level " + level.ToString(CultureInfo.InvariantCulture) + "; the stored tree is kept unchanged");
+            foreach (var e in stored)
+                if (e != null) AllKejiData.Add(new KejiEntity { Id = e.Id, Lv = e.Lv });
+            return;
+        }
         var seen = new HashSet<int>();
         foreach (var row in rows)
         {

@@ -32,6 +32,22 @@ public class TechTreeTests : CardJobTestBase
         Assert.Equal(3, Tech.GetAllKejiEntities().Count);
     }
 
+    [Fact]
+    public void A_missing_tech_table_does_not_wipe_the_stored_tree()
+    {
+        Tech.AddKejiLevel(5001);
+        var stored = Stored("KejishuData_1");
+        File.Delete(Path.Combine(GameApp.Settings.ContentDir, "Resources", "ExcelData", "Kejishu_info.bytes"));
+        TableTool.LocalModelManager.ResetForTests();
+        ResourcesManager.ResetForTests();
+
+        EnterScene();
+
+        Assert.Equal(stored, Stored("KejishuData_1"));
+        Assert.True(LogLines.Contains("no tech rows for level 1; the stored tree is kept unchanged"));
+        Assert.Equal(1, Tech.AllKejiData.Single(n => n.Id == 5001).Lv);
+    }
+
     [Theory]
     [InlineData(100, 0.5f, 0, 100L)]
     [InlineData(100, 0.5f, 1, 150L)]
