@@ -20,7 +20,11 @@ public sealed class ABResourceManager : Singleton<ABResourceManager>
     private readonly HashSet<string> _walk = new(StringComparer.Ordinal);
     private readonly HashSet<string> _cyclesLogged = new(StringComparer.Ordinal);
 
-    protected override void Awake() => StartUp();
+    protected override void Awake()
+    {
+        base.Awake();
+        StartUp();
+    }
 
     public override void Init() => StartUp();
 
