@@ -18,6 +18,11 @@ public abstract class GameTestBase : IDisposable
         NotificationCenter.ResetForTests();
         GlobalManager.IsOPen = false;
         GameApp.ResetForTests();
+        Rivetmoor.Engine.Storage.Prefs.Store = new Rivetmoor.Engine.Storage.MemoryPreferences();
+        ServerTime.Now = -1;
+        SceneState.ResetForTests();
+        UIPage.ResetRegistry();
+        UIPage.TemplateOverride = null;
     }
 
     protected static void Frames(int n)

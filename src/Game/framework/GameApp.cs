@@ -10,6 +10,14 @@ public static class GameApp
 
     internal static void ResetForTests() => Settings = new GameSettings();
 
+    /// <summary>The start scene: the interface root with its back-key controller, and the start-up manager.</summary>
+    public static void BuildStartScene(Scene scene)
+    {
+        var root = UIRoot.Create();
+        root.gameObject.AddComponent<UIContorller>();
+        new GameObject("GlobalManager").AddComponent<GlobalManager>();
+    }
+
     /// <summary>Starts the game in the current runtime. The host then runs frames.</summary>
     public static void Boot(GameSettings settings)
     {
@@ -20,9 +28,9 @@ public static class GameApp
 
         // Save store, attribution file and time service first: every manager reads the store.
         PlatformServices.Start(settings);
-        // Until the loading page asks for it, the game clock is fetched at boot.
-        ServerTime.Instance.GetOnlineTime();
+        GuideManager.isIgnoreGuide = !settings.Tutorials;
+        CommonUtils.PointerOverInterface = _ => Engine.UI.EventSystem.current.IsPointerOverGameObject();
 
-        SceneManager.LoadScene("demo", DemoScene.Build);
+        SceneManager.LoadScene("start", BuildStartScene);
     }
 }

@@ -5,6 +5,8 @@ public sealed class GameSettings
 {
     /// <summary>Saves, logs and the event file live here.</summary>
     public string DataDir { get; set; } = DefaultDataDir();
+    /// <summary>Runs the scripted tutorials (off by default: every tutorial counts as passed).</summary>
+    public bool Tutorials { get; set; }
     /// <summary>Developer keys and the cheat panel's hooks (off for players).</summary>
     public bool Dev { get; set; }
     /// <summary>Language code overriding the device language, e.g. "en" or "zh-Hans".</summary>

@@ -303,8 +303,8 @@ public class BundleUnloadAndSceneTests : BundleTestBase
         Frames(5);
 
         Assert.True(loaded);
-        var roots = SceneManager.ActiveScene.GetRootGameObjects();
-        Assert.Contains(roots, g => g.name == "LevelManager");
+        // Opened without the start scene, the root takes the debug tools, which keep it across loads.
+        Assert.NotNull(GameObject.FindObjectOfType<LevelManager>());
         Assert.NotNull(Camera.main);
         Assert.NotNull(GameObject.FindObjectOfType<DirectionalLight>());
         Assert.False(Errors());

@@ -1,0 +1,68 @@
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.Storage;
+
+namespace Rivetmoor.Game;
+
+/// <summary>The start scene's root: sets the framework up, opens the loading page, and restarts the game.</summary>
+public sealed class GlobalManager : BehaviourBase
+{
+    /// <summary>True once the game has been started through the start scene; never cleared.</summary>
+    public static bool IsOPen;
+
+    /// <summary>Run-long managers that register their observers at start-up (offline earnings).</summary>
+    public static readonly List<Action> StartupRegistrations = new();
+
+    protected override void Awake()
+    {
+        IsOPen = true;
+        GameObject.DontDestroyOnLoad(gameObject);
+        Time.TargetFrameRate = 60;
+        foreach (var register in StartupRegistrations.ToArray())
+        {
+            try { register(); }
+            catch (Exception e) { DebugTools.LogError("start-up registration failed: " + e); }
+        }
+        NotificationCenter.self.AddObserver(this, LocalMessageType.CC_RESTART_GAME, RestartGame);
+        DOVirtualHelper.Instance.InitTwenn();
+        AdsManager.Instance.InitData();
+        DataModelManager.Instance.Register();
+    }
+
+    protected override void Start()
+    {
+        if (GuideManager.IsNewUser()) WipeSave();
+        UIPage.ShowPage<UILoading>();
+    }
+
+    private static void WipeSave()
+    {
+        Prefs.Store.DeleteAll();
+    }
+
+    public void RestartGame(NotificationMessage message)
+    {
+        // Guard each step: a failing observer must not leave the player without a loading page.
+        Step("leave", () =>
+        {
+            LevelManager.IsEnterScene = false;
+            NotificationCenter.self.PostNotification(LocalMessageType.LeaveSence, this, LevelManager.CurrentLevelId);
+        });
+        Step("tweens", () => Tweens.KillAll(false));
+        Step("pages", () => UIPage.CloseAllPage(UIPageCloseWay.Destroy, false));
+        Step("wipe", () =>
+        {
+            if (!GuideManager.IsNewUser()) return;
+            // The second leave carries the level id too, so observers that read it do not fail.
+            NotificationCenter.self.PostNotification(LocalMessageType.LeaveSence, this, LevelManager.CurrentLevelId);
+            WipeSave();
+        });
+        Step("time scale", () => CommonUtils.SetTimeScale(1));
+        Step("loading", () => UIPage.ShowPage<UILoading>());
+    }
+
+    private static void Step(string what, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { DebugTools.LogError($"restart step {what} failed: {e}"); }
+    }
+}

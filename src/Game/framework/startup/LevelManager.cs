@@ -1,0 +1,87 @@
+using Rivetmoor.Engine;
+using TableTool;
+
+namespace Rivetmoor.Game;
+
+/// <summary>Root of the factory scene: the level id and whether the scene has been entered.</summary>
+public sealed class LevelManager : Behaviour
+{
+    public static LevelManager? self;
+
+    /// <summary>True from the end of scene set-up until a restart.</summary>
+    public static bool IsEnterScene
+    {
+        get => SceneState.IsEnterScene;
+        set => SceneState.IsEnterScene = value;
+    }
+
+    /// <summary>The level id of the scene root, or the first level before there is one.</summary>
+    public static int CurrentLevelId => self != null && !self.IsDestroyed ? self.levelID : SceneState.CurrentLevelId;
+
+    public int levelID = 1;
+    public List<Worker_info> worker_Infos = new();
+
+    /// <summary>Run-long managers hooked to the scene root's creation (the boost timers).</summary>
+    public static readonly List<Action> CreationHooks = new();
+
+    protected override void Awake()
+    {
+        self = this;
+        SceneState.LevelId = levelID;
+        NotificationCenter.self.AddObserver(this, LocalMessageType.EnterSence, OnEnterScene);
+        NotificationCenter.self.AddObserver(this, LocalMessageType.LeaveSence, OnLeaveScene);
+        foreach (var hook in CreationHooks.ToArray())
+        {
+            try { hook(); }
+            catch (Exception e) { DebugTools.LogError("level start hook failed: " + e); }
+        }
+        worker_Infos = LocalModelManager.Instance.Worker_info.GetAllBeans().ToList();
+        AudioHooks.PlayMusic?.Invoke("bgm");
+    }
+
+    private void OnEnterScene(NotificationMessage _)
+    {
+        if (GlobalManager.IsOPen)
+        {
+            UIManager.self?.EnterSence();
+        }
+        else
+        {
+            if (gameObject.GetComponent<GameTools>() == null) gameObject.AddComponent<GameTools>();
+            if (gameObject.GetComponent<LogTools>() == null) gameObject.AddComponent<LogTools>();
+        }
+    }
+
+    private void OnLeaveScene(NotificationMessage _)
+    {
+        AudioHooks.StopAll?.Invoke();
+        ABResourceManager.Instance.UnloadAllAssetBundle(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        NotificationCenter.self.RemoveObserver(this, LocalMessageType.EnterSence);
+        NotificationCenter.self.RemoveObserver(this, LocalMessageType.LeaveSence);
+        if (ReferenceEquals(self, this))
+        {
+            self = null;
+            SceneState.LevelId = null;
+        }
+    }
+}
+
+/// <summary>Switches of the developer log channels; not connected to the logger.</summary>
+public sealed class LogTools : Behaviour
+{
+    public bool ShowOrangeLog;
+    public bool ShowYellowLog;
+    public bool ShowCyanLog;
+    public bool ShowPinkLog;
+}
+
+/// <summary>Where the scene root reaches the sound manager.</summary>
+public static class AudioHooks
+{
+    public static Action<string>? PlayMusic;
+    public static Action? StopAll;
+}

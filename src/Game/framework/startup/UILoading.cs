@@ -1,0 +1,105 @@
+using System.Collections;
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.UI;
+
+namespace Rivetmoor.Game;
+
+/// <summary>The loading page: a two-stage bar, the time fetch, then the factory scene.</summary>
+public sealed class UILoading : UIPage
+{
+    public Text? versionCodeText;
+    public Button? StartBtn;
+    public Slider? slider;
+
+    public bool IsConnectTimeServer;
+    public float SliderValue;
+    public bool IsLoadAS;
+    private Tween? tween;
+    private bool registered;
+
+    public override void AwakeSelf()
+    {
+        if (versionCodeText != null) versionCodeText.text = "app ver : " + ZelvoNativeUtil.getVersionCode();
+        NotificationCenter.self.AddObserver(this, LocalMessageType.CC_Time_Server_Connect, _ => IsConnectTimeServer = true);
+        NotificationCenter.self.AddObserver(this, LocalMessageType.EnterSence, _ => Close(UIPageCloseWay.Destroy));
+        registered = true;
+    }
+
+    public override void Refresh()
+    {
+        base.Refresh();
+        StartBtn?.gameObject.SetActive(false);
+        IsConnectTimeServer = false;
+        SliderValue = 0;
+        StartBar();
+        ServerTime.Instance.GetOnlineTime();
+    }
+
+    private void StartBar()
+    {
+        if (slider == null) return;
+        tween?.Kill(false);
+        var s = slider;
+        tween = Tweens.To(() => s.value, v => s.value = v, 0.5f, 1.5f).SetTarget(gameObject).OnComplete(() =>
+        {
+            tween = null;
+            StartCoroutine(WaitForTime());
+        });
+    }
+
+    private IEnumerator WaitForTime()
+    {
+        while (!IsConnectTimeServer) yield return new WaitForSeconds(0.1f);
+        var s = slider!;
+        tween = Tweens.To(() => s.value, v => s.value = v, 1f, 0.5f).SetTarget(gameObject).OnComplete(() =>
+        {
+            tween = null;
+            ABResourceManager.Instance.LoadScene("levelscene", true, "level1", () => DOVirtualHelper.DelayedCall(0.1f, () => { }, true));
+        });
+    }
+
+    public override void OnClose()
+    {
+        if (registered)
+        {
+            NotificationCenter.self.RemoveObserver(this, LocalMessageType.CC_Time_Server_Connect);
+            NotificationCenter.self.RemoveObserver(this, LocalMessageType.EnterSence);
+            registered = false;
+        }
+        if (tween != null && tween.IsActive()) tween.Kill(false);
+        tween = null;
+    }
+}
+
+/// <summary>The loading page's template.</summary>
+public static class UILoadingTemplate
+{
+    [BundleContent("UILoading")]
+    public static void Author(BundleAuthoring b) => b.Template("UILoading", Build());
+
+    public static GameObject Build()
+    {
+        var root = new GameObject("UILoading");
+        root.AddComponent<RectTransform>().Stretch();
+        var page = root.AddComponent<UILoading>();
+        page.type = UIPageType.Gradation5;
+        page.IsClose = false;
+        UiFactory.Image(root.GetComponent<RectTransform>()!, new Color(0.13f, 0.15f, 0.19f));
+
+        var title = UiFactory.Rect(root.transform, "Title", new System.Numerics.Vector2(0.5f, 0.62f), new System.Numerics.Vector2(900, 200));
+        UiFactory.Text(title, "Rivetmoor Works", 110, new Color(0.96f, 0.78f, 0.35f));
+        var gear = UiFactory.Rect(root.transform, "Gear", new System.Numerics.Vector2(0.5f, 0.45f), new System.Numerics.Vector2(220, 220));
+        UiFactory.Image(gear, new Color(0.55f, 0.6f, 0.68f), corner: 110);
+
+        var bar = UiFactory.Rect(root.transform, "slider", new System.Numerics.Vector2(0.5f, 0.2f), new System.Numerics.Vector2(820, 56));
+        page.slider = UiFactory.Bar(bar, new Color(0.25f, 0.28f, 0.34f), new Color(0.38f, 0.78f, 0.45f));
+
+        var ver = UiFactory.Rect(root.transform, "versionCodeText", new System.Numerics.Vector2(0.5f, 0.08f), new System.Numerics.Vector2(800, 60));
+        page.versionCodeText = UiFactory.Text(ver, "app ver : ", 36, new Color(0.7f, 0.72f, 0.78f));
+
+        var btn = UiFactory.Rect(root.transform, "StartBtn", new System.Numerics.Vector2(0.5f, 0.3f), new System.Numerics.Vector2(420, 120));
+        page.StartBtn = UiFactory.Button(btn, "Start", new Color(0.38f, 0.78f, 0.45f), Color.White);
+        btn.gameObject.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,52 @@
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.UI;
+
+namespace Rivetmoor.Game;
+
+// The scene's standing pages. Each is an empty page until its own feature fills it in.
+
+public sealed class UIContentInfo : UIPage { }
+
+public sealed class UIEffect : UIPage
+{
+    public override bool ISCloseWithEsc() => false;
+}
+
+public sealed class UIHUD : UIPage { }
+
+public sealed class UIAlertView : UIPage
+{
+    public override bool ISCloseWithEsc() => false;
+}
+
+public sealed class UITop : UIPage { }
+
+public sealed class UItimeDownManager : UIPage { }
+
+public sealed class UIMenu : UIPage { }
+
+public sealed class UIOffline : UIPage { }
+
+/// <summary>Templates of pages authored in code: a full-screen rectangle holding the page component.</summary>
+public static class PageTemplates
+{
+    public static GameObject Empty<T>(UIPageType layer, bool permanent = true, bool isClose = false) where T : UIPage, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        go.AddComponent<RectTransform>().Stretch();
+        var page = go.AddComponent<T>();
+        page.type = layer;
+        page.isPermanent = permanent;
+        page.IsClose = isClose;
+        return go;
+    }
+
+    [BundleContent("UIContentInfo")] public static void ContentInfo(BundleAuthoring b) => b.Template("UIContentInfo", Empty<UIContentInfo>(UIPageType.Gradation1));
+    [BundleContent("UIEffect")] public static void Effect(BundleAuthoring b) => b.Template("UIEffect", Empty<UIEffect>(UIPageType.Gradation4));
+    [BundleContent("UIHUD")] public static void Hud(BundleAuthoring b) => b.Template("UIHUD", Empty<UIHUD>(UIPageType.Gradation1));
+    [BundleContent("UIAlertView")] public static void AlertView(BundleAuthoring b) => b.Template("UIAlertView", Empty<UIAlertView>(UIPageType.Gradation2));
+    [BundleContent("UITop")] public static void Top(BundleAuthoring b) => b.Template("UITop", Empty<UITop>(UIPageType.Gradation2));
+    [BundleContent("UItimeDownManager")] public static void TimeDown(BundleAuthoring b) => b.Template("UItimeDownManager", Empty<UItimeDownManager>(UIPageType.Gradation1));
+    [BundleContent("UIMenu")] public static void Menu(BundleAuthoring b) => b.Template("UIMenu", Empty<UIMenu>(UIPageType.Gradation2));
+    [BundleContent("UIOffline")] public static void Offline(BundleAuthoring b) => b.Template("UIOffline", Empty<UIOffline>(UIPageType.Gradation3, permanent: false, isClose: true));
+}

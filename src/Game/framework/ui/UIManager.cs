@@ -1,0 +1,55 @@
+using Rivetmoor.Engine;
+
+namespace Rivetmoor.Game;
+
+/// <summary>Opens the factory scene's standing pages when the scene is entered.</summary>
+public sealed class UIManager : Behaviour
+{
+    public static UIManager? self;
+
+    /// <summary>Steps that run models' per-entry work before the pages open (task book, purchasing).</summary>
+    public static readonly List<Action> EnterHooks = new();
+
+    protected override void Awake()
+    {
+        self = this;
+        NotificationCenter.self.AddObserver(this, LocalMessageType.CC_NewUserGuide_End, OnNewUserGuideEnd);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(self, this)) self = null;
+        NotificationCenter.self.RemoveObserver(this, LocalMessageType.CC_NewUserGuide_End);
+    }
+
+    public void EnterSence()
+    {
+        foreach (var hook in EnterHooks.ToArray())
+        {
+            try { hook(); }
+            catch (Exception e) { DebugTools.LogError("scene entry step failed: " + e); }
+        }
+        var pwm = DataModelManager.Instance.GetDataModule<PurchaseWorkerManager>(DataName.PurchaseWorkerManager);
+        try { pwm?.Init(); }
+        catch (Exception e) { DebugTools.LogError("purchase model init failed: " + e); }
+
+        UIPage.ShowPage<UIContentInfo>();
+        UIPage.ShowPage<UIEffect>();
+        UIPage.ShowPage<UIHUD>();
+        UIPage.ShowPage<UIAlertView>();
+        UIPage.ShowPage<UITop>();
+        UIPage.ShowPage<UItimeDownManager>();
+        UIPage.ShowPage<UIEffect>();
+        UIPage.ShowPage<UIHUD>();
+        if (!GuideManager.IsNewUser()) UIPage.ShowPage<UIMenu>();
+    }
+
+    private void OnNewUserGuideEnd(NotificationMessage _)
+    {
+        DebugTools.OrangeLog("NewUserGuide");
+        NewUserHooks?.Invoke();
+    }
+
+    /// <summary>The top bar's new-player switch and the build events, once those exist.</summary>
+    public static Action? NewUserHooks;
+}

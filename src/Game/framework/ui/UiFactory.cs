@@ -1,0 +1,67 @@
+using System.Numerics;
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.UI;
+
+namespace Rivetmoor.Game;
+
+/// <summary>Small builders for page templates authored in code.</summary>
+public static class UiFactory
+{
+    public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2? position = null)
+    {
+        var go = new GameObject(name, parent);
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetAnchor(anchor, size, position);
+        return rt;
+    }
+
+    public static RectTransform Stretch(Transform parent, string name, float left = 0, float right = 0, float top = 0, float bottom = 0)
+    {
+        var go = new GameObject(name, parent);
+        var rt = go.AddComponent<RectTransform>();
+        rt.Stretch(left, right, top, bottom);
+        return rt;
+    }
+
+    public static Image Image(RectTransform rt, Color color, string? sprite = null, float corner = 0)
+    {
+        var img = rt.gameObject.AddComponent<Image>();
+        img.color = color;
+        if (sprite != null) img.spriteName = sprite;
+        img.cornerRadius = corner;
+        return img;
+    }
+
+    public static Text Text(RectTransform rt, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var t = rt.gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = align;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A rounded button with a centred label.</summary>
+    public static Button Button(RectTransform rt, string label, Color face, Color labelColor, int fontSize = 44)
+    {
+        Image(rt, face, corner: 18);
+        var b = rt.gameObject.AddComponent<Button>();
+        Text(Stretch(rt.transform, "Text"), label, fontSize, labelColor);
+        return b;
+    }
+
+    /// <summary>A horizontal bar: a background, a fill that follows the value, no handle.</summary>
+    public static Slider Bar(RectTransform rt, Color back, Color fill)
+    {
+        Image(rt, back, corner: 14);
+        var area = Stretch(rt.transform, "Fill Area", 6, 6, 6, 6);
+        var f = Stretch(area.transform, "Fill");
+        Image(f, fill, corner: 10);
+        var s = rt.gameObject.AddComponent<Slider>();
+        s.fillRect = f;
+        s.interactable = false;
+        return s;
+    }
+}

@@ -1,0 +1,211 @@
+using Rivetmoor.Engine;
+
+namespace Rivetmoor.Game;
+
+/// <summary>The guides; the value name is the suffix of the guide's stored key.</summary>
+public enum GuideType
+{
+    GuideNewUser = 0,
+    NeedWoodGuide = 1,
+    SpeedUp = 2,
+    FirshRunCar = 3,
+    WarehouseWorkerGuide = 4,
+    ProductUpGuide = 5,
+    MaterialBuyGuide = 6,
+    InvestorGuide = 7,
+    SpeedupAllGuide = 8,
+    Reward50Guide = 9,
+    GetCardGuide = 10,
+    GongyinshangGuide = 11,
+    KejiGuide = 12,
+    GurenGuide = 13,
+    BazaarGuide = 14,
+    BuildRoomGuide = 15,
+    LevelUpActorGuide = 16,
+    Room2ActotUpGuide = 17,
+    ProductionProgressGuide = 18,
+    MaterialBuyGuide1 = 19,
+}
+
+/// <summary>A scripted tutorial walking through numbered steps.</summary>
+public abstract class GuideBase
+{
+    public bool isGuideStart;
+    public int curStep;
+
+    public abstract GuideType GetGuideType();
+    public abstract int MaxGuideStep();
+    public abstract void UpdateStepAction(int step);
+
+    public static string KeyOf(GuideType type) => "GuideBase_" + type;
+
+    public virtual void StartGuide()
+    {
+        if (isGuideStart) return;
+        isGuideStart = true;
+        PlayerDataModule.SetInt(KeyOf(GetGuideType()), 1);
+    }
+
+    public virtual void OnEnd()
+    {
+        DebugTools.OrangeLog(GetGuideType() + "OnEnd " + curStep);
+        PlayerDataModule.SetInt(KeyOf(GetGuideType()), 2);
+        GuideManager.Instance.OnGuideEnd();
+    }
+
+    public virtual void Next()
+    {
+        curStep++;
+        DebugTools.OrangeLog(GetGuideType() + "Next " + curStep);
+        if (curStep < MaxGuideStep()) UpdateStepAction(curStep);
+        else OnEnd();
+    }
+}
+
+/// <summary>
+/// Runs the tutorials one at a time from a queue. With tutorials disabled (the default) every guide counts
+/// as passed and none starts.
+/// </summary>
+public sealed class GuideManager : Singleton<GuideManager>
+{
+    /// <summary>The tutorials-disabled setting.</summary>
+    public static bool isIgnoreGuide = true;
+
+    /// <summary>Makes a guide object for a type; the guide scripts register theirs.</summary>
+    public static readonly Dictionary<GuideType, Func<GuideBase>> GuideFactories = new();
+
+    public readonly Queue<GuideType> guideQueue = new();
+    public readonly Dictionary<GuideType, GuideBase> GuideBases = new();
+    public bool IsStartGuide;
+    public GuideBase? mCurrentGuideBase;
+    public readonly List<GuideType> RestartGuide = new() { GuideType.GetCardGuide };
+    public bool IsRestart;
+    public GameObject? sanjiao;
+
+    /// <summary>Whether the offline-earnings page shows; that page sets it while it is up.</summary>
+    public static Func<bool> IsOfflinePageShown = () => false;
+
+    /// <summary>Hides the closable pages of the third layer when a guide starts; the page system installs it.</summary>
+    public static Action CloseThirdLayer = () => { };
+
+    public override void Init()
+    {
+        DebugTools.YellowLog("isgg======" + isIgnoreGuide);
+        var nc = NotificationCenter.self;
+        nc.AddObserver(this, LocalMessageType.EnterSence, OnEnterScene);
+        nc.AddObserver(this, LocalMessageType.LeaveSence, OnLeaveScene);
+        nc.AddObserver(this, LocalMessageType.RoomBuildAchieve, OnRoomBuilt);
+    }
+
+    private void OnEnterScene(NotificationMessage _)
+    {
+        DOVirtualHelper.DelayedCall(0.1f, () =>
+        {
+            ReadyGuide(GuideType.NeedWoodGuide);
+            if (IsRestart)
+            {
+                RestartGudie();
+                IsRestart = false;
+            }
+        }, true);
+    }
+
+    private void OnLeaveScene(NotificationMessage _)
+    {
+        guideQueue.Clear();
+        GuideBases.Clear();
+        mCurrentGuideBase = null;
+        IsStartGuide = false;
+        IsRestart = true;
+    }
+
+    private void OnRoomBuilt(NotificationMessage m)
+    {
+        if (m.obj is not (int or long)) return;
+        var room = m.IntValue();
+        if (room == 10005) ReadyGuide(GuideType.Room2ActotUpGuide);
+        else if (room == 10008 && HasFreeManager()) ReadyGuide(GuideType.KejiGuide);
+    }
+
+    /// <summary>Whether some owned card runs no job; the card-job model answers it.</summary>
+    public static Func<bool> HasFreeManager = () => false;
+
+    protected override void Update()
+    {
+        if (!GameApp.Settings.Dev || !Input.GetKeyDown(Key.G)) return;
+        Log.Info("吃饭了!!!!");
+        ReadyGuide(GuideType.GetCardGuide);
+    }
+
+    public void ReadyGuide(GuideType guide)
+    {
+        if (!SceneState.IsEnterScene)
+        {
+            DebugTools.LogError("场景还没加载完毕,不能开始新手引导~");
+            return;
+        }
+        if (guideQueue.Contains(guide))
+        {
+            DebugTools.LogError("当前有引导队列了,不能再引导了~" + guide);
+            return;
+        }
+        if (mCurrentGuideBase != null && mCurrentGuideBase.GetGuideType() == guide)
+        {
+            DebugTools.LogError("当前新手引导在引导中,不能再引导了~" + guide);
+            return;
+        }
+        if (IsPassGuide(guide)) return;
+        var obj = CreateGuide(guide);
+        // A type without a guide object could never start and would block the queue.
+        if (obj == null) return;
+        guideQueue.Enqueue(guide);
+        GuideBases.TryAdd(guide, obj);
+        if (!IsStartGuide && !IsOfflinePageShown()) StartGuide();
+    }
+
+    public void StartGuide()
+    {
+        if (guideQueue.Count == 0) return;
+        var head = guideQueue.Peek();
+        if (GuideBases.TryGetValue(head, out var g) && g.isGuideStart) return;
+        CloseThirdLayer();
+        guideQueue.Dequeue();
+        if (g == null) return;
+        IsStartGuide = true;
+        mCurrentGuideBase = g;
+        g.StartGuide();
+    }
+
+    public void OnGuideEnd()
+    {
+        if (mCurrentGuideBase != null) TrackingManager.Instance.TrackGameEvent(mCurrentGuideBase.GetGuideType().ToString());
+        IsStartGuide = false;
+        mCurrentGuideBase = null;
+        Timer.Schedule(this, 1.0f, StartGuide);
+    }
+
+    public GuideBase? CreateGuide(GuideType guide) =>
+        guide != GuideType.InvestorGuide && GuideFactories.TryGetValue(guide, out var make) ? make() : null;
+
+    public void RestartGudie()
+    {
+        foreach (GuideType type in Enum.GetValues<GuideType>())
+        {
+            if (!IsBreakGuide(type)) continue;
+            if (RestartGuide.Contains(type)) ReadyGuide(type);
+            else PlayerDataModule.SetInt(GuideBase.KeyOf(type), 2);
+        }
+    }
+
+    private static int Stored(GuideType type) => PlayerDataModule.GetInt(GuideBase.KeyOf(type), 0);
+
+    public bool IsPassGuide(GuideType type) => isIgnoreGuide || Stored(type) == 2;
+    public bool IsGuideStart(GuideType type) => !isIgnoreGuide && Stored(type) == 1;
+    public bool IsNotStartGuide(GuideType type) => !isIgnoreGuide && Stored(type) == 0;
+
+    public bool IsBreakGuide(GuideType type) =>
+        !isIgnoreGuide && Stored(type) == 1 && (mCurrentGuideBase == null || mCurrentGuideBase.GetGuideType() != type);
+
+    public static bool IsNewUser() => !Instance.IsPassGuide(GuideType.Room2ActotUpGuide);
+    public static bool IsCanClick() => Instance.IsPassGuide(GuideType.ProductUpGuide);
+}

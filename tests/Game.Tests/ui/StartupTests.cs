@@ -1,0 +1,90 @@
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.Net;
+
+namespace Rivetmoor.Game.Tests;
+
+/// <summary>Start-up from boot to the entered factory scene, against a time service of the test's own.</summary>
+public sealed class StartupTests : GameTestBase
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "rivetmoor-start-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _events = new();
+
+    public StartupTests()
+    {
+        ServerTime.ResetForTests();
+        GameApp.Settings.ContentDir = AppContext.BaseDirectory;
+        foreach (var id in new[] { LocalMessageType.CC_Time_Server_Connect, LocalMessageType.EnterSence, LocalMessageType.LeaveSence })
+            NotificationCenter.self.AddObserver(this, id, m => _events.Add($"{m.Type} {m.obj}"));
+    }
+
+    public override void Dispose()
+    {
+        PlatformServices.ResetForTests();
+        ServerTime.ResetForTests();
+        GlobalManager.IsOPen = false;
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        base.Dispose();
+    }
+
+    private void Boot(string? timeHost = null) =>
+        GameApp.Boot(new GameSettings { DataDir = _dir, ContentDir = AppContext.BaseDirectory, TimeHost = timeHost });
+
+    [Fact]
+    public void Boot_loads_the_factory_scene_after_the_bar_and_opens_the_standing_pages()
+    {
+        Boot();
+        Seconds(1.0);
+        var loading = UIPage.GetPage<UILoading>();
+        Assert.NotNull(loading);
+        Assert.True(loading!.slider!.value is > 0.2f and < 0.5f);
+        Assert.Equal("app ver : " + ZelvoNativeUtil.getVersionCode(), loading.versionCodeText!.text);
+        Assert.DoesNotContain(_events, e => e.StartsWith("EnterSence"));
+
+        Seconds(2.0);
+
+        Assert.True(GlobalManager.IsOPen);
+        Assert.True(LevelManager.IsEnterScene);
+        Assert.Equal(new[] { "CC_Time_Server_Connect", "EnterSence 1" }, _events.Select(e => e.StartsWith("CC_Time") ? "CC_Time_Server_Connect" : e));
+        Assert.Null(UIPage.GetPage<UILoading>());
+        Assert.True(UIPage.IsPageShow<UITop>());
+        Assert.True(UIPage.IsPageShow<UIMenu>()); // tutorials off: the player is not new
+        Assert.Equal(12, DataModelManager.Instance.Models.Count);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
+    }
+
+    [Fact]
+    public void Without_a_time_answer_the_loading_page_stays_at_the_half()
+    {
+        using var closed = new LoopbackHttpServer(_ => new LoopbackResponse(503, "down"));
+        Boot(closed.BaseUrl);
+        ServerTime.RequestTimeoutSeconds = 0.5;
+        Seconds(20);
+        var loading = UIPage.GetPage<UILoading>();
+        Assert.NotNull(loading);
+        Assert.Equal(0.5f, loading!.slider!.value, 3);
+        Assert.False(LevelManager.IsEnterScene);
+        Assert.Equal(-1, ServerTime.Now);
+    }
+
+    [Fact]
+    public void Restart_leaves_the_scene_once_destroys_pages_and_loads_again()
+    {
+        Boot();
+        Seconds(3);
+        Assert.True(LevelManager.IsEnterScene);
+        var top = UIPage.GetPage<UITop>();
+        Time.TimeScale = 0;
+
+        NotificationCenter.self.PostNotification(LocalMessageType.CC_RESTART_GAME, null, null);
+
+        Assert.False(LevelManager.IsEnterScene);
+        Assert.Single(_events, e => e == "LeaveSence 1");
+        Assert.Equal(1, Time.TimeScale);
+        Assert.True(LogLines.Contains("ChangeTimeScale = 1"));
+        Assert.True(UIPage.IsPageShow<UILoading>());
+        Seconds(3);
+        Assert.True(LevelManager.IsEnterScene);
+        Assert.Equal(2, _events.Count(e => e == "EnterSence 1"));
+        Assert.NotSame(top, UIPage.GetPage<UITop>());
+    }
+}
