@@ -197,7 +197,7 @@ public sealed class CardDataModel : DataModel
 
     /// <summary>
     /// The card page's level-up: pays the next level's keys and raises the card. Refused, with nothing paid,
-    /// for a card that is not owned, at its top level, or when the keys fall short.
+    /// for a card that is not owned, at its top level, or when the keys fall short. Posts the task refresh of kind 8.
     /// </summary>
     public bool LevelUpWithKeys(int id)
     {
