@@ -99,7 +99,7 @@ public abstract class CardsTestBase : GameTestBase
     protected static DataModelManager StartModels()
     {
         var dm = DataModelManager.Instance;
-        CardWorkController.Instance.GetType();
+        _ = CardWorkController.Instance;
         return dm;
     }
 
