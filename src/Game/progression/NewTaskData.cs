@@ -1,0 +1,262 @@
+using System.Globalization;
+using TableTool;
+
+namespace Rivetmoor.Game;
+
+/// <summary>A task's stored state, "Task_" + Id.</summary>
+public enum TaskState
+{
+    undone = 0,
+    perform = 1,
+    drawdown = 2,
+}
+
+/// <summary>The task the side menu's banner shows.</summary>
+public sealed class TaskStatic
+{
+    public Task_TaskItem? Task_Task;
+    public int Static;
+}
+
+// TaskSchedule (filled and read by material purchasing) lives with it in cards/PurchaseWorkerManager.cs.
+
+/// <summary>
+/// The task book (Part 6.101): the task table's goals of twelve kinds, their stored states, the counters
+/// the goals read, and the batch counter "MubanCount" + product. Static state only. Its observers are
+/// registered once per run however often the factory scene is entered (ruling 7).
+/// </summary>
+public static class NewTaskData
+{
+    /// <summary>The book: complete tasks in table order, then open ones in table order.</summary>
+    public static List<Task_TaskItem> TaskLIst = new();
+
+    /// <summary>The receiver of the book's registrations (the event centre needs one).</summary>
+    public static readonly object Receiver = new();
+    private static NotificationCenter? _registeredWith;
+
+    /// <summary>Every scene entry: registers the five observers (once per run), then rebuilds the book.</summary>
+    public static void RefreshListData()
+    {
+        var c = NotificationCenter.self;
+        if (!ReferenceEquals(_registeredWith, c))
+        {
+            _registeredWith = c;
+            c.AddObserver(Receiver, LocalMessageType.ActorUp, _ => IsTaskEnd1(2));
+            c.AddObserver(Receiver, LocalMessageType.RoomBuildAchieve, _ => IsTaskEnd1(5));
+            c.AddObserver(Receiver, LocalMessageType.CC_Task_End, taskEnd);
+            c.AddObserver(Receiver, LocalMessageType.CC_Task_Refresh, IsTaskEnd);
+            c.AddObserver(Receiver, LocalMessageType.GroupEnd, OnGroupEnd);
+        }
+        InitData();
+    }
+
+    /// <summary>Rebuilds the book from the table and the stored states.</summary>
+    public static void InitData()
+    {
+        var rows = LocalModelManager.Instance.Task_TaskItem.GetAllBeans();
+        var done = new List<Task_TaskItem>();
+        var open = new List<Task_TaskItem>();
+        foreach (var row in rows)
+        {
+            switch (GetTaskState(row))
+            {
+                case TaskState.perform: done.Add(row); break;
+                case TaskState.undone: open.Add(row); break;
+            }
+        }
+        TaskLIst = done.Concat(open).ToList();
+    }
+
+    public static List<Task_TaskItem> GetTaskList()
+    {
+        InitData();
+        return TaskLIst;
+    }
+
+    /// <summary>The book's tasks of one kind, the lowest Order first (rows with Id 0 or a negative Order left out).</summary>
+    public static List<Task_TaskItem> GetTypeList(int type)
+    {
+        var list = new List<Task_TaskItem>();
+        foreach (var row in TaskLIst)
+        {
+            if (row.Order < 0 || row.Id == 0) continue;
+            if (Kind(row) != type) continue;
+            list.Add(row);
+            if (row.Order < list[0].Order) (list[0], list[^1]) = (list[^1], list[0]);
+        }
+        return list;
+    }
+
+    /// <summary>The first task of the book, or null.</summary>
+    public static Task_TaskItem? GetUIMenu() => TaskLIst.Count > 0 ? TaskLIst[0] : null;
+
+    public static TaskState GetTaskState(Task_TaskItem task)
+    {
+        int v = PlayerDataModule.GetInt(StateKey(task.Id), 0);
+        return v is >= 0 and <= 2 ? (TaskState)v : TaskState.undone;
+    }
+
+    public static string StateKey(int id) => PlayerDataModule.Task + id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The goal test of kind t: every open task of the kind whose goal is met becomes complete. Posts
+    /// CC_REFRESH_TASK afterwards, changed or not.
+    /// </summary>
+    public static void IsTaskEnd1(int t)
+    {
+        foreach (var row in GetTypeList(t))
+        {
+            if (row.Id == 0 || row.Order == -1) continue;
+            if (GetTaskState(row) != TaskState.undone) continue;
+            if (IsMet(row)) PlayerDataModule.SetInt(StateKey(row.Id), (int)TaskState.perform);
+        }
+        NotificationCenter.self.PostNotification(LocalMessageType.CC_REFRESH_TASK);
+    }
+
+    /// <summary>Whether a task's goal is met now (a goal with too few parameters never is).</summary>
+    public static bool IsMet(Task_TaskItem task)
+    {
+        var p = Params(task);
+        if (p.Length == 0) return false;
+        long? value = CountedValue(task);
+        if (value == null) return false;
+        return p[0] switch
+        {
+            1 or 2 => p.Length >= 4 && MachineExists(p[1], p[2]) && value >= p[3],
+            5 => p.Length >= 2 && value >= 1,
+            6 => p.Length >= 3 && value >= p[2],
+            >= 3 and <= 12 => p.Length >= 2 && value >= p[1],
+            _ => false,
+        };
+    }
+
+    /// <summary>
+    /// The value a task's goal reads (the task page's progress): the machine's star (kinds 1, 2), 1 or 0
+    /// for a built room (5), a counter (3, 4, 6, 10, 11), owned cards (7), the best card level (8), tech
+    /// levels researched (9), the owner level (12). Null for a kind outside 1..12 or missing parameters.
+    /// </summary>
+    public static long? CountedValue(Task_TaskItem task)
+    {
+        var p = Params(task);
+        if (p.Length == 0) return null;
+        switch (p[0])
+        {
+            case 1:
+            case 2:
+                if (p.Length < 3) return null;
+                return FactoryScene.Rooms.GetBaseRoom(p[1])?.GetActorItem(p[2])?.Schedule1().Star ?? 0;
+            case 3: return GetCollectCount();
+            case 4: return GetMoneyClickCount();
+            case 5:
+                if (p.Length < 2) return null;
+                return FactoryScene.Rooms.GetBaseRoom(p[1])?.IsUnlockRoom() == 2 ? 1 : 0;
+            case 6:
+                if (p.Length < 2) return null;
+                return GetMukuaiCount(p[1]);
+            case 7: return Model<CardDataModel>(DataName.CardData)?.GetCardCount() ?? 0;
+            case 8: return GetLevelUpCount();
+            case 9: return KejishuCount();
+            case 10: return GetSupplierCount();
+            case 11: return GetSpeedUpCount();
+            case 12: return PlayerDataModule.GetInt(PlayerDataModule.GameLevel, GameLevelData.DefaultLevel);
+            default: return null;
+        }
+    }
+
+    // ---- observers ----
+
+    /// <summary>CC_Task_Refresh (boxed kind): rebuild, CC_REFRESH_TASK, then the kind's goal test.</summary>
+    public static void IsTaskEnd(NotificationMessage message)
+    {
+        InitData();
+        NotificationCenter.self.PostNotification(LocalMessageType.CC_REFRESH_TASK);
+        if (message.obj is int or long) IsTaskEnd1(message.IntValue());
+    }
+
+    /// <summary>CC_Task_End (boxed kind of the claimed task): as CC_Task_Refresh, then rebuild again.</summary>
+    public static void taskEnd(NotificationMessage message)
+    {
+        IsTaskEnd(message);
+        InitData();
+    }
+
+    /// <summary>
+    /// The batch counter: when the group that ended is its line's last (maxStep = GroupId + 1), one more
+    /// batch of the room's product; the first of a product other than 10001 opens the first-production
+    /// page; then CC_Task_Refresh 6 and ProdctionProgressCount with the room.
+    /// </summary>
+    public static void OnGroupEnd(NotificationMessage message)
+    {
+        if (message.obj is not WorkerMachineData { machineData: { } order }) return;
+        var maxStep = FactoryScene.Lines.GetMaxStep(order.RoomId);
+        if (maxStep == null || maxStep.Value != order.GroupId + 1) return;
+        var row = LocalModelManager.Instance.Room_ItemTable.GetBeanById(order.RoomId);
+        if (row == null) return;
+        var key = PlayerDataModule.MubanCount + row.Itemid.ToString(CultureInfo.InvariantCulture);
+        int before = PlayerDataModule.GetInt(key, 0);
+        PlayerDataModule.SetInt(key, before + 1);
+        if (before == 0 && row.Itemid != 10001) ModelPages.Current.ShowFirstProduct(row.Itemid);
+        NotificationCenter.self.PostNotification(LocalMessageType.CC_Task_Refresh, null, 6);
+        NotificationCenter.self.PostNotification(LocalMessageType.ProdctionProgressCount, null, order.RoomId);
+    }
+
+    // ---- counters ----
+
+    public static int GetCollectCount() => PlayerDataModule.GetInt(PlayerDataModule.MaterialsGatherCount, 0);
+
+    public static int GetMoneyClickCount() => PlayerDataModule.GetInt(PlayerDataModule.GetCommodityMoney, 0);
+
+    public static int GetMukuaiCount(int itemid) => PlayerDataModule.GetInt(PlayerDataModule.MubanCount + itemid.ToString(CultureInfo.InvariantCulture), 0);
+
+    /// <summary>The highest level among owned cards; 0 without any.</summary>
+    public static int GetLevelUpCount()
+    {
+        var cards = Model<CardDataModel>(DataName.CardData)?.mAllCardDataEntities;
+        if (cards == null) return 0;
+        int best = 0;
+        foreach (var c in cards)
+            if (c.UnlockTime == 2 && c.Lv > best) best = c.Lv;
+        return best;
+    }
+
+    /// <summary>The tech levels researched in the current level.</summary>
+    public static int KejishuCount() => Model<KejishuData>(DataName.KejishuData)?.GetKejishuCompleteNum() ?? 0;
+
+    public static int GetSupplierCount() => PlayerDataModule.GetInt(PlayerDataModule.SupplierCount, 0);
+
+    public static int GetSpeedUpCount() => PlayerDataModule.GetInt(PlayerDataModule.SpeedUpCount, 0);
+
+    // ---- helpers ----
+
+    /// <summary>The goal kind: the first number of ActionType; 0 when there is none.</summary>
+    public static int Kind(Task_TaskItem task)
+    {
+        var p = Params(task);
+        return p.Length > 0 ? p[0] : 0;
+    }
+
+    // ActionType "kind,p1,p2,p3"; a part that is no number ends the list.
+    private static int[] Params(Task_TaskItem task)
+    {
+        var parts = (task.ActionType ?? "").Split(',');
+        var list = new List<int>(parts.Length);
+        foreach (var part in parts)
+        {
+            if (!int.TryParse(part.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) break;
+            list.Add(v);
+        }
+        return list.ToArray();
+    }
+
+    private static bool MachineExists(int room, int machine) => FactoryScene.Rooms.GetBaseRoom(room)?.GetActorItem(machine) != null;
+
+    private static T? Model<T>(DataName name) where T : DataModel =>
+        DataModelManager.HasInstance ? DataModelManager.Instance.GetDataModule<T>(name) : null;
+
+    /// <summary>A fresh book for a fresh run (tests).</summary>
+    internal static void ResetForTests()
+    {
+        TaskLIst = new List<Task_TaskItem>();
+        _registeredWith = null;
+    }
+}
