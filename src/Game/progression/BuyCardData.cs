@@ -204,11 +204,11 @@ public sealed class BuyCardData : DataModel
     }
 
     /// <summary>The ad place that buys a good priced in ad views.</summary>
-    public static int GetAdScene(MysterystoreData good) => AdSceneBase + (good.excelData?.Id ?? 0);
+    public static AdsScene GetAdScene(MysterystoreData good) => (AdsScene)(AdSceneBase + (good.excelData?.Id ?? 0));
 
     /// <summary>The good an ad grant of this place buys, or none.</summary>
-    public MysterystoreData? FindByAdScene(int scene) =>
-        scene <= AdSceneBase ? null : currentData.FirstOrDefault(g => g.excelData?.BuyType == 2 && GetAdScene(g) == scene);
+    public MysterystoreData? FindByAdScene(AdsScene scene) =>
+        (int)scene <= AdSceneBase ? null : currentData.FirstOrDefault(g => g.excelData?.BuyType == 2 && GetAdScene(g) == scene);
 
     public void DebugOffsetTime()
     {

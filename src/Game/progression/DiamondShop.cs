@@ -11,7 +11,7 @@ public enum ShopBuyResult
     Nothing = 0,
     /// <summary>A bag was opened at once; its draw is in <see cref="DiamondShop.cards"/>.</summary>
     Opened = 1,
-    /// <summary>The free opening waits for its ad; the grant opens the bag (it may already have).</summary>
+    /// <summary>The free opening went to the ad gate; its grant opens the bag (with ads off, already done).</summary>
     WaitingForAd = 2,
     /// <summary>Affordable: the page asks for confirmation, then calls <see cref="DiamondShop.ConfirmPurchase"/>.</summary>
     NeedConfirm = 3,
@@ -21,7 +21,6 @@ public enum ShopBuyResult
 /// <summary>The diamond shop: parts and key packs for diamonds, and the card bags.</summary>
 public sealed class DiamondShop : DataModel
 {
-    public const int ShopKey1AdScene = 2003;
     public const int DailyFreeOpenings = 20;
 
     public static List<CardBag_info> cardBag_s = new();
@@ -29,18 +28,19 @@ public sealed class DiamondShop : DataModel
     public static BuyCommodity BagType;
     public static bool IsLookAd;
 
-    /// <summary>
-    /// The rewarded-ad gate's request for an ad place. Without a gate ads are off, and the grant is immediate:
-    /// the wait flag is cleared and <see cref="LocalMessageType.Shop_ad"/> posted during the call.
-    /// </summary>
-    public static Action<int>? ShowAds;
-
     public override DataName GetName() => DataName.ShopDate;
 
     public override void Init()
     {
         cardBag_s = LocalModelManager.Instance.CardBag_info.GetAllBeans().ToList();
         NotificationCenter.self.AddObserver(this, LocalMessageType.Shop_ad, AdAward);
+        // The gate's own reward of the free opening: the wait ends, then the shop opens the bag.
+        var gate = AdsManager.Instance;
+        gate.RegisterReward(AdsScene.ShopKey1, () =>
+        {
+            IsLookAd = false;
+            NotificationCenter.self.PostNotification(LocalMessageType.Shop_ad, null, gate);
+        });
     }
 
     public override void LoadData() { }
@@ -94,7 +94,7 @@ public sealed class DiamondShop : DataModel
                 if (AdsCount() <= 0) return ShopBuyResult.Nothing;
                 // Set before asking: an immediate grant clears it again before the request returns.
                 IsLookAd = true;
-                RequestAd(ShopKey1AdScene);
+                AdsManager.Instance.ShowAds(AdsScene.ShopKey1, false);
                 return ShopBuyResult.WaitingForAd;
             case BuyCommodity.CardBag_2:
             case BuyCommodity.CardBag_3:
@@ -136,17 +136,6 @@ public sealed class DiamondShop : DataModel
             default:
                 return false;
         }
-    }
-
-    private static void RequestAd(int scene)
-    {
-        if (ShowAds != null)
-        {
-            ShowAds(scene);
-            return;
-        }
-        IsLookAd = false;
-        NotificationCenter.self.PostNotification(LocalMessageType.Shop_ad, null, null);
     }
 
     /// <summary>Opens a bag: draws fragments of cards not owned yet, pays the bag's books and the fragments.</summary>

@@ -30,7 +30,6 @@ public abstract class CardsTestBase : GameTestBase
         ResourcesManager.ResetForTests();
         LocalModelManager.ResetForTests();
         SupplierData.ResetForTests();
-        DiamondShop.ShowAds = null;
         DiamondShop.IsLookAd = false;
         DiamondShop.cards = new List<CardMessage>();
         Rand.Seed(7);

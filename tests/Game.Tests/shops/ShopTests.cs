@@ -16,8 +16,6 @@ public abstract class ShopTestBase : CardsTestBase
 
 public class DiamondShopTests : ShopTestBase
 {
-    private readonly List<int> _adRequests = new();
-
     public DiamondShopTests()
     {
         Table("CardBag_info",
@@ -106,19 +104,11 @@ public class DiamondShopTests : ShopTestBase
     }
 
     [Fact]
-    public void The_free_opening_of_the_first_bag_waits_for_its_ad_and_opens_once()
+    public void A_late_grant_of_the_free_opening_opens_the_bag_and_uses_one_opening()
     {
-        DiamondShop.ShowAds = scene => _adRequests.Add(scene);
+        DiamondShop.IsLookAd = true;
 
-        Assert.Equal(ShopBuyResult.WaitingForAd, DiamondShop.Buycommodity(BuyCommodity.CardBag_1, false));
-
-        Assert.Equal(new[] { 2003 }, _adRequests);
-        Assert.True(DiamondShop.IsLookAd);
-        Assert.Empty(DiamondShop.GetAward());
-        Assert.Equal(0, CardOf(30001).FragmentCount + CardOf(30004).FragmentCount);
-
-        DiamondShop.IsLookAd = false;
-        NotificationCenter.self.PostNotification(LocalMessageType.Shop_ad);
+        NotificationCenter.self.PostNotification(LocalMessageType.Shop_ad, null, AdsManager.Instance);
 
         Assert.Equal(3, CardOf(30001).FragmentCount + CardOf(30004).FragmentCount);
         Assert.Equal(19, DiamondShop.AdsCount());
@@ -127,8 +117,12 @@ public class DiamondShopTests : ShopTestBase
     [Fact]
     public void With_ads_off_the_free_opening_is_granted_during_the_request()
     {
+        var places = new List<object?>();
+        NotificationCenter.self.AddObserver(places, LocalMessageType.CC_ADS_SUCCESS, m => places.Add(m.obj));
+
         Assert.Equal(ShopBuyResult.WaitingForAd, DiamondShop.Buycommodity(BuyCommodity.CardBag_1, false));
 
+        Assert.Equal(new object?[] { AdsScene.ShopKey1 }, places);
         Assert.False(DiamondShop.IsLookAd);
         Assert.Equal(3, DiamondShop.GetAward().Sum(c => c.Count));
         Assert.Equal(19, DiamondShop.AdsCount());
@@ -273,8 +267,9 @@ public class MysteryStoreTests : ShopTestBase
         var adGood = Mystery.GetModel().First(g => g.excelData!.BuyType == 2);
 
         Assert.Same(adGood, Mystery.FindByAdScene(BuyCardData.GetAdScene(adGood)));
+        Assert.Equal((AdsScene)(1_000_000 + adGood.excelData!.Id), BuyCardData.GetAdScene(adGood));
         foreach (var gateOwn in new[] { 0, 1, 2, 3, 4, 5, 2001, 2002, 2003, adGood.excelData!.Id })
-            Assert.Null(Mystery.FindByAdScene(gateOwn));
+            Assert.Null(Mystery.FindByAdScene((AdsScene)gateOwn));
 
         Mystery.SaveByID(adGood.index);
         Assert.EndsWith(",3,1", Good(adGood.index));
