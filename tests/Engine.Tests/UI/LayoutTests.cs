@@ -1,0 +1,227 @@
+using System.Numerics;
+using Rivetmoor.Engine.UI;
+using static Rivetmoor.Engine.Tests.UI.UiFixture;
+
+namespace Rivetmoor.Engine.Tests.UI;
+
+public class LayoutTests
+{
+    private static readonly Vector2 C = new(0.5f);
+
+    public record Case(string Name, Func<RectTransform, RectTransform> Build, Rect AtPortrait, Rect AtSquare);
+
+    // Portrait 540×960 halves the 1080×1920 reference; a 1080×1080 window matched on width keeps scale 1
+    // but shortens the canvas to 1080 units.
+    public static readonly Case[] Cases =
+    {
+        new("centred", p => Element("a", p, C, C, Vector2.Zero, new(200, 100)),
+            new(220, 455, 100, 50), new(440, 490, 200, 100)),
+        new("top-left corner", p => Element("a", p, new(0, 1), new(0, 1), new(10, -20), new(100, 50)),
+            new(5, 10, 50, 25), new(10, 20, 100, 50)),
+        new("bottom-right corner", p => Element("a", p, new(1, 0), new(1, 0), new(-10, 10), new(100, 100)),
+            new(485, 905, 50, 50), new(970, 970, 100, 100)),
+        new("stretched with margins", p => { var r = RectTransform.Create("a", p); r.Stretch(left: 100, right: 50, top: 20, bottom: 30); return r; },
+            new(50, 10, 465, 935), new(100, 20, 930, 1030)),
+        new("stretched across, pinned to the top", p =>
+            {
+                var r = Element("a", p, new(0, 1), new(0.5f, 1), new(0, -40), new(-20, 80));
+                r.anchorMax = new Vector2(1, 1);
+                return r;
+            },
+            new(5, 20, 530, 40), new(10, 40, 1060, 80)),
+        new("child of a scaled parent, at its top-right", p =>
+            {
+                var parent = Element("parent", p, C, C, Vector2.Zero, new(400, 400));
+                parent.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+                return Element("a", parent, new(1, 1), new(1, 1), Vector2.Zero, new(100, 100));
+            },
+            new(295, 430, 25, 25), new(590, 440, 50, 50)),
+        new("rotated half a turn keeps its box", p =>
+            {
+                var r = Element("a", p, C, new(0, 0.5f), Vector2.Zero, new(100, 40));
+                r.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+                return r;
+            },
+            new(220, 470, 50, 20), new(440, 520, 100, 40)),
+    };
+
+    public static IEnumerable<object[]> CaseNames => Cases.Select(c => new object[] { c.Name });
+
+    [Theory]
+    [MemberData(nameof(CaseNames))]
+    public void Anchors_pivots_and_stretch_follow_the_window_when_it_is_resized(string name)
+    {
+        var c = Cases.Single(x => x.Name == name);
+        var ui = new UiFixture(540, 960);
+        var rt = c.Build(ui.Root);
+        ui.Frame();
+        Near(c.AtPortrait, rt.ScreenBounds);
+        Near(c.AtPortrait, ScreenRect(rt));
+
+        ui.Host.ScreenWidth = 1080;
+        ui.Host.ScreenHeight = 1080;
+        ui.Frame();
+        Near(c.AtSquare, rt.ScreenBounds);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0f, 0.5f)]
+    [InlineData(540, 960, 1f, 0.5f)]
+    [InlineData(1080, 1080, 0f, 1f)]
+    [InlineData(1080, 1080, 1f, 0.5625f)]
+    [InlineData(1080, 1080, 0.5f, 0.75f)]
+    [InlineData(2160, 1920, 0.5f, 1.4142135f)]
+    public void The_scaler_blends_width_and_height_by_the_match_factor(int w, int h, float match, float scale)
+    {
+        var ui = new UiFixture(w, h, match);
+        ui.Frame();
+        Assert.Equal(scale, ui.Canvas.scaleFactor, 4);
+        Assert.Equal(w / scale, ui.Root.rect.width, 2);
+        Assert.Equal(h / scale, ui.Root.rect.height, 2);
+    }
+
+    [Fact]
+    public void Local_position_and_anchored_position_stay_in_step()
+    {
+        var ui = new UiFixture();
+        var parent = Element("p", ui.Root, C, C, Vector2.Zero, new(400, 200));
+        var rt = Element("a", parent, new(0, 0), C, new(30, 40), new(10, 10));
+        ui.Frame();
+        // The pivot sits 30, 40 from the parent's bottom-left corner, which is at (-200, -100) from its pivot.
+        Assert.Equal(new Vector3(-170, -60, 0), rt.transform.localPosition);
+
+        rt.transform.localPosition = new Vector3(0, 0, 5);
+        Assert.Equal(new Vector2(200, 100), rt.anchoredPosition);
+        ui.Frame();
+        Assert.Equal(new Vector3(0, 0, 5), rt.transform.localPosition);
+        Near(new Rect(535, 955, 10, 10), rt.ScreenBounds);
+        // World space of the interface is screen pixels with y up.
+        Assert.Equal(new Vector3(540, 960, 5), rt.transform.position);
+    }
+
+    private static (RectTransform Parent, List<RectTransform> Kids) Column(UiFixture ui, HorizontalOrVerticalLayoutGroup group, float w, float h, params Vector2[] sizes)
+    {
+        var parent = group.GetComponent<RectTransform>()!;
+        parent.anchorMin = parent.anchorMax = new Vector2(0, 1);
+        parent.pivot = new Vector2(0, 1);
+        parent.anchoredPosition = Vector2.Zero;
+        parent.sizeDelta = new Vector2(w, h);
+        var kids = sizes.Select((s, i) => Element("k" + i, parent, C, C, Vector2.Zero, s)).ToList();
+        return (parent, kids);
+    }
+
+    private static T Group<T>(UiFixture ui) where T : LayoutGroup, new() => RectTransform.Create("group", ui.Root).gameObject.AddComponent<T>();
+
+    [Fact]
+    public void Vertical_group_stacks_children_with_padding_and_spacing()
+    {
+        var ui = new UiFixture();
+        var g = Group<VerticalLayoutGroup>(ui);
+        g.padding = new RectOffset(10, 10, 20, 20);
+        g.spacing = 5;
+        var (_, kids) = Column(ui, g, 400, 1000, new(50, 100), new(50, 50), new(50, 80));
+        ui.Frame();
+        // Widths are controlled and expanded to the inner width; heights are the children's own.
+        Near(new Rect(10, 20, 380, 100), kids[0].ScreenBounds);
+        Near(new Rect(10, 125, 380, 50), kids[1].ScreenBounds);
+        Near(new Rect(10, 180, 380, 80), kids[2].ScreenBounds);
+    }
+
+    [Fact]
+    public void Vertical_group_aligns_a_short_column_and_skips_ignored_and_inactive_children()
+    {
+        var ui = new UiFixture();
+        var g = Group<VerticalLayoutGroup>(ui);
+        g.childControlWidth = false;
+        g.childAlignment = TextAnchor.MiddleCenter;
+        g.spacing = 10;
+        var (_, kids) = Column(ui, g, 400, 1000, new(100, 100), new(100, 50), new(100, 80), new(100, 999), new(100, 999));
+        kids[3].gameObject.SetActive(false);
+        kids[4].gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+        ui.Frame();
+        // 100 + 50 + 80 + 2 × 10 = 250 tall, centred in 1000: starts at 375; 100 wide centred in 400.
+        Near(new Rect(150, 375, 100, 100), kids[0].ScreenBounds);
+        Near(new Rect(150, 485, 100, 50), kids[1].ScreenBounds);
+        Near(new Rect(150, 545, 100, 80), kids[2].ScreenBounds);
+    }
+
+    [Fact]
+    public void Horizontal_group_shares_spare_width_by_flexible_weight()
+    {
+        var ui = new UiFixture();
+        var g = Group<HorizontalLayoutGroup>(ui);
+        g.childControlWidth = true;
+        g.spacing = 10;
+        var (_, kids) = Column(ui, g, 620, 100, new(1, 1), new(1, 1), new(1, 1));
+        for (int i = 0; i < 3; i++)
+        {
+            var le = kids[i].gameObject.AddComponent<LayoutElement>();
+            le.preferredWidth = 100;
+            le.flexibleWidth = i == 2 ? 2 : 1;
+        }
+        ui.Frame();
+        // 620 - 300 - 20 = 300 spare: 75, 75, 150.
+        Near(new Rect(0, 0, 175, 100), kids[0].ScreenBounds);
+        Near(new Rect(185, 0, 175, 100), kids[1].ScreenBounds);
+        Near(new Rect(370, 0, 250, 100), kids[2].ScreenBounds);
+    }
+
+    [Theory]
+    [InlineData(GridLayoutGroup.Constraint.FixedColumnCount, 3, 1000f, 4, 110f, 110f)]
+    [InlineData(GridLayoutGroup.Constraint.FixedColumnCount, 3, 1000f, 6, 0f, 220f)]
+    [InlineData(GridLayoutGroup.Constraint.FixedRowCount, 2, 1000f, 4, 0f, 110f)]
+    [InlineData(GridLayoutGroup.Constraint.FixedRowCount, 2, 1000f, 3, 330f, 0f)]
+    [InlineData(GridLayoutGroup.Constraint.Flexible, 1, 320f, 3, 0f, 110f)]
+    [InlineData(GridLayoutGroup.Constraint.Flexible, 1, 319f, 3, 110f, 110f)]
+    public void Grid_places_cells_row_by_row(GridLayoutGroup.Constraint constraint, int count, float width, int index, float x, float y)
+    {
+        var ui = new UiFixture();
+        var g = Group<GridLayoutGroup>(ui);
+        g.cellSize = new Vector2(100, 100);
+        g.spacing = new Vector2(10, 10);
+        g.constraint = constraint;
+        g.constraintCount = count;
+        var parent = g.GetComponent<RectTransform>()!;
+        parent.SetAnchor(new Vector2(0, 1), new Vector2(width, 1000), Vector2.Zero);
+        parent.pivot = new Vector2(0, 1);
+        parent.anchoredPosition = Vector2.Zero;
+        var kids = Enumerable.Range(0, 7).Select(i => Element("c" + i, parent, C, C, Vector2.Zero, new(5, 5))).ToList();
+        ui.Frame();
+        Near(new Rect(x, y, 100, 100), kids[index].ScreenBounds);
+    }
+
+    [Fact]
+    public void Content_size_fitter_grows_a_list_to_its_rows_and_follows_changes()
+    {
+        var ui = new UiFixture();
+        var content = Element("content", ui.Root, new(0, 1), new(0, 1), Vector2.Zero, new(300, 0));
+        var g = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        g.padding = new RectOffset(0, 0, 10, 10);
+        g.spacing = 4;
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var rows = Enumerable.Range(0, 5).Select(i => Element("r" + i, content, C, C, Vector2.Zero, new(300, 60))).ToList();
+        ui.Frame();
+        Assert.Equal(20 + 5 * 60 + 4 * 4, content.rect.height, 3);
+        Near(new Rect(0, 10 + 4 * 64, 300, 60), rows[4].ScreenBounds);
+
+        rows[0].gameObject.SetActive(false);
+        ui.Frame();
+        Assert.Equal(20 + 4 * 60 + 3 * 4, content.rect.height, 3);
+        Near(new Rect(0, 10, 300, 60), rows[1].ScreenBounds);
+    }
+
+    [Fact]
+    public void Fitted_text_takes_its_wrapped_height()
+    {
+        var ui = new UiFixture();
+        var rt = Element("label", ui.Root, new(0, 1), new(0, 1), Vector2.Zero, new(100, 0));
+        var text = rt.gameObject.AddComponent<Text>();
+        text.fontSize = 20; // fixed-width measure: 10 per character, lines 20 high
+        text.text = "aaaa bbbb cccc";
+        rt.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        ui.Frame();
+        // "aaaa bbbb" is 90 wide and fits in 100; "cccc" wraps.
+        Assert.Equal(40, rt.rect.height, 3);
+        Assert.Equal(140, text.preferredWidth, 3);
+    }
+}
