@@ -13,7 +13,8 @@ public sealed record Launch(
     string DataDir,
     bool Dev,
     string? Lang,
-    string? TimeHost);
+    string? TimeHost,
+    string? ScriptPath = null);
 
 /// <summary>The game's command line. Every bad value is reported by name so a player can fix the call.</summary>
 public static partial class LaunchOptions
@@ -61,8 +62,15 @@ public static partial class LaunchOptions
         HelpName = "URL",
     };
 
+    public static readonly Option<string?> Script = new("--script")
+    {
+        Description = "Play timed pointer and key events from a file (lines of 'SECONDS ACTION ARGS').",
+        HelpName = "FILE",
+    };
+
     static LaunchOptions()
     {
+        Script.Validators.Add(r => RequireText(r, "--script", "a file path"));
         Screenshot.Validators.Add(r => RequireText(r, "--screenshot", "a file path"));
         DataDir.Validators.Add(r => RequireText(r, "--data-dir", "a folder path"));
         Lang.Validators.Add(r =>
@@ -90,6 +98,7 @@ public static partial class LaunchOptions
         root.Options.Add(Dev);
         root.Options.Add(Lang);
         root.Options.Add(TimeHost);
+        root.Options.Add(Script);
         root.Validators.Add(r =>
         {
             if (r.GetValue(Headless) && r.GetValue(Screenshot) != null)
@@ -106,7 +115,8 @@ public static partial class LaunchOptions
         DataDir: parse.GetValue(DataDir) ?? defaultDataDir(),
         Dev: parse.GetValue(Dev) || devFromEnvironment,
         Lang: parse.GetValue(Lang),
-        TimeHost: parse.GetValue(TimeHost));
+        TimeHost: parse.GetValue(TimeHost),
+        ScriptPath: parse.GetValue(Script));
 
     private static double? ParseSeconds(ArgumentResult r)
     {

@@ -45,9 +45,20 @@ public static class Program
 
         var settings = new GameSettings { DataDir = dataDir, Dev = launch.Dev, Lang = launch.Lang, TimeHost = launch.TimeHost };
         Log.Info($"Rivetmoor Works starting ({(launch.Headless ? "headless" : "window")}), data in {dataDir}{(launch.Dev ? ", developer keys on" : "")}");
+        InputScript? script = null;
+        if (launch.ScriptPath != null)
+        {
+            try { script = InputScript.Parse(File.ReadAllText(launch.ScriptPath)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"rivetmoor: --script {launch.ScriptPath}: {e.Message}");
+                return LaunchOptions.UsageExitCode;
+            }
+            Log.Info($"playing {script.Count} input events from {launch.ScriptPath}");
+        }
         try
         {
-            return launch.Headless ? RunHeadless(settings, launch.Seconds) : RunWindowed(settings, launch);
+            return launch.Headless ? RunHeadless(settings, launch.Seconds, script) : RunWindowed(settings, launch, script);
         }
         catch (Exception e)
         {
@@ -56,16 +67,18 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(GameSettings settings, double? seconds)
+    private static int RunHeadless(GameSettings settings, double? seconds, InputScript? script)
     {
         var host = new HeadlessHost();
         EngineRuntime.Reset(host);
+        AudioSystem.UseSilent("headless run");
         GameApp.Boot(settings);
         // Counted in frames, not game time, so a time scale of 0 cannot keep it running.
         long frames = seconds is { } s ? (long)Math.Round(s / host.Step) : long.MaxValue;
         for (long i = 0; i < frames && !host.QuitRequested; i++)
         {
             if (_interrupted) { EngineRuntime.Quit(); break; }
+            if (script != null) Input.SetFrame(script.FrameAt(Time.RealtimeSinceStartup));
             host.Frame();
         }
         if (!EngineRuntime.QuitRequested) EngineRuntime.Quit();
@@ -73,7 +86,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindowed(GameSettings settings, Launch launch)
+    private static int RunWindowed(GameSettings settings, Launch launch, InputScript? script)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -89,6 +102,8 @@ public static class Program
             return 1;
         }
         EngineRuntime.Reset(host);
+        using var audio = RaylibAudio.Open();
+        if (script != null) host.ScriptedInput = script.FrameAt;
         GameApp.Boot(settings);
         host.Run(launch.Seconds, () => _interrupted);
         if (!EngineRuntime.QuitRequested) EngineRuntime.Quit();

@@ -45,6 +45,9 @@ public sealed class RaylibHost : IHost, IDisposable
     /// Runs frames until the window closes, the game quits, or <paramref name="seconds"/> of real time
     /// have passed. Real time rather than game time, so a paused game (time scale 0) still ends a timed run.
     /// </summary>
+    /// <summary>Replaces the mouse and keyboard with played-back input (scripted runs).</summary>
+    public Func<double, InputFrame>? ScriptedInput { get; set; }
+
     public void Run(double? seconds, Func<bool> interrupted)
     {
         if (!_open) return;
@@ -63,8 +66,8 @@ public sealed class RaylibHost : IHost, IDisposable
                 EngineRuntime.NotifyFocus(focused);
             }
 
-            Input.SetFrame(ReadInput());
             double now = clock.Elapsed.TotalSeconds;
+            Input.SetFrame(ScriptedInput?.Invoke(Time.RealtimeSinceStartup) ?? ReadInput());
             EngineRuntime.Step(Math.Clamp(now - last, 0, MaxFrameDelta));
             last = now;
 

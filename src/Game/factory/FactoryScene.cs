@@ -31,7 +31,7 @@ public interface IBaseRoom
     /// <summary>
     /// Completes the room's construction. Called by the builder-slot registry after it has already
     /// emptied the slot's record and cleared <see cref="WorkerId"/>; the effect must be applied and stored
-    /// at once (ruling 12).
+    /// at once.
     /// </summary>
     void UnLockRoomFinish();
 }
@@ -48,7 +48,7 @@ public interface IActorItem
     /// <summary>
     /// Completes the machine's timed upgrade. Called by the builder-slot registry after it has already
     /// emptied the slot's record and cleared <see cref="WorkerId"/>; the new level must be stored at once,
-    /// never past <c>MaxStar</c> (ruling 12); only the visuals may follow later.
+    /// never past <c>MaxStar</c>; only the visuals may follow later.
     /// </summary>
     void UpgradePerform();
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Rivetmoor.Game;
 
 /// <summary>
-/// The work order a production line hands to a worker (Part 2.108), carried by the line and worker events
+/// The work order a production line hands to a worker, carried by the line and worker events
 /// inside a <see cref="WorkerMachineData"/>.
 /// </summary>
 public class MachineData

@@ -30,7 +30,7 @@ public sealed class ProductionRewardInfo
 }
 
 /// <summary>
-/// Production progress (Part 2.104, model half; data model 13, registered last): per room of the current
+/// Production progress (data model 13, registered last): per room of the current
 /// level a count reward and an equipment reward, the products made by each producing room, and the set of
 /// rooms with an earned, unclaimed reward behind the red point. The red point is told the state of the set
 /// after every rebuild (ProdctionProgressRedPoint with a boxed bool).

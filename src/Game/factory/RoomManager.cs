@@ -10,9 +10,6 @@ public sealed class RoomManager : Behaviour
 {
     public static RoomManager? Instance;
 
-    /// <summary>Set-up steps other features add between loading the models and entering (builder slots).</summary>
-    public static readonly List<Action> AfterLoadSteps = new();
-
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -26,14 +23,13 @@ public sealed class RoomManager : Behaviour
         {
             DataModelManager.Instance.AwakeAllDataModel();
             DataModelManager.Instance.LoadAllDataModel();
-            foreach (var step in AfterLoadSteps.ToArray())
-            {
-                try { step(); }
-                catch (Exception e) { DebugTools.LogError("scene set-up step failed: " + e); }
-            }
+            // Every slot is read before any room answers whether it is building; jobs due while away complete.
+            try { UIBuildWorkerManager.Instance?.ScanAll(); }
+            catch (Exception e) { DebugTools.LogError("builder slots could not be read: " + e); }
             LevelManager.IsEnterScene = true;
         }
         DebugTools.YellowLog("enterscene");
+        DebugTools.LogInfo("EnterSence level " + LevelManager.CurrentLevelId);
         NotificationCenter.self.PostNotification(LocalMessageType.EnterSence, this, LevelManager.CurrentLevelId);
     }
 }

@@ -4,7 +4,7 @@ using TableTool;
 namespace Rivetmoor.Game;
 
 /// <summary>
-/// The owner level (Part 6.102, model half; data model <c>GameLevelData</c> 11): experience per paid star,
+/// The owner level (data model <c>GameLevelData</c> 11): experience per paid star,
 /// the level it raises, the bonuses of the current level by <see cref="ZhujueType"/> that <c>FaConfig</c>
 /// reads, and the level rewards. One value for the whole game, not one per factory level.
 /// </summary>
@@ -15,7 +15,7 @@ public class GameLevelData : DataModel
     /// <summary>The <c>Level_table</c> rows in table order, taken at every load.</summary>
     public List<Level_table> level_Tables = new();
 
-    // The event centre whose LeaveSence this model observes; one registration per run (ruling 7).
+    // The event centre whose LeaveSence this model observes; one registration per run.
     private NotificationCenter? _registeredWith;
 
     public override DataName GetName() => DataName.GameLevelData;

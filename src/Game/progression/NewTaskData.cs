@@ -21,9 +21,9 @@ public sealed class TaskStatic
 // TaskSchedule (filled and read by material purchasing) lives with it in cards/PurchaseWorkerManager.cs.
 
 /// <summary>
-/// The task book (Part 6.101): the task table's goals of twelve kinds, their stored states, the counters
+/// The task book: the task table's goals of twelve kinds, their stored states, the counters
 /// the goals read, and the batch counter "MubanCount" + product. Static state only. Its observers are
-/// registered once per run however often the factory scene is entered (ruling 7).
+/// registered once per run however often the factory scene is entered.
 /// </summary>
 public static class NewTaskData
 {

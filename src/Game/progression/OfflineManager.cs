@@ -5,10 +5,10 @@ using TableTool;
 namespace Rivetmoor.Game;
 
 /// <summary>
-/// Offline earnings (Part 6.108, logic): after at least 300 s away the scene entry offers what the
+/// Offline earnings (logic): after at least 300 s away the scene entry offers what the
 /// production chains would have earned in the time away (at most 3600 s), to be collected once at ×1,
 /// ×1.5 (ad) or ×2 (100 diamonds), and takes from each purchase shelf the wood those chains used.
-/// The offer is a model of each chain, in 64-bit money (ruling 9); the chain ends of one chain share the
+/// The offer is a model of each chain, in 64-bit money; the chain ends of one chain share the
 /// shelf's wood. The away stamp "OfficeTime" + level is refreshed every 10 ticks while no offer is
 /// waiting to be collected.
 /// </summary>

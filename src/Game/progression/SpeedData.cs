@@ -4,7 +4,7 @@ using TableTool;
 namespace Rivetmoor.Game;
 
 /// <summary>
-/// A room's speed record (Part 6.109): the line speed <c>Time_real</c> / <c>Time_limited</c> (in floating
+/// A room's speed record: the line speed <c>Time_real</c> / <c>Time_limited</c> (in floating
 /// point), times <c>FaConfig.SpeedUpCoefficient</c> while a speed-up runs until <see cref="Time"/>. Every
 /// reader shares the one record of a room, so a change is seen by all.
 /// </summary>

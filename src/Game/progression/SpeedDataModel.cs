@@ -4,7 +4,7 @@ using TableTool;
 namespace Rivetmoor.Game;
 
 /// <summary>
-/// The room speed model (Part 6.109, model half; data model <c>SpeedData</c> 3): one shared
+/// The room speed model (data model <c>SpeedData</c> 3): one shared
 /// <see cref="SpeedData"/> per room of <c>RoomType</c> 1 or 4, rebuilt from the stored speed-ups on every
 /// scene entry, and the timing of speed-ups with their <c>CC_Speed_Change</c> events.
 /// </summary>

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Rivetmoor.Game;
 
 /// <summary>
-/// The two boost timers (Part 4.108): the speed boost "SpeedTime" (60 s) and the earnings boost
+/// The two boost timers: the speed boost "SpeedTime" (60 s) and the earnings boost
 /// "EarningsTime" (600 s), each the decimal end second or the empty text. A boost runs while the clock is
 /// before its end; the tick clears a record once the clock reaches it and announces the end.
 /// </summary>
@@ -14,7 +14,7 @@ public sealed class MenuData : Singleton<MenuData>
     public const long SpeedBoostSeconds = 60;
     public const long EarningsBoostSeconds = 600;
 
-    // The event centre this manager observes; a second call on the same centre adds nothing (ruling 7).
+    // The event centre this manager observes; a second call on the same centre adds nothing.
     private NotificationCenter? _registeredWith;
 
     /// <summary>Observes the one-second tick, once per run; the factory scene's root calls it on every creation.</summary>

@@ -22,11 +22,11 @@ public enum FinishNowResult
 }
 
 /// <summary>
-/// The builder slots (Part 4.101): 100 numbered slots kept as the save records "BuildWorker" + slot, each
+/// The builder slots: 100 numbered slots kept as the save records "BuildWorker" + slot, each
 /// free (empty) or holding one construction job "end|duration|room" or "end|duration|room|machine". The
 /// registry lives for one entry of the factory scene; its ticker completes every job whose end has come.
 /// A job completes exactly once: its record is emptied in the same step that hands it to its room or
-/// machine (ruling 12), and the ten slices of a tick scan disjoint ranges.
+/// machine, and the ten slices of a tick scan disjoint ranges.
 /// </summary>
 public class UIBuildWorkerManager : BehaviourBase
 {
@@ -117,7 +117,7 @@ public class UIBuildWorkerManager : BehaviourBase
 
     /// <summary>
     /// The diamonds that finish a job with <paramref name="time"/> seconds left: whole minutes × 10 + 10,
-    /// the time left clamped at 0 (ruling 12), so an overdue job costs 10 and never a negative amount.
+    /// the time left clamped at 0, so an overdue job costs 10 and never a negative amount.
     /// </summary>
     public int GetDiamond(long time) => DiamondPrice(time);
 
@@ -255,7 +255,7 @@ public class UIBuildWorkerManager : BehaviourBase
     /// <summary>
     /// The scan of the factory scene's set-up (after the models are loaded, before the rooms are
     /// initialised): every slot 1..N at once, so that every room and machine with a running job carries
-    /// its slot before any of them is asked whether it is building (ruling 12); jobs that came due while
+    /// its slot before any of them is asked whether it is building; jobs that came due while
     /// the game was away complete here.
     /// </summary>
     public void ScanAll()

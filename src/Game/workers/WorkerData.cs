@@ -5,7 +5,7 @@ using TableTool;
 namespace Rivetmoor.Game;
 
 /// <summary>
-/// The staffing model (Part 3.102; data model <c>WorkerData</c> 5): per-room worker counts and per-worker
+/// The staffing model (data model <c>WorkerData</c> 5): per-room worker counts and per-worker
 /// timing records of the current level, stored as "WorkerData" + level (a JSON array of
 /// <see cref="RoomWorkerEntity"/>) and "WorkerData2" + level (a JSON <see cref="FactoryWorkerModel"/>).
 /// Loading repairs what an older or damaged save lacks: every staffed room of the level gets its entry

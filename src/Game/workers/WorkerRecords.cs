@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 
 namespace Rivetmoor.Game;
 
-// The staffing records of Part 3.102. The JSON field names are the field names, in declaration order.
+// The staffing records. The JSON field names are the field names, in declaration order.
 
 /// <summary>Saved worker count of one room.</summary>
 public sealed class RoomWorkerEntity

@@ -1,6 +1,6 @@
 namespace Rivetmoor.Game.Tests.Models;
 
-/// <summary>The twelve models in the registry (ruling 1) and run-long registrations over restarts (ruling 7).</summary>
+/// <summary>The twelve models in the registry and run-long registrations over restarts.</summary>
 public sealed class ModelRegistryTests : ModelTestBase
 {
     private static readonly LocalMessageType[] Watched =

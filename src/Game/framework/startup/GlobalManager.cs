@@ -9,19 +9,12 @@ public sealed class GlobalManager : BehaviourBase
     /// <summary>True once the game has been started through the start scene; never cleared.</summary>
     public static bool IsOPen;
 
-    /// <summary>Run-long managers that register their observers at start-up (offline earnings).</summary>
-    public static readonly List<Action> StartupRegistrations = new();
-
     protected override void Awake()
     {
         IsOPen = true;
         GameObject.DontDestroyOnLoad(gameObject);
         Time.TargetFrameRate = 60;
-        foreach (var register in StartupRegistrations.ToArray())
-        {
-            try { register(); }
-            catch (Exception e) { DebugTools.LogError("start-up registration failed: " + e); }
-        }
+        OfflineManager.Instance.MsgAddObserver();
         NotificationCenter.self.AddObserver(this, LocalMessageType.CC_RESTART_GAME, RestartGame);
         DOVirtualHelper.Instance.InitTwenn();
         AdsManager.Instance.InitData();

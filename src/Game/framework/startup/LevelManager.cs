@@ -21,22 +21,15 @@ public sealed class LevelManager : Behaviour
     public int levelID = 1;
     public List<Worker_info> worker_Infos = new();
 
-    /// <summary>Run-long managers hooked to the scene root's creation (the boost timers).</summary>
-    public static readonly List<Action> CreationHooks = new();
-
     protected override void Awake()
     {
         self = this;
         SceneState.LevelId = levelID;
         NotificationCenter.self.AddObserver(this, LocalMessageType.EnterSence, OnEnterScene);
         NotificationCenter.self.AddObserver(this, LocalMessageType.LeaveSence, OnLeaveScene);
-        foreach (var hook in CreationHooks.ToArray())
-        {
-            try { hook(); }
-            catch (Exception e) { DebugTools.LogError("level start hook failed: " + e); }
-        }
+        MenuData.Instance.InitData();
         worker_Infos = LocalModelManager.Instance.Worker_info.GetAllBeans().ToList();
-        AudioHooks.PlayMusic?.Invoke("bgm");
+        AudioManager.Instance.PlayBGMMusic(SoundName.bgm);
     }
 
     private void OnEnterScene(NotificationMessage _)
@@ -54,7 +47,7 @@ public sealed class LevelManager : Behaviour
 
     private void OnLeaveScene(NotificationMessage _)
     {
-        AudioHooks.StopAll?.Invoke();
+        AudioManager.Instance.DestoryAllAudioPlayer();
         ABResourceManager.Instance.UnloadAllAssetBundle(false);
     }
 
@@ -77,11 +70,4 @@ public sealed class LogTools : Behaviour
     public bool ShowYellowLog;
     public bool ShowCyanLog;
     public bool ShowPinkLog;
-}
-
-/// <summary>Where the scene root reaches the sound manager.</summary>
-public static class AudioHooks
-{
-    public static Action<string>? PlayMusic;
-    public static Action? StopAll;
 }

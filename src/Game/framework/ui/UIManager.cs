@@ -7,9 +7,6 @@ public sealed class UIManager : Behaviour
 {
     public static UIManager? self;
 
-    /// <summary>Steps that run models' per-entry work before the pages open (task book, purchasing).</summary>
-    public static readonly List<Action> EnterHooks = new();
-
     protected override void Awake()
     {
         self = this;
@@ -24,11 +21,8 @@ public sealed class UIManager : Behaviour
 
     public void EnterSence()
     {
-        foreach (var hook in EnterHooks.ToArray())
-        {
-            try { hook(); }
-            catch (Exception e) { DebugTools.LogError("scene entry step failed: " + e); }
-        }
+        try { NewTaskData.RefreshListData(); }
+        catch (Exception e) { DebugTools.LogError("task book could not be rebuilt: " + e); }
         var pwm = DataModelManager.Instance.GetDataModule<PurchaseWorkerManager>(DataName.PurchaseWorkerManager);
         try { pwm?.Init(); }
         catch (Exception e) { DebugTools.LogError("purchase model init failed: " + e); }
