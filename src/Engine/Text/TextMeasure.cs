@@ -12,43 +12,30 @@ public interface ITextElement
 }
 
 /// <summary>
-/// Measures laid-out text. The desktop host answers with its real font; until it does (and in tests) a
-/// fixed-width rule stands in.
+/// Measures laid-out text for the game's own fitting. By default it asks the interface's layout, which
+/// measures with the host's font once the host installs it, and with fixed widths until then (and in tests).
 /// </summary>
 public static class TextMeasure
 {
     /// <summary>Preferred height of a text at a font size when wrapped at a width, for a given widget.</summary>
     public delegate float PreferredHeightMeasurer(ITextElement element, string text, int fontSize, float width);
 
-    public static PreferredHeightMeasurer Measurer { get; set; } = FixedWidth;
+    public static PreferredHeightMeasurer Measurer { get; set; } = Layout;
 
     public static float PreferredHeight(ITextElement element, string text, int fontSize, float width) =>
         Measurer(element, text, fontSize, width);
 
-    /// <summary>
-    /// Each character is half the font size wide (wide East Asian characters the full size), lines wrap at any
-    /// character and are one font size high; "\n" starts a new line. Empty text has no height.
-    /// </summary>
-    public static float FixedWidth(ITextElement element, string text, int fontSize, float width)
+    /// <summary>The interface layout: a text widget's own wrap, spacing and markup settings, else plain defaults.</summary>
+    public static float Layout(ITextElement element, string text, int fontSize, float width)
     {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0) return 0f;
-        int lines = 0;
-        foreach (var line in text.Split('\n'))
+        if (element is UI.Text widget && widget.text == text)
         {
-            lines++;
-            float x = 0;
-            foreach (var ch in line)
-            {
-                float w = IsWide(ch) ? fontSize : fontSize / 2f;
-                if (x > 0 && x + w > width) { lines++; x = 0; }
-                x += w;
-            }
+            int size = widget.fontSize;
+            widget.fontSize = fontSize;
+            float height = widget.GetPreferredSize(1, width);
+            widget.fontSize = size;
+            return height;
         }
-        return lines * (float)fontSize;
+        return UI.Text.MeasurePreferredHeight(text, fontSize, width);
     }
-
-    private static bool IsWide(char c) =>
-        (c >= '\u1100' && c <= '\u115F') || (c >= '\u2E80' && c <= '\uA4CF') || (c >= '\uAC00' && c <= '\uD7A3') ||
-        (c >= '\uF900' && c <= '\uFAFF') || (c >= '\uFE30' && c <= '\uFE4F') || (c >= '\uFF00' && c <= '\uFF60') ||
-        (c >= '\uFFE0' && c <= '\uFFE6');
 }

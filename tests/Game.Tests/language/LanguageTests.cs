@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.UI;
 
 namespace Rivetmoor.Game.Tests;
 
@@ -16,6 +18,9 @@ public sealed class FakeText : Component, ITextElement
 public class LanguageTests : TableTestBase
 {
     private readonly CultureInfo _ui = CultureInfo.CurrentUICulture;
+
+    // Fits are measured with fixed widths: a character half the size wide, a line one size high.
+    public LanguageTests() => TextMeasurer.Current = new FixedWidthMeasurer();
 
     private void WriteLanguages() => WriteRows("Language_languagetable",
         Row("Language_languagetable", ("Id", 100), ("Chinesesimplified", "你好"), ("English", "Hello"), ("Chinesetraditional", "妳好"), ("Japanese", "0"), ("German", "Hallo")),
@@ -110,8 +115,7 @@ public class LanguageTests : TableTestBase
         Assert.True(widget.resizeTextForBestFit); // no autoSize: the widget keeps its own sizing
     }
 
-    // text, font size, rectangle (width x height), expected size. Fixed-width rule: a character is half
-    // the size wide, a line one size high.
+    // text, font size, rectangle (width x height), expected size.
     public static TheoryData<string, int, float, float, int> Fits => new()
     {
         { "abcdefghijkl", 30, 100, 30, 16 },
@@ -154,6 +158,28 @@ public class LanguageTests : TableTestBase
         go.SetActive(true);
 
         Assert.Equal(16, widget.fontSize);
+    }
+
+    [Fact]
+    public void On_an_interface_text_the_fit_follows_its_own_layout_without_markup()
+    {
+        WriteRows("Language_languagetable", Row("Language_languagetable", ("Id", 8), ("English", "<color=#FF0000>Hello world</color>")));
+        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var rect = RectTransform.Create("label", canvas.rectTransform);
+        rect.sizeDelta = new Vector2(200, 40);
+        rect.gameObject.SetActive(false);
+        var widget = rect.gameObject.AddComponent<Text>();
+        widget.fontSize = 40;
+        var label = rect.gameObject.AddComponent<LanguageText>();
+        label.id = 8;
+        label.autoSize = true;
+
+        rect.gameObject.SetActive(true);
+
+        // "Hello world" is 5.5 sizes wide: one line at 36, two lines that overflow the height at 37.
+        Assert.Equal(36, widget.fontSize);
+        Assert.Equal("<color=#FF0000>Hello world</color>", widget.text);
     }
 
     public override void Dispose()
