@@ -75,7 +75,12 @@ public sealed class ObjectTemplate : Asset
         {
             var c = slots[i];
             if (c == null) continue;
-            foreach (var (member, value) in node.Components[i].Fields) Assign(node, c, member, value, map);
+            // Plain values first, references after: a setter of a reference (a sprite, say) must not be
+            // undone by a plain member derived from it (its name) that comes later.
+            foreach (var (member, value) in node.Components[i].Fields)
+                if (!value.IsReference) Assign(node, c, member, value, map);
+            foreach (var (member, value) in node.Components[i].Fields)
+                if (value.IsReference) Assign(node, c, member, value, map);
         }
     }
 
@@ -140,6 +145,8 @@ internal sealed class InstanceMap
 /// <summary>A field value as read from the template, turned into a fresh value for each copy.</summary>
 internal abstract class TemplateValue
 {
+    /// <summary>Points at an asset or at something of the template.</summary>
+    public virtual bool IsReference => false;
     public abstract object? Make(InstanceMap map, Type target, ObjectTemplate owner, TemplateNode node);
 }
 
@@ -147,6 +154,7 @@ internal abstract class TemplateValue
 internal sealed class PlainValue(object? value) : TemplateValue
 {
     public object? Value { get; } = value;
+    public override bool IsReference => Value is Asset;
     public override object? Make(InstanceMap map, Type target, ObjectTemplate owner, TemplateNode node) => Value;
 }
 
@@ -154,6 +162,7 @@ internal sealed class PlainValue(object? value) : TemplateValue
 internal sealed class ListValue(TemplateValue[] items) : TemplateValue
 {
     public TemplateValue[] Items { get; } = items;
+    public override bool IsReference => Items.Any(i => i.IsReference);
 
     public override object? Make(InstanceMap map, Type target, ObjectTemplate owner, TemplateNode node)
     {
@@ -173,6 +182,8 @@ internal sealed class ListValue(TemplateValue[] items) : TemplateValue
 /// <summary>Nested plain data (a struct or a serializable class): each copy gets its own.</summary>
 internal sealed class NestedValue(Type type, List<(TemplateMember Member, TemplateValue Value)> fields) : TemplateValue
 {
+    public override bool IsReference => fields.Any(f => f.Value.IsReference);
+
     public override object? Make(InstanceMap map, Type target, ObjectTemplate owner, TemplateNode node)
     {
         var box = Activator.CreateInstance(type)!;
@@ -186,6 +197,7 @@ internal sealed class NodeRef(int node, int component) : TemplateValue
 {
     public int Node { get; } = node;
     public int Component { get; } = component;
+    public override bool IsReference => true;
 
     public override object? Make(InstanceMap map, Type target, ObjectTemplate owner, TemplateNode node)
     {
