@@ -94,11 +94,11 @@ def nice(x):
 # designed for, the minutes a first star takes to pay for itself and the minutes the
 # last star takes (stars grow dearer geometrically between the two).
 CHAINS = {
-    1: dict(material=10001, farm=10002, payback_first=1.5, payback_last=60.0, end_rate=10.0,
+    1: dict(material=10001, farm=10002, payback_first=4.0, payback_last=120.0, end_rate=10.0,
             build_a=30, build_c=30, parts_a=5, parts_c=5),
-    2: dict(material=10002, farm=10011, payback_first=2.5, payback_last=120.0, end_rate=7.5,
+    2: dict(material=10002, farm=10011, payback_first=6.0, payback_last=180.0, end_rate=7.5,
             build_a=90, build_c=120, parts_a=10, parts_c=10),
-    3: dict(material=10003, farm=10020, payback_first=4.0, payback_last=240.0, end_rate=10.0,
+    3: dict(material=10003, farm=10020, payback_first=8.0, payback_last=240.0, end_rate=10.0,
             build_a=240, build_c=300, parts_a=20, parts_c=20),
 }
 
@@ -138,12 +138,12 @@ ROOMS = [
          fn_en="Puts frames and spindles together into chairs.",
          fn_zh="把椅架和椅腿组装成椅子。",
          prepared=0, unlock="10006", price=60000, build=300, human=(6, 0), worker=1, product=10005,
-         value=750, sec=6, battle=1003),
+         value=1500, sec=6, battle=1003),
     dict(id=10008, kind="prod", chain=1, en="Finishing Booth", zh="涂装间",
          fn_en="Lacquers and packs the chairs for the warehouse.",
          fn_zh="给椅子上漆、打包，送进仓库。",
-         prepared=0, unlock="10007", price=200000, build=600, human=(5, 0), worker=1, product=10006,
-         value=1500, sec=6, battle=1004),
+         prepared=0, unlock="10007", price=200000, build=600, human=(6, 0), worker=1, product=10006,
+         value=3000, sec=6, battle=1004),
     dict(id=10009, kind="canteen", chain=1, en="Canteen", zh="员工食堂",
          fn_en="Feeds the warehouse crew; cooks serve at the counter.",
          fn_zh="为仓库员工供餐，厨师在柜台出餐。",
@@ -162,57 +162,57 @@ ROOMS = [
     dict(id=10013, kind="prod", chain=2, en="Cedar Mill", zh="香杉锯木厂",
          fn_en="Saws cedar logs into boards.",
          fn_zh="把香杉原木锯成板材。",
-         prepared=0, unlock="10011", price=2000000, build=1800, human=(5, 0), worker=1,
+         prepared=0, unlock="10011", price=2000000, build=1200, human=(5, 0), worker=1,
          product=10007, value=2000, sec=4, battle=1008),
     dict(id=10014, kind="prod", chain=2, en="Steam Bending Shop", zh="蒸汽弯木坊",
          fn_en="Steams boards and bends them into staves.",
          fn_zh="蒸软板材，弯成桶板。",
-         prepared=0, unlock="10013", price=5000000, build=2400, human=(6, 0), worker=1,
+         prepared=0, unlock="10013", price=5000000, build=1800, human=(6, 0), worker=1,
          product=10008, value=3500, sec=4, battle=1009),
     dict(id=10015, kind="prod", chain=2, en="Cooperage", zh="箍桶坊",
          fn_en="Raises staves into barrel shells in four stages.",
          fn_zh="分四道工序把桶板立成桶身。",
-         prepared=0, unlock="10014", price=10000000, build=3600, human=(6, 0), worker=1,
+         prepared=0, unlock="10014", price=10000000, build=2400, human=(6, 0), worker=1,
          product=10009, value=7500, sec=8, battle=1010),
     dict(id=10016, kind="prod", chain=2, en="Head Shop", zh="桶盖坊",
          fn_en="Dowels staves into round barrel heads in four stages.",
          fn_zh="分四道工序把桶板拼成圆形桶盖。",
-         prepared=0, unlock="10014", price=14000000, build=3600, human=(5, 0), worker=1,
+         prepared=0, unlock="10014", price=14000000, build=2700, human=(5, 0), worker=1,
          product=10010, value=7500, sec=8, battle=1011),
     dict(id=10017, kind="prod", chain=2, en="Barrel Works", zh="木桶总装",
          fn_en="Presses heads into shells and hoops the barrels.",
          fn_zh="把桶盖压进桶身，套上铁箍。",
-         prepared=0, unlock="10016", price=30000000, build=5400, human=(6, 0), worker=1,
-         product=10011, value=17500, sec=8, battle=1012),
+         prepared=0, unlock="10016", price=30000000, build=3600, human=(6, 0), worker=1,
+         product=10011, value=80000, sec=8, battle=1012),
     dict(id=10018, kind="prod", chain=2, en="Char House", zh="烘烤窖",
          fn_en="Chars, brands and seals the casks for the warehouse.",
          fn_zh="炭烤、烙印、封桶，送进仓库。",
-         prepared=0, unlock="10017", price=60000000, build=7200, human=(5, 0), worker=1,
-         product=10012, value=35000, sec=8, battle=1013),
+         prepared=0, unlock="10017", price=60000000, build=5400, human=(6, 0), worker=1,
+         product=10012, value=120000, sec=8, battle=1013),
     dict(id=10020, kind="farm", chain=3, en="Rosewood Orchard", zh="花梨木园",
          fn_en="Grows rosewood logs and raises warehouse earnings.",
          fn_zh="种植花梨木原木，提高仓库收益。",
-         prepared=0, unlock="10018", tech=113, price=100000000, build=7200, human=(0, 0), worker=1,
+         prepared=0, unlock="10018", tech=113, price=100000000, build=5400, human=(0, 0), worker=1,
          product=10019, battle=1014),
     dict(id=10022, kind="prod", chain=3, en="Rosewood Mill", zh="花梨木锯木厂",
          fn_en="Saws rosewood logs into wide slabs.",
          fn_zh="把花梨木原木锯成宽大板材。",
-         prepared=0, unlock="10020", price=160000000, build=10800, human=(5, 0), worker=1,
+         prepared=0, unlock="10020", price=160000000, build=7200, human=(5, 0), worker=1,
          product=10013, value=60000, sec=6, battle=1015),
     dict(id=10023, kind="prod", chain=3, en="Carving Studio", zh="雕刻工作室",
          fn_en="Carves the slabs into ornate panels.",
          fn_zh="把板材雕成精美面板。",
-         prepared=0, unlock="10022", price=400000000, build=14400, human=(5, 0), worker=1,
+         prepared=0, unlock="10022", price=400000000, build=9000, human=(5, 0), worker=1,
          product=10014, value=120000, sec=6, battle=1016),
     dict(id=10024, kind="prod", chain=3, en="Inlay Workshop", zh="镶嵌工坊",
          fn_en="Inlays brass and shell, then sends panels through the portal.",
          fn_zh="镶嵌黄铜和贝壳，再经传送门送出面板。",
-         prepared=0, unlock="10023", price=800000000, build=18000, human=(5, 0), worker=1,
+         prepared=0, unlock="10023", price=800000000, build=10800, human=(5, 0), worker=1,
          product=10015, value=240000, sec=6, battle=1017),
     dict(id=10025, kind="prod", chain=3, en="Cabinet Hall", zh="柜橱大厅",
          fn_en="Builds rosewood cabinets from the panels the portal brings.",
          fn_zh="用传送门送来的面板打造花梨木柜橱。",
-         prepared=0, unlock="10024", tech=116, price=1500000000, build=21600, human=(6, 0),
+         prepared=0, unlock="10024", tech=116, price=1500000000, build=14400, human=(5, 0),
          worker=1, product=10016, value=480000, sec=6, battle=1018),
 ]
 ROOM = {r["id"]: r for r in ROOMS}
@@ -313,6 +313,7 @@ M[10006] = [
     ("copy_lathe", "Copy Lathe", "仿形车床", "head"),
     ("gouge_station", "Gouge Station", "车刀工位", "line"),
     ("sanding_lathe", "Sanding Lathe", "砂光车床", "line"),
+    ("spindle_polisher", "Spindle Polisher", "椅腿抛光机", "line"),
     ("spindle_rack", "Spindle Rack", "椅腿架", "line"),
     ("bowl_lathe", "Bowl Lathe", "碗车床", "opt", dict(stars=8, w=0.2)),
     ("tool_grinder", "Tool Grinder", "刀具磨床", "opt"),
@@ -339,12 +340,12 @@ M[10008] = [
     ("spray_booth", "Spray Booth", "喷漆房", "head"),
     ("drying_rack", "Drying Rack", "晾干架", "line"),
     ("buffing_wheel", "Buffing Wheel", "抛光轮", "line"),
+    ("polish_station", "Polish Station", "打蜡工位", "line"),
     ("packing_bench", "Packing Bench", "包装台", "line"),
     ("lacquer_mixer", "Lacquer Mixer", "调漆机", "opt"),
     ("extractor_fan", "Extractor Fan", "排风扇", "opt"),
     ("heat_lamp", "Heat Lamp", "烘干灯", "opt", dict(stars=3, w=0.08)),
     ("stencil_table", "Stencil Table", "模板台", "opt"),
-    ("polish_station", "Polish Station", "打蜡工位", "opt", dict(stars=8, w=0.2)),
     ("wax_pot", "Wax Pot", "蜡锅", "opt", dict(stars=3, w=0.06)),
     ("quality_lamp", "Quality Lamp", "检验灯", "opt", dict(stars=3, w=0.06)),
     ("crate_stapler", "Crate Stapler", "装箱钉机", "opt"),
@@ -421,6 +422,7 @@ M[10018] = [
     ("char_burner", "Char Burner", "炭烤炉", "head"),
     ("cooling_rack", "Cooling Rack", "冷却架", "line"),
     ("branding_iron", "Branding Iron", "烙印机", "line"),
+    ("cask_rack", "Cask Rack", "酒桶架", "line"),
     ("cask_sealer", "Cask Sealer", "封桶机", "line"),
     ("bellows", "Bellows", "风箱", "opt"),
     ("chimney_fan", "Chimney Fan", "烟囱风机", "opt", dict(stars=3, w=0.08)),
@@ -429,7 +431,7 @@ M[10018] = [
     ("cask_scale", "Cask Scale", "木桶秤", "opt", dict(stars=3, w=0.06)),
     ("fire_buckets", "Fire Buckets", "消防桶", "opt", dict(stars=3, w=0.06)),
     ("kiln_thermometer", "Kiln Thermometer", "窑温计", "opt"),
-    ("cask_rack", "Cask Rack", "酒桶架", "opt"),
+    ("cooperage_seal", "Master Cooper's Seal", "箍桶大师印章", "opt", dict(stars=8, w=0.2)),
 ]
 M[10022] = [
     ("slab_carriage", "Slab Carriage", "大板跑车", "head"),
@@ -1053,16 +1055,16 @@ ROOM_BATTLES = {  # battle id: (buff, members)
     1006: (0.0, [(10004, 10), (10005, 10), (10006, 10)]),
     1007: (0.0, [(10007, 12), (10004, 14), (10006, 14)]),
     1008: (0.0, [(10008, 15), (10005, 16), (10004, 16)]),
-    1009: (0.05, [(10009, 18), (10007, 18), (10006, 20), (10005, 20)]),
-    1010: (0.05, [(10010, 22), (10008, 22), (10011, 22), (10004, 24)]),
-    1011: (0.1, [(10011, 25), (10009, 25), (10007, 25), (10006, 27)]),
-    1012: (0.1, [(10007, 28), (10008, 28), (10009, 28), (10010, 28), (10005, 30)]),
-    1013: (0.1, [(10012, 30), (10008, 32), (10011, 32), (10010, 32), (10009, 32)]),
-    1014: (0.15, [(10013, 34), (10014, 34), (10007, 36), (10009, 36), (10011, 36)]),
-    1015: (0.15, [(10012, 38), (10015, 38), (10008, 40), (10010, 40), (10011, 40)]),
-    1016: (0.2, [(10013, 42), (10014, 42), (10012, 44), (10009, 44), (10007, 44)]),
-    1017: (0.25, [(10015, 47), (10012, 47), (10013, 48), (10014, 48), (10010, 48)]),
-    1018: (0.3, [(10012, 52), (10013, 52), (10014, 54), (10015, 54), (10011, 55)]),
+    1009: (0.0, [(10009, 18), (10007, 18), (10006, 20), (10005, 20)]),
+    1010: (0.0, [(10010, 21), (10008, 21), (10011, 21), (10004, 22)]),
+    1011: (0.05, [(10011, 23), (10009, 23), (10007, 23), (10006, 24)]),
+    1012: (0.05, [(10007, 25), (10008, 25), (10009, 25), (10010, 25), (10005, 26)]),
+    1013: (0.05, [(10012, 26), (10008, 28), (10011, 28), (10010, 28), (10009, 28)]),
+    1014: (0.05, [(10013, 30), (10014, 30), (10007, 32), (10009, 32), (10011, 32)]),
+    1015: (0.1, [(10012, 33), (10015, 33), (10008, 35), (10010, 35), (10011, 35)]),
+    1016: (0.1, [(10013, 37), (10014, 37), (10012, 38), (10009, 38), (10007, 38)]),
+    1017: (0.1, [(10015, 41), (10012, 41), (10013, 42), (10014, 42), (10010, 42)]),
+    1018: (0.15, [(10012, 45), (10013, 45), (10014, 46), (10015, 46), (10011, 47)]),
 }
 table("CardEnemy_info", cols(
     "Battle_id:i Buff:f Card1:i Card_lv1:i Card2:i Card_lv2:i Card3:i Card_lv3:i Card4:i Card_lv4:i "
@@ -1087,9 +1089,9 @@ for area, _label, _en, _zh, stages in AREAS:
         stage_no += 1
         sid = 10000 + stage_no            # the first stage must be 10001: its win opens key income
         eid = 20000 + stage_no
-        lvl = int(round(1 + 58 * ((stage_no - 1) / 25.0) ** 1.1))
+        lvl = int(round(1 + 54 * ((stage_no - 1) / 25.0) ** 1.15))
         size = min(5, 1 + (stage_no + 1) // 3)
-        buff = f32(0.02 * max(0, stage_no - 8))
+        buff = f32(0.01 * max(0, stage_no - 10))
         pool = [10004, 10005, 10006, 10002] if stage_no <= 8 else \
             [10007, 10008, 10009, 10010, 10011] if stage_no <= 17 else \
             [10012, 10013, 10014, 10015, 10011]
@@ -1137,7 +1139,7 @@ TECH = [  # (id, layer, init time, init price, max lv, time growth, price growth
      "The warehouse shelf car drives faster.", "仓库货架车开得更快。"),
     (113, 7, 3600, 50000000, 1, 0.0, 0.0, "108,109", 9, 10020, 0.0, 0.0, "Rosewood Grafting: ", "花梨木嫁接：",
      "Needed to build the Rosewood Orchard.", "建造花梨木园的前提。"),
-    (114, 8, 3600, 50000000, 10, 0.25, 0.4, "113", 1, 0, 0.05, 0.05, "Sales Know-how III", "销售技巧 III",
+    (114, 8, 3600, 50000000, 10, 0.15, 0.4, "113", 1, 0, 0.05, 0.05, "Sales Know-how III", "销售技巧 III",
      "More money from every warehouse sale.", "仓库每次售卖收入更多。"),
     (115, 8, 3600, 60000000, 5, 0.25, 0.4, "104,113", 4, 0, 0.1, 0.1, "Grab Claw II", "抓木机 II",
      "The log feeder runs faster.", "原木抓取车跑得更快。"),
@@ -1325,3 +1327,103 @@ def write_all():
 
 if __name__ == "__main__":
     write_all()
+
+
+# ---------------------------------------------------------------------------
+# the parts of content/README.md that come straight from the tables
+# ---------------------------------------------------------------------------
+
+README = os.path.join(os.path.dirname(HERE), "README.md")
+
+
+def fmt_money(v):
+    v = int(v)
+    for div, suf in ((1000000000, "B"), (1000000, "M"), (1000, "k")):
+        if v >= div and v % (div // 10) == 0:
+            return ("%g" % (v / div)) + suf
+    return str(v)
+
+
+def fmt_time(s):
+    if s == 0:
+        return "built"
+    if s < 3600:
+        return "%d min" % (s // 60) if s % 60 == 0 else "%d s" % s
+    return ("%g h" % (s / 3600.0))
+
+
+def readme_rooms():
+    out = ["| Id | Room | Type | Needs built | Tech | Battle | Price | Build | Workers | Product | Machines (line) |",
+           "|---|---|---|---|---|---|---|---|---|---|---|"]
+    kinds = {"prod": "production", "store": "warehouse", "farm": "tree farm", "canteen": "canteen",
+             "repair": "repair"}
+    for r in ROOMS:
+        furn = ROOM_FURN[r["id"]]
+        line = sum(1 for e in furn if e[2] == 1)
+        tech = "%d" % r["tech"] if r.get("tech") else "-"
+        needs = r["unlock"] if r["unlock"] != "0" else "-"
+        prod = PRODUCT[r["product"]]
+        out.append("| %d | %s | %s | %s | %s | %s | %s | %s | %s | %d %s | %d (%d) |" % (
+            r["id"], r["en"], kinds[r["kind"]], needs, tech, r.get("battle", "-") or "-",
+            fmt_money(r["price"]) if r["price"] else "-", fmt_time(r["build"]),
+            "%d, %d at start" % r["human"] if r["human"][0] else "-", prod[0], prod[1],
+            len(furn), line))
+    return out
+
+
+def readme_machines():
+    out = []
+    for r in ROOMS:
+        ms = [m for m in MACHINES if m["room"] == r["id"]]
+        out.append("")
+        out.append("**%d %s** (bundle `%s`)" % (r["id"], r["en"], ms[0]["ab"]))
+        out.append("")
+        out.append("| Id | Machine | Role | Stars | Start | Models |")
+        out.append("|---|---|---|---|---|---|")
+        for m in ms:
+            role = {"head": "line, headline", "line": "line", "opt": "extra", "gem": "extra (diamonds)",
+                    "shelf": "shelf", "plot": "tree plot", "farmx": m["slug"].replace("_", " "),
+                    "canteen": "table" if m["slug"] == "dining_table" else "kitchen",
+                    "repair": "repair"}[m["role"]]
+            if m["swap"]:
+                models = ", ".join("`%s%d`" % (m["res"], n) for n in range(1, m["stars"] + 1))
+            else:
+                models = "`%s1`" % m["res"]
+            start = "1 star" if m["prep"] == 2 else "-"
+            extra = ""
+            if m["unlock"]:
+                extra = " (after %d)" % m["unlock"]
+            out.append("| %d | %s%s | %s | %d | %s | %s |" % (m["id"], m["en"], extra, role, m["stars"],
+                                                             start, models))
+    return out
+
+
+def readme_products():
+    out = ["| Id | Goods | Made in | Catalogue line | Base worth | Stored on |",
+           "|---|---|---|---|---|---|"]
+    for row in TABLES["Price_info"][1]:
+        pid, en, _lid, price, _count, shelf_room, _faid, shelf, src, line = row
+        out.append("| %d | %s | %d | %s | %s | %s |" % (
+            pid, en, src, line if line else "-", fmt_money(price),
+            "shelf %d" % shelf if shelf else "-"))
+    return out
+
+
+def update_readme():
+    if not os.path.exists(README):
+        return
+    with open(README, encoding="utf-8") as f:
+        text = f.read()
+    for tag, lines in (("rooms", readme_rooms()), ("machines", readme_machines()),
+                       ("products", readme_products())):
+        begin, end = "<!-- %s:begin -->" % tag, "<!-- %s:end -->" % tag
+        if begin in text and end in text:
+            a = text.index(begin) + len(begin)
+            b = text.index(end)
+            text = text[:a] + "\n" + "\n".join(lines).strip("\n") + "\n" + text[b:]
+    with open(README, "w", encoding="utf-8", newline="\n") as f:
+        f.write(text)
+
+
+if __name__ == "__main__":
+    update_readme()
