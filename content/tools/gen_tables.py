@@ -1203,8 +1203,8 @@ table("Mysterystore_ItemTable", cols("Id:i Name_pm:s Name:i BuyType:i Price:i Nu
 # ---- tasks ----------------------------------------------------------------------------
 
 TASK_TEXT = {
-    1: ("Raise {1} in {0} to {2} stars", "将{0}的{1}升到{2}星"),
-    2: ("Raise {1} in {0} to {2} stars", "将{0}的{1}升到{2}星"),
+    1: ("Raise the {1} of the {0} to star {2}", "将{0}的{1}升到{2}星"),
+    2: ("Raise the {1} of the {0} to star {2}", "将{0}的{1}升到{2}星"),
     3: ("Start {0} purchase jobs", "发起{0}次采购"),
     4: ("Collect warehouse money {0} times", "收取仓库收益{0}次"),
     5: ("Build the {0}", "建造{0}"),
