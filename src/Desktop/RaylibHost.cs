@@ -73,6 +73,7 @@ public sealed class RaylibHost : IHost, IDisposable
 
             Raylib.BeginDrawing();
             _renderer.Draw();
+            UiDraw.Draw();
             Raylib.EndDrawing();
 
             if (seconds is { } s && clock.Elapsed.TotalSeconds >= s) break;
@@ -114,6 +115,7 @@ public sealed class RaylibHost : IHost, IDisposable
 
             Rlgl.LoadIdentity();
             _renderer.Draw();
+            UiDraw.Draw();
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             try

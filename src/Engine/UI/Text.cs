@@ -330,6 +330,10 @@ internal static class TextLayout
         return widest;
     }
 
+    // Glyphs are drawn centred in their piece's box, the baseline about 0.8 of the size below their top:
+    // pieces of different sizes on one line share that baseline.
+    private static float BaselineDrop(float boxHeight, float size) => (boxHeight - size) * 0.5f + size * 0.8f;
+
     /// <summary>Total height of lines at their sizes.</summary>
     private static float Height(List<Line> lines, float lineSpacing, ITextMeasurer m)
     {
@@ -411,7 +415,7 @@ internal static class TextLayout
                     float ph = m.LineHeight(runSize);
                     result.Pieces.Add(new TextPiece
                     {
-                        Text = text, X = x0 + first.X, Y = y + (lineH - ph), Width = w, Height = ph, Size = runSize,
+                        Text = text, X = x0 + first.X, Y = y + BaselineDrop(lineH, line.Size) - BaselineDrop(ph, runSize), Width = w, Height = ph, Size = runSize,
                         HasColor = run.HasColor, Color = run.Color,
                     });
                 }

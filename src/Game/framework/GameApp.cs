@@ -32,5 +32,7 @@ public static class GameApp
         CommonUtils.PointerOverInterface = _ => Engine.UI.EventSystem.current.IsPointerOverGameObject();
 
         SceneManager.LoadScene("start", BuildStartScene);
+        if (Environment.GetEnvironmentVariable("RIVETMOOR_UI_DEMO") == "1")
+            UiDemo.Build();
     }
 }

@@ -1,0 +1,375 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.UI;
+using EngineColor = Rivetmoor.Engine.Color;
+using RlColor = Raylib_cs.Color;
+using Sprite = Rivetmoor.Engine.Sprite;
+using UiRect = Rivetmoor.Engine.UI.Rect;
+using Image = Raylib_cs.Image;
+
+namespace Rivetmoor.Desktop;
+
+/// <summary>
+/// Draws the interface's draw list over the scene: rectangles, sprites (PNG or rasterised recipes),
+/// radial fans, text in a TTF font found through fontconfig, and scissor clips. Glyphs are loaded for
+/// the characters the interface actually measures, so a new language's letters arrive a frame late
+/// instead of as boxes for good.
+/// </summary>
+public static unsafe class UiDraw
+{
+    private const int PruneEveryFrames = 600;
+    private static readonly int[] Buckets = { 16, 24, 32, 48, 64, 96 };
+    private const int MeasureBucket = 64;
+
+    private sealed class SpriteTexture
+    {
+        public Texture2D Texture;
+        public bool Ok;
+        public float Scale;
+        public long LastUsed;
+    }
+
+    private static bool _ready;
+    private static long _frame;
+    private static string? _latinFile, _cjkFile, _fontFile;
+    private static readonly Dictionary<int, Font> Fonts = new();
+    private static readonly SortedSet<int> Codepoints = new();
+    private static readonly HashSet<int> Pending = new();
+    private static readonly object PendingGate = new();
+    private static bool _warnedCjk;
+    private static readonly Dictionary<Sprite, SpriteTexture> Textures = new(ReferenceEqualityComparer.Instance);
+    private static int[] _cps = new int[256];
+
+    /// <summary>Draws the interface; call between BeginDrawing and EndDrawing, after the scene.</summary>
+    public static void Draw()
+    {
+        if (!_ready) Init();
+        _frame++;
+        ApplyPendingGlyphs();
+        var list = UiRenderer.BuildDrawList();
+        var cmds = list.Commands;
+        var verts = list.Vertices;
+        bool scissor = false;
+        for (int i = 0; i < cmds.Length; i++)
+        {
+            ref readonly var c = ref cmds[i];
+            switch (c.Kind)
+            {
+                case UiDrawKind.Rect: DrawRect(c); break;
+                case UiDrawKind.Sprite: DrawSprite(c); break;
+                case UiDrawKind.Polygon: DrawPolygon(c, verts); break;
+                case UiDrawKind.Text: DrawText(c); break;
+                case UiDrawKind.PushClip:
+                    Scissor(c.Rect);
+                    scissor = true;
+                    break;
+                case UiDrawKind.PopClip:
+                    if (c.HasClip) Scissor(c.Rect);
+                    else { Raylib.EndScissorMode(); scissor = false; }
+                    break;
+            }
+        }
+        if (scissor) Raylib.EndScissorMode();
+        if (_frame % PruneEveryFrames == 0) PruneTextures();
+    }
+
+    private static RlColor Rl(EngineColor c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    private static void Scissor(UiRect r)
+    {
+        int x0 = (int)MathF.Floor(r.x), y0 = (int)MathF.Floor(r.y);
+        int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    // ---- shapes ----
+
+    private static void DrawRect(in UiDrawCommand c)
+    {
+        var r = c.Rect;
+        if (r.width <= 0 || r.height <= 0) return;
+        var col = Rl(c.Color);
+        if (c.Rotation != 0)
+        {
+            Raylib.DrawRectanglePro(new Rectangle(c.Pivot.X, c.Pivot.Y, r.width, r.height), c.Pivot - r.position, c.Rotation, col);
+            return;
+        }
+        var rec = new Rectangle(r.x, r.y, r.width, r.height);
+        if (c.Radius > 0.5f)
+        {
+            float roundness = Math.Clamp(2f * c.Radius / MathF.Min(r.width, r.height), 0f, 1f);
+            Raylib.DrawRectangleRounded(rec, roundness, Math.Clamp((int)(c.Radius / 2), 4, 16), col);
+        }
+        else Raylib.DrawRectangleRec(rec, col);
+    }
+
+    private static void DrawSprite(in UiDrawCommand c)
+    {
+        var tex = TextureOf(c.Sprite);
+        if (tex == null) { DrawRect(c); return; }
+        var r = c.Rect;
+        var s = c.Source;
+        var src = new Rectangle(s.x * tex.Scale, s.y * tex.Scale, s.width * tex.Scale, s.height * tex.Scale);
+        var col = Rl(c.Color);
+        if (c.Rotation != 0)
+            Raylib.DrawTexturePro(tex.Texture, src, new Rectangle(c.Pivot.X, c.Pivot.Y, r.width, r.height), c.Pivot - r.position, c.Rotation, col);
+        else
+            Raylib.DrawTexturePro(tex.Texture, src, new Rectangle(r.x, r.y, r.width, r.height), Vector2.Zero, 0, col);
+    }
+
+    private static void DrawPolygon(in UiDrawCommand c, ReadOnlySpan<UiVertex> verts)
+    {
+        if (c.VertexCount < 3) return;
+        var tex = c.Sprite != null ? TextureOf(c.Sprite) : null;
+        var col = Rl(c.Color);
+        int tris = c.VertexCount - 2;
+        Rlgl.CheckRenderBatchLimit(tris * 3);
+        Rlgl.DisableBackfaceCulling();
+        // Begin first: a change of draw mode starts a batch entry with the default texture.
+        Rlgl.Begin(4); // triangles
+        Rlgl.SetTexture(tex != null ? tex.Texture.Id : Rlgl.GetTextureIdDefault());
+        var centre = verts[c.VertexStart];
+        for (int i = 1; i <= tris; i++)
+        {
+            Vertex(centre, col);
+            Vertex(verts[c.VertexStart + i], col);
+            Vertex(verts[c.VertexStart + i + 1], col);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(in UiVertex v, RlColor col)
+    {
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+    }
+
+    // ---- sprites ----
+
+    private static SpriteTexture? TextureOf(Sprite? sprite)
+    {
+        if (sprite == null) return null;
+        if (!Textures.TryGetValue(sprite, out var t))
+        {
+            t = Build(sprite);
+            Textures[sprite] = t;
+        }
+        t.LastUsed = _frame;
+        return t.Ok ? t : null;
+    }
+
+    private static SpriteTexture Build(Sprite sprite)
+    {
+        var t = new SpriteTexture();
+        try
+        {
+            Image image;
+            if (sprite.Png != null)
+            {
+                image = Raylib.LoadImageFromMemory(".png", sprite.Png);
+                if (image.Width <= 0) { Log.Warning($"sprite {sprite.name}: its PNG could not be read; drawn as a plain rectangle"); return t; }
+                t.Scale = image.Width / (float)Math.Max(1, sprite.Width);
+            }
+            else
+            {
+                var raster = SpriteRaster.Rasterize(sprite, 2f);
+                image = Raylib.GenImageColor(raster.Width, raster.Height, new RlColor(0, 0, 0, 0));
+                Marshal.Copy(raster.Pixels, 0, (IntPtr)image.Data, raster.Pixels.Length);
+                t.Scale = raster.Scale;
+                foreach (var shape in raster.Texts) DrawGlyphs(ref image, shape, raster.Scale);
+            }
+            t.Texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.GenTextureMipmaps(ref t.Texture);
+            Raylib.SetTextureFilter(t.Texture, TextureFilter.Trilinear);
+            t.Ok = t.Texture.Id != 0;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"sprite {sprite.name} could not be made: {e.Message}; drawn as a plain rectangle");
+        }
+        return t;
+    }
+
+    /// <summary>A recipe's glyph: centred in its bounds, the font size or the bounds' height.</summary>
+    private static void DrawGlyphs(ref Image image, SpriteShape shape, float scale)
+    {
+        if (string.IsNullOrEmpty(shape.Text)) return;
+        NoteCodepoints(shape.Text);
+        ApplyPendingGlyphs();
+        float size = (shape.FontSize > 0 ? shape.FontSize : shape.Rect.W * 0.8f) * scale;
+        var font = FontFor(size);
+        var dim = Raylib.MeasureTextEx(font, shape.Text, size, 0);
+        var pos = new Vector2(shape.Rect.X * scale + (shape.Rect.Z * scale - dim.X) / 2, shape.Rect.Y * scale + (shape.Rect.W * scale - dim.Y) / 2);
+        Raylib.ImageDrawTextEx(ref image, font, shape.Text, pos, (int)MathF.Round(size), 0, Rl(shape.Color));
+    }
+
+    private static void PruneTextures()
+    {
+        var stale = new List<Sprite>();
+        foreach (var (s, t) in Textures)
+            if (_frame - t.LastUsed > PruneEveryFrames || s.IsUnloaded) stale.Add(s);
+        foreach (var s in stale)
+        {
+            if (Textures[s].Ok) Raylib.UnloadTexture(Textures[s].Texture);
+            Textures.Remove(s);
+        }
+    }
+
+    // ---- text ----
+
+    private static void DrawText(in UiDrawCommand c)
+    {
+        var text = c.Text;
+        if (string.IsNullOrEmpty(text)) return;
+        var font = FontFor(c.FontSize);
+        var col = Rl(c.Color);
+        // The piece's box is a line high; the glyphs sit centred in it.
+        var pos = new Vector2(c.Rect.x, c.Rect.y + (c.Rect.height - c.FontSize) * 0.5f);
+        if (c.Rotation != 0)
+        {
+            Raylib.DrawTextPro(font, text, c.Pivot, c.Pivot - pos, c.Rotation, c.FontSize, 0, col);
+            return;
+        }
+        int n = 0;
+        if (_cps.Length < text.Length) _cps = new int[text.Length * 2];
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            if (char.IsHighSurrogate(ch) && i + 1 < text.Length) { _cps[n++] = char.ConvertToUtf32(ch, text[i + 1]); i++; }
+            else _cps[n++] = ch;
+        }
+        fixed (int* p = _cps) Raylib.DrawTextCodepoints(font, p, n, pos, c.FontSize, 0, col);
+    }
+
+    private static Font FontFor(float pixelSize)
+    {
+        int bucket = Buckets[^1];
+        foreach (var b in Buckets) if (b >= pixelSize * 0.95f) { bucket = b; break; }
+        if (!Fonts.TryGetValue(bucket, out var f))
+        {
+            f = LoadFont(bucket);
+            Fonts[bucket] = f;
+        }
+        return f;
+    }
+
+    private static Font LoadFont(int size)
+    {
+        if (_fontFile == null) return Raylib.GetFontDefault();
+        var cps = Codepoints.ToArray();
+        var f = Raylib.LoadFontEx(_fontFile, size, cps, cps.Length);
+        if (f.GlyphCount <= 0 || f.Texture.Id == 0)
+        {
+            Log.Warning($"font {_fontFile} could not be loaded; Raylib's own font stands in");
+            _fontFile = null;
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return f;
+    }
+
+    private static void Init()
+    {
+        _ready = true;
+        for (int c = 32; c < 127; c++) Codepoints.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) Codepoints.Add(c); // Latin-1; other letters load as texts use them
+        foreach (int c in "–—‘’‚“”„•…‰‹›€™←↑→↓−×÷√∞≤≥★☆✓✔✕✖") Codepoints.Add(c);
+        _latinFile = FindFont("DejaVu Sans");
+        if (_latinFile == null) Log.Warning("no TTF font found through fontconfig (install fonts-dejavu-core); Raylib's own font stands in");
+        _fontFile = _latinFile;
+        TextMeasurer.Current = new FontMeasurer();
+        TextMeasure.Measurer = (_, text, size, width) => Engine.UI.Text.MeasurePreferredHeight(text, size, width);
+    }
+
+    /// <summary>The font file fontconfig picks for a pattern, or null.</summary>
+    private static string? FindFont(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var file = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(3000);
+            var ext = Path.GetExtension(file).ToLowerInvariant();
+            return file.Length > 0 && File.Exists(file) && ext is ".ttf" or ".otf" or ".ttc" ? file : null;
+        }
+        catch (Exception) { return null; }
+    }
+
+    private static bool IsCjk(int cp) => (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xAC00 && cp <= 0xD7A3) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x2FFFF);
+
+    /// <summary>Remembers characters the interface uses that the fonts do not have yet.</summary>
+    private static void NoteCodepoints(ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            if (cp < 32 || Codepoints.Contains(cp)) continue;
+            lock (PendingGate) Pending.Add(cp);
+        }
+    }
+
+    /// <summary>Reloads the fonts with newly seen characters; Chinese switches to a font that has them.</summary>
+    private static void ApplyPendingGlyphs()
+    {
+        int[] add;
+        lock (PendingGate)
+        {
+            if (Pending.Count == 0) return;
+            add = Pending.ToArray();
+            Pending.Clear();
+        }
+        bool cjk = false;
+        foreach (var cp in add) { Codepoints.Add(cp); cjk |= IsCjk(cp); }
+        if (cjk && _cjkFile == null)
+        {
+            var file = FindFont(":lang=zh-cn");
+            if (file != null && file != _latinFile) { _cjkFile = file; _fontFile = file; Log.Info($"interface font for Chinese: {file}"); }
+            else if (!_warnedCjk) { _warnedCjk = true; Log.Warning("no font with Chinese characters found through fontconfig; they are drawn as '?'"); }
+        }
+        foreach (var size in Fonts.Keys.ToArray())
+        {
+            var old = Fonts[size];
+            Fonts[size] = LoadFont(size);
+            if (old.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(old);
+        }
+        TextMeasurer.Changed();
+    }
+
+    /// <summary>Widths from the loaded font's glyph advances, scaled from the measuring size.</summary>
+    private sealed class FontMeasurer : ITextMeasurer
+    {
+        public float Width(ReadOnlySpan<char> text, float fontSize)
+        {
+            NoteCodepoints(text);
+            var font = FontFor(MeasureBucket);
+            if (font.GlyphCount <= 0 || font.BaseSize <= 0) return text.Length * fontSize * 0.5f;
+            float w = 0;
+            for (int i = 0; i < text.Length; i++)
+            {
+                int cp = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+                int idx = Raylib.GetGlyphIndex(font, cp);
+                if (idx < 0 || idx >= font.GlyphCount) continue;
+                int adv = font.Glyphs[idx].AdvanceX;
+                w += adv != 0 ? adv : font.Recs[idx].Width;
+            }
+            return w * fontSize / font.BaseSize;
+        }
+
+        public float LineHeight(float fontSize) => fontSize * 1.2f;
+    }
+}
