@@ -16,3 +16,4 @@ void Group(string name, Action run)
 Group("events", EventBench.Run);
 Group("tables", TablesBench.Run);
 Group("save", SaveStoreBench.Run);
+Group("ui", UiBench.Run);

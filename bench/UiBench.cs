@@ -1,0 +1,56 @@
+using System.Numerics;
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.UI;
+
+namespace Rivetmoor.Bench;
+
+/// <summary>The interface's per-frame work on a page-sized tree: layout, a raycast, the draw list.</summary>
+public static class UiBench
+{
+    public static void Run()
+    {
+        EngineRuntime.Reset(new HeadlessHost { ScreenWidth = 1080, ScreenHeight = 1920 });
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.gameObject.AddComponent<CanvasScaler>();
+        var view = RectTransform.Create("view", canvas.rectTransform);
+        view.SetAnchor(new Vector2(0.5f), new Vector2(900, 1500));
+        view.gameObject.AddComponent<Image>();
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        var content = RectTransform.Create("content", view);
+        content.SetAnchor(new Vector2(0.5f, 1), new Vector2(900, 0));
+        content.pivot = new Vector2(0.5f, 1);
+        content.gameObject.AddComponent<VerticalLayoutGroup>().spacing = 8;
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        scroll.content = content;
+        for (int i = 0; i < 100; i++)
+        {
+            var row = RectTransform.Create("row", content);
+            row.sizeDelta = new Vector2(900, 96);
+            row.gameObject.AddComponent<Image>().cornerRadius = 12;
+            var label = RectTransform.Create("label", row);
+            label.Stretch(left: 20, right: 200);
+            label.gameObject.AddComponent<Text>().text = $"Assembly line {i} <color=#F0A43A>+{i * 125}</color>";
+            var button = RectTransform.Create("button", row);
+            button.SetAnchor(new Vector2(1, 0.5f), new Vector2(160, 70), new Vector2(-100, 0));
+            button.gameObject.AddComponent<Image>();
+            button.gameObject.AddComponent<Button>();
+        }
+        UiRenderer.BuildDrawList();
+        var at = new Vector2(540, 900);
+
+        Harness.Run("ui: layout pass, 100 list rows", 200, Canvas.ForceUpdateCanvases);
+        Harness.Run("ui: raycast under the pointer", 2000, () => EventSystem.current.RaycastAll(at, Hits));
+        Harness.Run("ui: draw list (layout included)", 200, () => UiRenderer.BuildDrawList());
+        Allocated("ui: bytes allocated per draw list", () => UiRenderer.BuildDrawList());
+    }
+
+    private static readonly List<RaycastResult> Hits = new();
+
+    private static void Allocated(string name, Action op)
+    {
+        op();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) op();
+        Console.WriteLine($"{name,-48} {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} B");
+    }
+}
