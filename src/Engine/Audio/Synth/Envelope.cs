@@ -6,11 +6,12 @@ namespace Rivetmoor.Engine.Synth;
 /// </summary>
 public readonly record struct Envelope(double Attack, double Decay, double Sustain, double Release)
 {
-    // Under about 2 ms a rise is heard as a click.
-    private const double MinAttack = 0.002;
+    // Shorter edges than these are heard as clicks.
+    private const double MinAttack = 0.003;
+    private const double MinRelease = 0.005;
 
     /// <summary>Seconds from note on until silence, for a note held <paramref name="gate"/> seconds.</summary>
-    public double Duration(double gate) => Math.Max(gate, 0) + Math.Max(Release, MinAttack);
+    public double Duration(double gate) => Math.Max(gate, 0) + Math.Max(Release, MinRelease);
 
     /// <summary>The level <paramref name="t"/> seconds after note on, for a note held <paramref name="gate"/> seconds.</summary>
     public double Level(double t, double gate)
@@ -18,7 +19,7 @@ public readonly record struct Envelope(double Attack, double Decay, double Susta
         if (t < 0) return 0;
         gate = Math.Max(gate, 0);
         if (t < gate) return Held(t);
-        var release = Math.Max(Release, MinAttack);
+        var release = Math.Max(Release, MinRelease);
         var u = (t - gate) / release;
         if (u >= 1) return 0;
         var k = 1 - u;
