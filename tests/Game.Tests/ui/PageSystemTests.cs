@@ -132,3 +132,39 @@ public class PageSystemTests : GameTestBase
         Assert.Same(fresh, UIPage.GetPage<TestPageA>());
     }
 }
+
+public class TestPageWithButton : UIPage
+{
+    public Button? Ok;
+    public int Clicks;
+    public override void AwakeSelf() => Ok!.onClick.AddListener(() => Clicks++);
+}
+
+public class ScriptedPagePressTests : GameTestBase
+{
+    [Fact]
+    public void A_scripted_click_at_a_buttons_position_presses_it()
+    {
+        var root = UIRoot.Create();
+        root.gameObject.AddComponent<UIContorller>();
+        UIPage.TemplateOverride = _ =>
+        {
+            var go = new GameObject("TestPageWithButton");
+            go.AddComponent<RectTransform>().Stretch();
+            var page = go.AddComponent<TestPageWithButton>();
+            var rt = UiFactory.Rect(go.transform, "Ok", new System.Numerics.Vector2(0.5f, 0.25f), new System.Numerics.Vector2(400, 160));
+            page.Ok = UiFactory.Button(rt, "OK", Color.Green, Color.White);
+            return go;
+        };
+        var page = UIPage.ShowPage<TestPageWithButton>()!;
+        Frames(1);
+        // Screen pixels: the button sits at a quarter of the height from the bottom, centred.
+        var script = InputScript.Parse($"0.5 click {Screen.width / 2} {Screen.height * 3 / 4}\n0.8 click 5 5\n");
+        for (int i = 0; i < 90; i++)
+        {
+            Input.SetFrame(script.FrameAt(Time.RealtimeSinceStartup));
+            EngineRuntime.Step(1 / 60.0);
+        }
+        Assert.Equal(1, page.Clicks);
+    }
+}
