@@ -14,7 +14,8 @@ public sealed record Launch(
     bool Dev,
     string? Lang,
     string? TimeHost,
-    string? ScriptPath = null);
+    string? ScriptPath = null,
+    bool Tutorials = false);
 
 /// <summary>The game's command line. Every bad value is reported by name so a player can fix the call.</summary>
 public static partial class LaunchOptions
@@ -62,6 +63,11 @@ public static partial class LaunchOptions
         HelpName = "URL",
     };
 
+    public static readonly Option<bool> Tutorials = new("--tutorials")
+    {
+        Description = "Run the scripted tutorials (off by default; also on when RIVETMOOR_TUTORIALS=1).",
+    };
+
     public static readonly Option<string?> Script = new("--script")
     {
         Description = "Play timed pointer and key events from a file (lines of 'SECONDS ACTION ARGS').",
@@ -99,6 +105,7 @@ public static partial class LaunchOptions
         root.Options.Add(Lang);
         root.Options.Add(TimeHost);
         root.Options.Add(Script);
+        root.Options.Add(Tutorials);
         root.Validators.Add(r =>
         {
             if (r.GetValue(Headless) && r.GetValue(Screenshot) != null)
@@ -116,7 +123,8 @@ public static partial class LaunchOptions
         Dev: parse.GetValue(Dev) || devFromEnvironment,
         Lang: parse.GetValue(Lang),
         TimeHost: parse.GetValue(TimeHost),
-        ScriptPath: parse.GetValue(Script));
+        ScriptPath: parse.GetValue(Script),
+        Tutorials: parse.GetValue(Tutorials) || Environment.GetEnvironmentVariable("RIVETMOOR_TUTORIALS") == "1");
 
     private static double? ParseSeconds(ArgumentResult r)
     {
