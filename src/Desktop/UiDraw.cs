@@ -267,8 +267,19 @@ public static unsafe class UiDraw
     {
         if (_fontFile == null) return Raylib.GetFontDefault();
         var cps = Codepoints.ToArray();
-        var f = Raylib.LoadFontEx(_fontFile, size, cps, cps.Length);
-        if (f.GlyphCount <= 0 || f.Texture.Id == 0)
+        Font f = default;
+        try
+        {
+            if (_fontBytes == null || _fontBytesOf != _fontFile)
+            {
+                _fontBytes = FirstFontOf(File.ReadAllBytes(_fontFile));
+                _fontBytesOf = _fontFile;
+            }
+            f = Raylib.LoadFontFromMemory(".ttf", _fontBytes, size, cps, cps.Length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { }
+        // Raylib answers a failed load with its own font.
+        if (f.GlyphCount <= 0 || f.Texture.Id == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             Log.Warning($"font {_fontFile} could not be loaded; Raylib's own font stands in");
             _fontFile = null;
@@ -276,6 +287,41 @@ public static unsafe class UiDraw
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         return f;
+    }
+
+    private static byte[]? _fontBytes;
+    private static string? _fontBytesOf;
+
+    /// <summary>
+    /// A font collection (.ttc, common for Chinese fonts) turned into a plain font file of its first face:
+    /// the font loader reads single fonts only.
+    /// </summary>
+    internal static byte[] FirstFontOf(byte[] data)
+    {
+        static uint U32(byte[] b, int at) => (uint)(b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3]);
+        static int U16(byte[] b, int at) => b[at] << 8 | b[at + 1];
+        static void Put32(byte[] b, int at, uint v) { b[at] = (byte)(v >> 24); b[at + 1] = (byte)(v >> 16); b[at + 2] = (byte)(v >> 8); b[at + 3] = (byte)v; }
+        if (data.Length < 16 || data[0] != 't' || data[1] != 't' || data[2] != 'c' || data[3] != 'f') return data;
+        int off = (int)U32(data, 12);
+        if (off < 0 || off + 12 > data.Length) throw new InvalidDataException("font collection header is cut short");
+        int tables = U16(data, off + 4);
+        int dirSize = 12 + 16 * tables;
+        if (off + dirSize > data.Length) throw new InvalidDataException("font collection directory is cut short");
+        long total = dirSize;
+        for (int i = 0; i < tables; i++) total += (U32(data, off + 12 + 16 * i + 12) + 3) & ~3u;
+        var outp = new byte[total];
+        Array.Copy(data, off, outp, 0, dirSize);
+        int pos = dirSize;
+        for (int i = 0; i < tables; i++)
+        {
+            int rec = 12 + 16 * i;
+            int src = (int)U32(data, off + rec + 8), len = (int)U32(data, off + rec + 12);
+            if (src < 0 || len < 0 || src + len > data.Length) throw new InvalidDataException("font collection table lies outside the file");
+            Array.Copy(data, src, outp, pos, len);
+            Put32(outp, rec + 8, (uint)pos);
+            pos += (len + 3) & ~3;
+        }
+        return outp;
     }
 
     private static void Init()
