@@ -9,26 +9,12 @@ namespace Rivetmoor.Game.Tests.Cards;
 /// An in-memory store, a fake clock at 1000, the factory scene of level 1 entered, and config tables
 /// written for the test into a scratch content folder. Events of interest are recorded.
 /// </summary>
-public abstract class CardsTestBase : GameTestBase
+public abstract class CardsTestBase : ScratchContentTestBase
 {
-    protected readonly MemoryPreferences Store = new();
-    protected readonly List<(LocalMessageType Id, object? Sender, object? Payload)> Posts = new();
-    private readonly string _contentDir = Path.Combine(Path.GetTempPath(), "rivetmoor-cards-" + Guid.NewGuid().ToString("N"));
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
 
     protected CardsTestBase()
     {
-        Prefs.Store = Store;
-        PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);
-        ServerTime.ResetForTests();
-        ServerTime.Now = 1000;
-        SceneState.ResetForTests();
-        SceneState.LevelId = 1;
-        SceneState.IsEnterScene = true;
-        Directory.CreateDirectory(Path.Combine(_contentDir, "Resources", "ExcelData"));
-        GameApp.Settings.ContentDir = _contentDir;
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
         SupplierData.ResetForTests();
         DiamondShop.IsLookAd = false;
         DiamondShop.cards = new List<CardMessage>();
@@ -38,48 +24,14 @@ public abstract class CardsTestBase : GameTestBase
     public override void Dispose()
     {
         CultureInfo.CurrentCulture = _culture;
-        ServerTime.ResetForTests();
-        SceneState.ResetForTests();
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
-        try { Directory.Delete(_contentDir, true); } catch (IOException) { }
         base.Dispose();
     }
-
-    /// <summary>Records every post of these events.</summary>
-    protected void Watch(params LocalMessageType[] ids)
-    {
-        var watcher = new object();
-        foreach (var id in ids) NotificationCenter.self.AddObserver(watcher, id, m => Posts.Add((m.Type, m.sender, m.obj)));
-    }
-
-    protected int PostCount(LocalMessageType id) => Posts.Count(p => p.Id == id);
 
     protected static (string, object)[] R(params (string, object)[] cells) => cells;
 
     /// <summary>Writes a config table; cells not named are 0, 0f or the empty text.</summary>
-    protected void Table(string name, params (string Column, object Value)[][] rows)
-    {
-        var info = TableCatalog.Find(name) ?? throw new ArgumentException("no table " + name);
-        var cells = new List<IReadOnlyList<object>>();
-        foreach (var given in rows)
-        {
-            var row = info.Columns.Select(c => c.Type switch
-            {
-                ColumnType.Int => (object)0,
-                ColumnType.Float => 0f,
-                _ => "",
-            }).ToArray();
-            foreach (var (column, value) in given)
-            {
-                int i = info.Columns.ToList().FindIndex(c => c.Name == column);
-                if (i < 0) throw new ArgumentException($"{name} has no column {column}");
-                row[i] = info.Columns[i].Type == ColumnType.Float ? Convert.ToSingle(value, CultureInfo.InvariantCulture) : value;
-            }
-            cells.Add(row);
-        }
-        File.WriteAllBytes(Path.Combine(_contentDir, "Resources", "ExcelData", name + ".bytes"), TableWriter.Write(info.Columns, cells));
-    }
+    protected void Table(string name, params (string Column, object Value)[][] rows) =>
+        WriteTable(name, rows.Select(r => (IReadOnlyList<object>)BlankRow(name, r)).ToList());
 
     /// <summary>The deciphered value of a stored record.</summary>
     protected static string Stored(string key) => PlayerDataModule.GetString(key, "<absent>");

@@ -10,27 +10,13 @@ namespace Rivetmoor.Game.Tests.Models;
 /// the factory scene of level 1 entered, fake rooms and machines behind the scene seams, recorded page
 /// requests and events, and config tables written for the test into a scratch content folder.
 /// </summary>
-public abstract class ModelTestBase : GameTestBase
+public abstract class ModelTestBase : ScratchContentTestBase
 {
-    protected readonly MemoryPreferences Store = new();
     protected readonly FakeScene Scene = new();
     protected readonly RecordingPages Pages = new();
-    protected readonly List<(LocalMessageType Id, object? Sender, object? Payload)> Posts = new();
-    private readonly string _contentDir = Path.Combine(Path.GetTempPath(), "rivetmoor-models-" + Guid.NewGuid().ToString("N"));
 
     protected ModelTestBase()
     {
-        Prefs.Store = Store;
-        PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);
-        ServerTime.ResetForTests();
-        ServerTime.Now = 1000;
-        SceneState.ResetForTests();
-        SceneState.LevelId = 1;
-        SceneState.IsEnterScene = true;
-        Directory.CreateDirectory(Path.Combine(_contentDir, "Resources", "ExcelData"));
-        GameApp.Settings.ContentDir = _contentDir;
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
         NewTaskData.ResetForTests();
         FactoryScene.Rooms = Scene;
         FactoryScene.Lines = Scene;
@@ -45,13 +31,8 @@ public abstract class ModelTestBase : GameTestBase
         FactoryScene.Clear();
         ModelPages.Clear();
         NewTaskData.ResetForTests();
-        ServerTime.ResetForTests();
-        SceneState.ResetForTests();
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
         TrackingManager.CloseFile();
         TrackingManager.EventFile = null;
-        try { Directory.Delete(_contentDir, true); } catch (IOException) { }
         base.Dispose();
     }
 
@@ -70,15 +51,6 @@ public abstract class ModelTestBase : GameTestBase
     protected static void Post(LocalMessageType id, object? payload = null) =>
         NotificationCenter.self.PostNotification(id, null, payload);
 
-    /// <summary>Records every post of these events.</summary>
-    protected void Watch(params LocalMessageType[] ids)
-    {
-        var watcher = new object();
-        foreach (var id in ids) NotificationCenter.self.AddObserver(watcher, id, m => Posts.Add((m.Type, m.sender, m.obj)));
-    }
-
-    protected int PostCount(LocalMessageType id) => Posts.Count(p => p.Id == id);
-
     // ---- store ----
 
     protected static string Stored(string key) => PlayerDataModule.GetString(key, "");
@@ -90,37 +62,10 @@ public abstract class ModelTestBase : GameTestBase
 
     // ---- tables ----
 
-    protected void WriteRows(string name, params object[][] rows)
-    {
-        var table = TableCatalog.Find(name) ?? throw new ArgumentException("no table " + name);
-        File.WriteAllBytes(Path.Combine(_contentDir, "Resources", "ExcelData", name + ".bytes"), TableWriter.Write(table.Columns, rows));
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
-    }
+    protected void WriteRows(string name, params object[][] rows) => WriteTable(name, rows);
 
     /// <summary>A row with every cell at its type's blank (0, 0f, "") and the named cells set; numbers follow the column's type.</summary>
-    protected static object[] Row(string table, params (string Column, object Value)[] cells)
-    {
-        var columns = TableCatalog.Find(table)!.Columns;
-        var row = columns.Select(c => c.Type switch
-        {
-            ColumnType.Int => (object)0,
-            ColumnType.Float => 0f,
-            _ => "",
-        }).ToArray();
-        foreach (var (name, value) in cells)
-        {
-            int i = columns.ToList().FindIndex(c => c.Name == name);
-            if (i < 0) throw new ArgumentException($"{table} has no column {name}");
-            row[i] = columns[i].Type switch
-            {
-                ColumnType.Int => Convert.ToInt32(value, CultureInfo.InvariantCulture),
-                ColumnType.Float => Convert.ToSingle(value, CultureInfo.InvariantCulture),
-                _ => Convert.ToString(value, CultureInfo.InvariantCulture)!,
-            };
-        }
-        return row;
-    }
+    protected static object[] Row(string table, params (string Column, object Value)[] cells) => BlankRow(table, cells);
 
     /// <summary>A Room_ItemTable row.</summary>
     protected static object[] RoomRow(int id, int type = 1, string human = "2,1", float timeReal = 6, float timeLimited = 3,
