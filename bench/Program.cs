@@ -17,3 +17,4 @@ Group("events", EventBench.Run);
 Group("tables", TablesBench.Run);
 Group("save", SaveStoreBench.Run);
 Group("ui", UiBench.Run);
+Group("physics", PhysicsBench.Run);
