@@ -65,6 +65,7 @@ public sealed unsafe class SceneRenderer
     private readonly Dictionary<MeshData, CustomMesh> _custom = new(ReferenceEqualityComparer.Instance);
     private readonly List<Item> _opaque = new();
     private readonly List<Item> _transparent = new();
+    private readonly List<WorldText> _texts = new();
     private Material _material;
     private Shader _shader;
     private bool _lit;
@@ -151,6 +152,7 @@ public sealed unsafe class SceneRenderer
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var item in _transparent) DrawItem(item);
         Raylib.EndMode3D();
+        DrawWorldTexts(cam);
 
         if (_frame % PruneEveryFrames == 0) PruneCustomMeshes();
     }
@@ -168,6 +170,7 @@ public sealed unsafe class SceneRenderer
     {
         _opaque.Clear();
         _transparent.Clear();
+        _texts.Clear();
         _light = null;
         foreach (var scene in SceneManager.LoadedScenes())
             foreach (var root in scene.GetRootGameObjects())
@@ -180,6 +183,8 @@ public sealed unsafe class SceneRenderer
         if (!go.activeSelf || go.IsDestroyed) return;
         if (_light == null && go.GetComponent<DirectionalLight>() is { } light) _light = light;
 
+        if (go.GetComponent<WorldText>() is { Visible: true } label && label.text.Length > 0 && (mask & (1 << go.layer)) != 0) _texts.Add(label);
+
         var r = go.GetComponent<MeshRenderer>();
         if (r != null && r.Visible && (mask & (1 << go.layer)) != 0 && (r.Shape != PrimitiveShape.Mesh || r.Mesh != null))
         {
@@ -191,6 +196,25 @@ public sealed unsafe class SceneRenderer
 
         var children = t.GetChildren();
         for (int i = 0; i < children.Count; i++) Walk(children[i], mask, eye);
+    }
+
+    /// <summary>World labels: projected through the camera and drawn flat over the scene, centred on their node.</summary>
+    private void DrawWorldTexts(Engine.Camera cam)
+    {
+        if (_texts.Count == 0) return;
+        var font = Raylib.GetFontDefault();
+        foreach (var label in _texts)
+        {
+            var p = cam.WorldToScreenPoint(label.transform.position);
+            if (p.Z <= 0) continue;
+            float size = Math.Max(8f, label.fontSize);
+            float spacing = size / 10f;
+            var extent = Raylib.MeasureTextEx(font, label.text, size, spacing);
+            var at = new Vector2(p.X - extent.X / 2f, p.Y - extent.Y / 2f);
+            if (label.background.a > 0.001f)
+                Raylib.DrawRectangleRounded(new Rectangle(at.X - size * 0.3f, at.Y - size * 0.15f, extent.X + size * 0.6f, extent.Y + size * 0.3f), 0.4f, 6, ToRaylib(label.background));
+            Raylib.DrawTextEx(font, label.text, at, size, spacing, ToRaylib(label.color));
+        }
     }
 
     // A zero axis would make the normal matrix singular and the lighting NaN.

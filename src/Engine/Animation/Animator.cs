@@ -1,0 +1,419 @@
+using System.Numerics;
+
+namespace Rivetmoor.Engine;
+
+/// <summary>
+/// Plays the states of an <see cref="AnimatorController"/> on the node it sits on, one state per layer.
+/// </summary>
+/// <remarks>
+/// <para>Each frame (game time, so the time scale applies) every enabled animator on an active object moves
+/// its states on by the frame's delta × <see cref="speed"/> × the state's speed, poses the nodes its clip's
+/// curves name, calls the clip's named events it passed, and calls the state's behaviours
+/// (<see cref="StateMachineBehaviour"/> components of its object bound to that state).</para>
+/// <para><see cref="Play"/> switches at once (the state info reports the new state), but the behaviours hear
+/// of it on the animator's next step: first the old state's exit, then the new state's enter. Two plays
+/// before a step enter only the last. Callbacks may play, disable or destroy freely; the step stops
+/// where such a call leaves it.</para>
+/// <para>Normalised time counts cycles and goes on past 1 for every state; a clip that does not loop holds
+/// its last pose. Disabling keeps the state and its time, so enabling again resumes.</para>
+/// </remarks>
+public sealed class Animator : Behaviour
+{
+    private const int MaxLayers = 8;
+    private const int MaxCyclesPerStep = 100;
+    private const int MaxSwitchesPerStep = 8;
+
+    /// <summary>The controller in its JSON form, from a bundle.</summary>
+    public BytesAsset? controllerAsset;
+
+    private AnimatorController? _controller;
+    private bool _controllerRead;
+    private float _speed = 1f;
+    private readonly List<Layer> _layers = new();
+    private readonly Dictionary<string, Transform?> _targets = new(StringComparer.Ordinal);
+    private HashSet<string>? _reportedMissing;
+    private int _stamp; // bumped when the animator stops receiving steps
+    internal int SystemIndex = -1;
+
+    /// <summary>Hears every named clip event, after the receivers on the object.</summary>
+    public event Action<Animator, AnimationEvent>? EventRaised;
+
+    private sealed class Layer
+    {
+        public AnimatorState? state;
+        public double time;
+        public int playId;
+        public int enteredPlayId;
+        public List<StateMachineBehaviour> active = new();
+        public bool hasExit;
+        public AnimatorStateInfo exitInfo;
+        public bool eventsFromStart;
+    }
+
+    [TemplateIgnore]
+    public AnimatorController? runtimeAnimatorController
+    {
+        get
+        {
+            if (_controller == null && !_controllerRead && controllerAsset != null)
+            {
+                _controllerRead = true;
+                _controller = AnimatorController.FromAsset(controllerAsset);
+            }
+            return _controller;
+        }
+        set
+        {
+            _controller = value;
+            _controllerRead = true;
+            _layers.Clear();
+            _targets.Clear();
+        }
+    }
+
+    /// <summary>Playback speed of every layer; 0 stands still. Negative or non-finite values count as 0.</summary>
+    public float speed
+    {
+        get => _speed;
+        set => _speed = float.IsFinite(value) && value > 0 ? value : 0f;
+    }
+
+    public int layerCount => Math.Max(1, _layers.Count);
+
+    // ---- playing ----
+
+    /// <summary>
+    /// Plays a state on a layer (-1: layer 0) from a normalised time. Without a time, a state that is already
+    /// current on that layer goes on as it is, and any other starts from its beginning.
+    /// </summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
+    {
+        var state = runtimeAnimatorController?.GetState(stateName);
+        if (state == null)
+        {
+            _reportedMissing ??= new HashSet<string>(StringComparer.Ordinal);
+            if (_reportedMissing.Add(stateName ?? ""))
+                Log.Error($"animator on {SafeName()}: no state \"{stateName}\"{(runtimeAnimatorController == null ? " (it has no controller)" : "")}");
+            return;
+        }
+        int li = layer < 0 ? 0 : layer;
+        if (li >= MaxLayers)
+        {
+            Log.Error($"animator on {SafeName()}: layer {layer} is beyond the {MaxLayers} it has");
+            return;
+        }
+        var l = LayerAt(li);
+        if (float.IsNegativeInfinity(normalizedTime))
+        {
+            if (ReferenceEquals(l.state, state)) return;
+            normalizedTime = 0f;
+        }
+        if (!float.IsFinite(normalizedTime)) normalizedTime = 0f;
+        // The state the behaviours last entered is the one they leave, however many plays come before the step.
+        if (l.state != null && l.enteredPlayId == l.playId)
+        {
+            l.exitInfo = Info(l.state, l.time);
+            l.hasExit = true;
+        }
+        l.state = state;
+        l.time = normalizedTime;
+        l.playId++;
+        l.eventsFromStart = true;
+    }
+
+    public bool HasState(int layer, string stateName) => runtimeAnimatorController?.HasState(stateName) ?? false;
+
+    /// <summary>The state playing on the layer (the last one played), or an invalid info when none.</summary>
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
+    {
+        if (layer < 0 || layer >= _layers.Count || _layers[layer].state == null) return default;
+        var l = _layers[layer];
+        return Info(l.state!, l.time);
+    }
+
+    /// <summary>The clip of the state playing on the layer, or null.</summary>
+    public AnimationClip? GetCurrentAnimatorClip(int layer) =>
+        layer >= 0 && layer < _layers.Count ? _layers[layer].state?.clip : null;
+
+    /// <summary>Moves this animator on by a delta of its own, as a frame would.</summary>
+    public void Step(float deltaTime) => Advance(deltaTime);
+
+    // ---- life ----
+
+    protected override void OnEnable() => AnimationSystem.Add(this);
+
+    protected override void OnDisable()
+    {
+        _stamp++;
+        AnimationSystem.Remove(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        _stamp++;
+        AnimationSystem.Remove(this);
+    }
+
+    // ---- the step ----
+
+    internal void Advance(float dt)
+    {
+        var ctrl = runtimeAnimatorController;
+        if (ctrl == null) return;
+        if ((_layers.Count == 0 || _layers[0].state == null) && ctrl.defaultState != null && ctrl.HasState(ctrl.defaultState))
+            Play(ctrl.defaultState, 0, 0f);
+        if (!float.IsFinite(dt) || dt < 0) dt = 0;
+        int stamp = _stamp;
+        for (int i = 0; i < _layers.Count; i++)
+        {
+            AdvanceLayer(i, dt, stamp);
+            if (stamp != _stamp || IsDestroyed) return;
+        }
+    }
+
+    private bool Alive(int stamp) => stamp == _stamp && !IsDestroyed;
+
+    private void AdvanceLayer(int li, float dt, int stamp)
+    {
+        var l = _layers[li];
+        int switches = 0;
+        while (l.enteredPlayId != l.playId)
+        {
+            if (++switches > MaxSwitchesPerStep)
+            {
+                Log.Error($"animator on {SafeName()}: states keep switching within one step; going on with \"{l.state?.name}\"");
+                l.enteredPlayId = l.playId;
+                break;
+            }
+            int id = l.playId;
+            var leaving = l.active;
+            bool hadExit = l.hasExit;
+            var exitInfo = l.exitInfo;
+            l.hasExit = false;
+            l.enteredPlayId = id;
+            l.active = Collect(l.state, li);
+            if (hadExit)
+            {
+                foreach (var b in leaving)
+                {
+                    Guard(b, "OnStateExit", () => b.OnStateExit(this, exitInfo, li));
+                    if (!Alive(stamp)) return;
+                }
+                foreach (var b in leaving)
+                {
+                    Guard(b, "OnStateMachineExit", () => b.OnStateMachineExit(this, 0));
+                    if (!Alive(stamp)) return;
+                }
+            }
+            if (l.playId != id) continue;
+            foreach (var b in l.active)
+            {
+                var info = Info(l.state!, l.time);
+                Guard(b, "OnStateEnter", () => b.OnStateEnter(this, info, li));
+                if (!Alive(stamp)) return;
+                if (l.playId != id) break;
+            }
+        }
+        var state = l.state;
+        if (state == null) return;
+        int playing = l.playId;
+
+        var clip = state.clip;
+        float len = clip.SafeLength;
+        float rate = _speed * (float.IsFinite(state.speed) && state.speed > 0 ? state.speed : 0f);
+        double from = l.time;
+        l.time += dt * rate / (len > 0 ? len : 1e-3f);
+        bool fromStart = l.eventsFromStart;
+        l.eventsFromStart = false;
+
+        Pose(clip, l.time);
+        FireEvents(l, clip, from, l.time, fromStart, playing, stamp);
+        if (!Alive(stamp) || l.playId != playing) return;
+
+        foreach (var b in l.active)
+        {
+            var info = Info(state, l.time);
+            Guard(b, "OnStateUpdate", () => b.OnStateUpdate(this, info, li));
+            if (!Alive(stamp) || l.playId != playing) return;
+        }
+    }
+
+    private List<StateMachineBehaviour> Collect(AnimatorState? state, int li)
+    {
+        var list = new List<StateMachineBehaviour>();
+        if (state == null) return list;
+        foreach (var b in gameObject.GetComponents<StateMachineBehaviour>())
+            if (b.layer == li && string.Equals(b.stateName, state.name, StringComparison.Ordinal)) list.Add(b);
+        return list;
+    }
+
+    private static AnimatorStateInfo Info(AnimatorState s, double time) => new(s.name, (float)time, s.clip, s.speed);
+
+    private Layer LayerAt(int li)
+    {
+        while (_layers.Count <= li) _layers.Add(new Layer());
+        return _layers[li];
+    }
+
+    // ---- curves ----
+
+    private static float ClipSeconds(AnimationClip clip, double t)
+    {
+        float len = clip.SafeLength;
+        if (len <= 0) return 0;
+        if (!clip.loop) return (float)(Math.Clamp(t, 0, 1) * len);
+        double f = t - Math.Floor(t);
+        return (float)(f * len);
+    }
+
+    private void Pose(AnimationClip clip, double t)
+    {
+        if (clip.curves.Count == 0) return;
+        float sec = ClipSeconds(clip, t);
+        foreach (var c in clip.curves)
+        {
+            var target = Target(c.path);
+            if (target == null) continue;
+            var v = c.Evaluate(sec);
+            switch (c.property)
+            {
+                case CurveProperty.Position: target.localPosition = v; break;
+                case CurveProperty.Rotation: target.localRotation = MathUtil.FromEuler(v); break;
+                case CurveProperty.Scale: target.localScale = v; break;
+                case CurveProperty.Active:
+                    bool on = v.X >= 0.5f;
+                    if (target.gameObject.activeSelf != on) target.gameObject.SetActive(on);
+                    break;
+            }
+        }
+    }
+
+    private Transform? Target(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return transform;
+        if (_targets.TryGetValue(path, out var t) && (t == null || !t.gameObject.IsDestroyed)) return t;
+        t = transform.Find(path);
+        _targets[path] = t;
+        return t;
+    }
+
+    // ---- named events ----
+
+    private void FireEvents(Layer l, AnimationClip clip, double from, double to, bool inclusive, int playing, int stamp)
+    {
+        var events = clip.events;
+        if (events.Count == 0) return;
+        float len = clip.SafeLength;
+        if (!clip.loop)
+        {
+            from = Math.Min(from, 1);
+            to = Math.Min(to, 1);
+            foreach (var e in events)
+            {
+                double at = len > 0 ? Math.Clamp(e.time / len, 0, 1) : 0;
+                if (!(inclusive ? at >= from : at > from) || at > to) continue;
+                if (!Raise(e, l, playing, stamp)) return;
+            }
+            return;
+        }
+        long first = (long)Math.Floor(from), last = (long)Math.Floor(to);
+        if (last - first > MaxCyclesPerStep) first = last - MaxCyclesPerStep;
+        for (long k = first; k <= last; k++)
+            foreach (var e in events)
+            {
+                double at = k + (len > 0 ? Math.Clamp(e.time / len, 0, 1) : 0);
+                if (!(inclusive ? at >= from : at > from) || at > to) continue;
+                if (!Raise(e, l, playing, stamp)) return;
+            }
+    }
+
+    /// <summary>Calls the receivers; false when the call left the state or the animator.</summary>
+    private bool Raise(AnimationEvent e, Layer l, int playing, int stamp)
+    {
+        foreach (var c in gameObject.GetComponents<IAnimationEventReceiver>())
+        {
+            try { c.OnAnimationEvent(this, e); }
+            catch (Exception ex) { Log.Error($"animation event {e.functionName} on {SafeName()} failed: {ex}"); }
+            if (!Alive(stamp) || l.playId != playing) return false;
+        }
+        try { EventRaised?.Invoke(this, e); }
+        catch (Exception ex) { Log.Error($"animation event {e.functionName} on {SafeName()} failed: {ex}"); }
+        return Alive(stamp) && l.playId == playing;
+    }
+
+    private void Guard(StateMachineBehaviour b, string what, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Error($"{b.GetType().Name}.{what} on {SafeName()} failed: {e}"); }
+    }
+
+    private string SafeName()
+    {
+        try { return gameObject.name; } catch (InvalidOperationException) { return "?"; }
+    }
+}
+
+/// <summary>Steps every live animator once per frame, in the order they became live.</summary>
+internal sealed class AnimationSystem : IFrameSystem
+{
+    internal static readonly AnimationSystem Instance = new();
+
+    static AnimationSystem() => EngineRuntime.AddSystem(Instance);
+
+    private readonly List<Animator?> _live = new();
+    private bool _holes;
+
+    internal static int LiveCount => Instance._live.Count(a => a != null);
+
+    internal static void Add(Animator a)
+    {
+        var s = Instance;
+        if (a.SystemIndex >= 0) return;
+        a.SystemIndex = s._live.Count;
+        s._live.Add(a);
+    }
+
+    internal static void Remove(Animator a)
+    {
+        var s = Instance;
+        int i = a.SystemIndex;
+        if (i < 0) return;
+        a.SystemIndex = -1;
+        if (i < s._live.Count && ReferenceEquals(s._live[i], a)) { s._live[i] = null; s._holes = true; }
+    }
+
+    public void OnFrame()
+    {
+        float dt = Time.DeltaTime;
+        int n = _live.Count; // animators that come alive during the pass start next frame
+        for (int i = 0; i < n && i < _live.Count; i++)
+        {
+            var a = _live[i];
+            if (a == null) continue;
+            try { a.Advance(dt); }
+            catch (Exception e) { Log.Error($"animator on {a.gameObject.name} failed: {e}"); }
+        }
+        if (_holes) Compact();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _live.Count; r++)
+        {
+            var a = _live[r];
+            if (a == null) continue;
+            a.SystemIndex = w;
+            _live[w++] = a;
+        }
+        _live.RemoveRange(w, _live.Count - w);
+        _holes = false;
+    }
+
+    public void OnReset()
+    {
+        foreach (var a in _live) if (a != null) a.SystemIndex = -1;
+        _live.Clear();
+        _holes = false;
+    }
+}

@@ -1,0 +1,323 @@
+using System.Numerics;
+using System.Text;
+using Rivetmoor.Engine;
+
+namespace Rivetmoor.Engine.Tests.Animation;
+
+/// <summary>Writes down every callback it gets, with the state's normalised time.</summary>
+public sealed class RecordingBehaviour : StateMachineBehaviour
+{
+    public static readonly List<string> Calls = new();
+    public Action<Animator>? OnUpdate;
+    public override void OnStateEnter(Animator a, AnimatorStateInfo i, int l) => Calls.Add($"enter {stateName}");
+    public override void OnStateUpdate(Animator a, AnimatorStateInfo i, int l)
+    {
+        Calls.Add($"update {stateName} {i.normalizedTime:0.###}");
+        OnUpdate?.Invoke(a);
+    }
+    public override void OnStateExit(Animator a, AnimatorStateInfo i, int l) => Calls.Add($"exit {stateName} {i.normalizedTime:0.###}");
+    public override void OnStateMachineExit(Animator a, int hash) => Calls.Add($"machine-exit {stateName}");
+}
+
+public sealed class EventSink : Component, IAnimationEventReceiver
+{
+    public readonly List<string> Heard = new();
+    public Action<Animator, AnimationEvent>? Then;
+    public void OnAnimationEvent(Animator animator, AnimationEvent e)
+    {
+        Heard.Add($"{e.functionName}({e.stringParameter},{e.intParameter})");
+        Then?.Invoke(animator, e);
+    }
+}
+
+public class AnimatorTests
+{
+    private const float Frame = 1f / 60f;
+    private readonly MemoryLogSink _log = new();
+
+    public AnimatorTests()
+    {
+        Log.Sink = _log;
+        EngineRuntime.Reset();
+        RecordingBehaviour.Calls.Clear();
+    }
+
+    private static AnimatorController TwoStates(bool loopA = false) => new AnimatorController("test")
+        .AddState("a", new AnimationClip("a", 1f, 10f, loopA))
+        .AddState("b", new AnimationClip("b", 2f, 10f));
+
+    private static (Animator, GameObject) Make(AnimatorController c, params string[] recordedStates)
+    {
+        var go = new GameObject("thing");
+        foreach (var s in recordedStates) go.AddComponent<RecordingBehaviour>().stateName = s;
+        var a = go.AddComponent<Animator>();
+        a.runtimeAnimatorController = c;
+        return (a, go);
+    }
+
+    private static void Step(float seconds) => EngineRuntime.Step(seconds);
+
+    [Fact]
+    public void Behaviours_hear_a_play_on_the_next_step_leaving_the_old_state_before_entering_the_new()
+    {
+        var (a, _) = Make(TwoStates(), "a", "b");
+        a.Play("a");
+        Assert.Empty(RecordingBehaviour.Calls); // nothing until the animator steps
+        Step(0.25f);
+        Step(0.25f);
+        a.Play("b");
+        Assert.Equal("b", a.GetCurrentAnimatorStateInfo(0).name); // the switch itself is immediate
+        Step(0.5f);
+        Assert.Equal(new[]
+        {
+            "enter a", "update a 0.25", "update a 0.5",
+            "exit a 0.5", "machine-exit a", "enter b", "update b 0.25",
+        }, RecordingBehaviour.Calls);
+    }
+
+    [Fact]
+    public void Two_plays_before_a_step_enter_only_the_last_and_leave_the_state_that_was_entered()
+    {
+        var (a, _) = Make(TwoStates(), "a", "b");
+        a.Play("a");
+        Step(Frame);
+        RecordingBehaviour.Calls.Clear();
+        a.Play("b");
+        a.Play("a", 0, 0f);
+        Step(0f);
+        Assert.Equal(new[] { "exit a 0.017", "machine-exit a", "enter a", "update a 0" }, RecordingBehaviour.Calls);
+    }
+
+    [Theory]
+    // Without a time the current state goes on; with one it restarts (leaving and entering again).
+    [InlineData(float.NegativeInfinity, 0.5f, false)]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0.8f, 0.8f, true)]
+    public void Playing_the_current_state_again(float time, float expected, bool reentered)
+    {
+        var (a, _) = Make(TwoStates(), "a");
+        a.Play("a");
+        Step(0.5f);
+        RecordingBehaviour.Calls.Clear();
+        a.Play("a", 0, time);
+        Assert.Equal(expected, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+        Step(0f);
+        Assert.Equal(reentered, RecordingBehaviour.Calls.Contains("enter a"));
+    }
+
+    [Fact]
+    public void Normalised_time_follows_speeds_and_the_time_scale_and_runs_past_one()
+    {
+        var c = new AnimatorController().AddState("b", new AnimationClip("b", 2f), speed: 2f);
+        var (a, _) = Make(c);
+        a.speed = 0.5f;
+        a.Play("b");
+        Step(1f);
+        Assert.Equal(0.5f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Time.TimeScale = 0f;
+        Step(1f);
+        Assert.Equal(0.5f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Time.TimeScale = 1f;
+        Step(2f);
+        Assert.Equal(1.5f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+
+        a.speed = float.NaN; // bad input stands still instead of spreading NaN
+        Step(1f);
+        Assert.Equal(1.5f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+    }
+
+    [Fact]
+    public void A_disabled_animator_keeps_its_place_and_resumes()
+    {
+        var (a, go) = Make(TwoStates(), "b");
+        a.Play("b");
+        Step(0.5f);
+        a.enabled = false;
+        Step(1f);
+        Assert.Equal(0.25f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        go.SetActive(false);
+        a.enabled = true;
+        Step(1f);
+        Assert.Equal(0.25f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        go.SetActive(true);
+        Step(0.5f);
+        Assert.Equal(0.5f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Assert.DoesNotContain(RecordingBehaviour.Calls, c => c.StartsWith("exit", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Curves_move_turn_scale_and_show_child_nodes()
+    {
+        var clip = new AnimationClip("move", 2f)
+            .AddCurve("box", CurveProperty.Position, new Keyframe(0, Vector3.Zero), new Keyframe(2, new Vector3(4, 0, 0)))
+            .AddCurve("box/lid", CurveProperty.Rotation, new Keyframe(0, Vector3.Zero), new Keyframe(2, new Vector3(0, 360, 0)))
+            .AddCurve("box", CurveProperty.Scale, new Keyframe(1, Vector3.One), new Keyframe(2, new Vector3(2)))
+            .AddCurve("flag", CurveProperty.Active, new Keyframe(0, Vector3.Zero), new Keyframe(1.5f, Vector3.One));
+        var (a, go) = Make(new AnimatorController().AddState("move", clip));
+        var box = new GameObject("box", go.transform).transform;
+        var lid = new GameObject("lid", box).transform;
+        var flag = new GameObject("flag", go.transform);
+
+        a.Play("move");
+        Step(0.5f);
+        Assert.Equal(1f, box.localPosition.X, 4);
+        Assert.Equal(Vector3.One, box.localScale); // held before its first key
+        Assert.Equal(90f, lid.localEulerAngles.Y, 2);
+        Assert.False(flag.activeSelf);
+
+        Step(1.5f);
+        Assert.Equal(4f, box.localPosition.X, 4);
+        Assert.Equal(2f, box.localScale.X, 4);
+        Assert.True(flag.activeSelf);
+
+        Step(3f); // a clip that does not loop holds its last pose
+        Assert.Equal(4f, box.localPosition.X, 4);
+    }
+
+    [Fact]
+    public void A_looping_clip_wraps_its_pose()
+    {
+        var clip = new AnimationClip("spin", 1f, loop: true)
+            .AddCurve("", CurveProperty.Position, new Keyframe(0, Vector3.Zero), new Keyframe(1, new Vector3(0, 0, 10)));
+        var (a, go) = Make(new AnimatorController().AddState("spin", clip));
+        a.Play("spin");
+        Step(2.25f);
+        Assert.Equal(2.25f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Assert.Equal(2.5f, go.transform.localPosition.Z, 3);
+    }
+
+    [Fact]
+    public void Named_events_fire_once_each_in_order_even_across_a_long_frame()
+    {
+        var clip = new AnimationClip("work", 2f)
+            .AddEvent(0f, "Begin")
+            .AddEvent(0.5f, "Show", "1", 7)
+            .AddEvent(1.0f, "Show", "2")
+            .AddEvent(2f, "End");
+        var (a, go) = Make(new AnimatorController().AddState("work", clip));
+        var sink = go.AddComponent<EventSink>();
+        var heardByHook = new List<string>();
+        a.EventRaised += (_, e) => heardByHook.Add(e.functionName);
+
+        a.Play("work");
+        Step(0.25f);
+        Assert.Equal(new[] { "Begin(,0)" }, sink.Heard);
+        Step(5f); // one frame past everything: the rest fire in order, once
+        Step(1f);
+        Assert.Equal(new[] { "Begin(,0)", "Show(1,7)", "Show(2,0)", "End(,0)" }, sink.Heard);
+        Assert.Equal(new[] { "Begin", "Show", "Show", "End" }, heardByHook);
+    }
+
+    [Fact]
+    public void A_looping_clip_fires_its_events_every_cycle()
+    {
+        var clip = new AnimationClip("tick", 1f, loop: true).AddEvent(0.5f, "Tick");
+        var (a, go) = Make(new AnimatorController().AddState("tick", clip));
+        var sink = go.AddComponent<EventSink>();
+        a.Play("tick");
+        Step(3.2f);
+        Assert.Equal(3, sink.Heard.Count);
+        Step(0.4f);
+        Assert.Equal(4, sink.Heard.Count);
+    }
+
+    [Fact]
+    public void An_event_that_plays_another_state_stops_the_rest_of_the_old_clip()
+    {
+        var clip = new AnimationClip("a", 1f).AddEvent(0.2f, "Go").AddEvent(0.4f, "Never");
+        var c = new AnimatorController().AddState("a", clip).AddState("b", new AnimationClip("b", 1f));
+        var (a, go) = Make(c, "a", "b");
+        var sink = go.AddComponent<EventSink>();
+        sink.Then = (anim, e) => { if (e.functionName == "Go") anim.Play("b"); };
+        a.Play("a");
+        Step(1f);
+        Assert.Equal(new[] { "Go(,0)" }, sink.Heard);
+        Assert.DoesNotContain("update a 1", RecordingBehaviour.Calls); // the update of the state it left is skipped
+        Step(Frame);
+        Assert.Contains("enter b", RecordingBehaviour.Calls);
+    }
+
+    [Fact]
+    public void A_callback_that_disables_the_animator_or_destroys_its_object_ends_the_step_safely()
+    {
+        var (a, go) = Make(TwoStates(loopA: true), "a");
+        var b = go.GetComponent<RecordingBehaviour>()!;
+        b.OnUpdate = anim => anim.enabled = false;
+        a.Play("a");
+        Step(0.1f);
+        Step(0.1f);
+        Assert.Equal(0.1f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+
+        b.OnUpdate = anim => GameObject.Destroy(anim.gameObject);
+        a.enabled = true;
+        Step(0.1f);
+        Step(0.1f);
+        Assert.DoesNotContain(_log.Lines, l => l.Level == LogLevel.Red);
+    }
+
+    [Fact]
+    public void The_default_state_plays_by_itself_and_a_missing_state_is_reported_once()
+    {
+        var c = TwoStates();
+        c.defaultState = "b";
+        var (a, _) = Make(c, "b");
+        Step(Frame);
+        Assert.Equal(new[] { "enter b", "update b 0.008" }, RecordingBehaviour.Calls);
+
+        a.Play("nope");
+        a.Play("nope");
+        Assert.Equal(1, _log.Count("no state \"nope\""));
+        Assert.Equal("b", a.GetCurrentAnimatorStateInfo(0).name);
+    }
+
+    [Fact]
+    public void The_json_form_reads_back_and_bad_json_gives_no_controller()
+    {
+        var c = new AnimatorController("wood") { defaultState = "0" };
+        c.AddState("0", new AnimationClip("0", 0.5f, 24f, loop: true));
+        c.AddState("1", new AnimationClip("1", 3f, 30f)
+            .AddEvent(1.5f, "Show1", "x", 2, 0.5f)
+            .AddCurve("body", CurveProperty.Rotation, new Keyframe(0, Vector3.Zero), new Keyframe(3, new Vector3(0, 90, 0))), speed: 1.5f);
+
+        var back = AnimatorController.Parse(c.ToJson())!;
+        Assert.Equal("0", back.defaultState);
+        var s = back.GetState("1")!;
+        Assert.Equal(1.5f, s.speed);
+        Assert.Equal(90, s.clip.FrameCount);
+        Assert.False(s.clip.loop);
+        Assert.True(back.GetState("0")!.clip.loop);
+        var e = Assert.Single(s.clip.events);
+        Assert.Equal(("Show1", "x", 2, 0.5f, 1.5f), (e.functionName, e.stringParameter, e.intParameter, e.floatParameter, e.time));
+        var curve = Assert.Single(s.clip.curves);
+        Assert.Equal(("body", CurveProperty.Rotation, 2), (curve.path, curve.property, curve.keys.Count));
+        Assert.Equal(new Vector3(0, 90, 0), curve.keys[1].value);
+
+        Assert.Null(AnimatorController.Parse(Encoding.UTF8.GetBytes("{ not json"), "broken"));
+        Assert.True(_log.Contains("animator controller broken"));
+    }
+
+    [Fact]
+    public void An_animator_reads_its_controller_from_a_bytes_asset_once()
+    {
+        var asset = new BytesAsset("ctrl", TwoStates().ToJson());
+        var one = new GameObject("one").AddComponent<Animator>();
+        var two = new GameObject("two").AddComponent<Animator>();
+        one.controllerAsset = asset;
+        two.controllerAsset = asset;
+        Assert.Same(one.runtimeAnimatorController, two.runtimeAnimatorController);
+        one.Play("b");
+        Step(1f);
+        Assert.Equal(0.5f, one.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+    }
+
+    [Fact]
+    public void Layers_play_states_of_their_own()
+    {
+        var (a, _) = Make(TwoStates());
+        a.Play("a", 0);
+        a.Play("b", 1, 0.5f);
+        Step(0.5f);
+        Assert.Equal(("a", 0.5f), (a.GetCurrentAnimatorStateInfo(0).name, a.GetCurrentAnimatorStateInfo(0).normalizedTime));
+        Assert.Equal(("b", 0.75f), (a.GetCurrentAnimatorStateInfo(1).name, a.GetCurrentAnimatorStateInfo(1).normalizedTime));
+    }
+}
