@@ -1,0 +1,110 @@
+using Rivetmoor.Engine;
+
+namespace Rivetmoor.Game;
+
+/// <summary>
+/// The sales manager standing in the factory: a tap doubles the warehouse's sales for 120 s, then it rests
+/// for 120 s before it can be tapped again. Nothing of it is stored; each scene entry starts it ready.
+/// </summary>
+public sealed class EarningsManager : BehaviourBase
+{
+    /// <summary>How long a doubling lasts and how long the manager then rests, in game seconds.</summary>
+    public const float DoubleTime = 120f;
+    public const float RestTime = 120f;
+
+    /// <summary>The widget's looks used here.</summary>
+    public const int LookReady = 2;
+    public const int LookResting = 3;
+
+    public static EarningsManager? self;
+
+    /// <summary>The manager's figure.</summary>
+    public GameObject? role;
+
+    /// <summary>Its widget over the spot, once the scene shows it (null without one).</summary>
+    public IManagerInfoView? managerInfo;
+
+    /// <summary>Builds the widget over the spot on scene entry (the widget layer sets it).</summary>
+    public static Func<EarningsManager, IManagerInfoView?>? ShowWidget;
+
+    public bool isDouble;
+    public bool canClickDouble = true;
+
+    /// <summary>The look the widget should have now.</summary>
+    public int Look { get; private set; } = LookReady;
+
+    /// <summary>The ring: 1 at the tap, draining to 0 over the doubling.</summary>
+    public float Ring { get; private set; } = 1f;
+
+    private Tween? _timing;
+
+    /// <summary>Whether sales are doubled now; false without a manager in the scene.</summary>
+    public static bool IsDoubleNow => self != null && !self.IsDestroyed && self.isDouble;
+
+    protected override void Awake()
+    {
+        self = this;
+        isDouble = false;
+        canClickDouble = true;
+        role?.SetActive(false);
+        RegistMessage(LocalMessageType.EnterSence, EnterSence);
+    }
+
+    private void EnterSence(NotificationMessage _)
+    {
+        managerInfo = ShowWidget?.Invoke(this);
+        role?.SetActive(true);
+        SetLook(LookReady);
+    }
+
+    /// <summary>Starts a doubling; a tap while it runs or while the manager rests does nothing.</summary>
+    public void SetTimeDown()
+    {
+        if (!canClickDouble) return;
+        isDouble = true;
+        canClickDouble = false;
+        Ring = 1f;
+        managerInfo?.ShowLoadingTime(DoubleTime);
+        var ring = Tweens.To(() => Ring, v => Ring = v, 0f, DoubleTime).SetEase(Ease.Linear).SetTarget(this);
+        ring.OnComplete(() =>
+        {
+            isDouble = false;
+            SetLook(LookResting);
+            managerInfo?.ShowCountDown(RestTime);
+            var rest = Tweens.DelayedCall(RestTime, () =>
+            {
+                canClickDouble = true;
+                Ring = 1f;
+                SetLook(LookReady);
+            });
+            _timing = rest;
+            AddTween(rest);
+        });
+        _timing = ring;
+        AddTween(ring);
+    }
+
+    private void SetLook(int look)
+    {
+        Look = look;
+        managerInfo?.SetState(look);
+    }
+
+    public override void DestroySelf()
+    {
+        _timing = null;
+        base.DestroySelf();
+        if (ReferenceEquals(self, this)) self = null;
+    }
+}
+
+/// <summary>What the sales manager asks of its world-anchored widget.</summary>
+public interface IManagerInfoView
+{
+    /// <summary>2 ready (full ring, no countdown), 3 resting (dimmed, empty ring, countdown).</summary>
+    void SetState(int state);
+    /// <summary>Drains the ring from full to empty over the seconds.</summary>
+    void ShowLoadingTime(float seconds);
+    /// <summary>Counts the rest down.</summary>
+    void ShowCountDown(float seconds);
+}

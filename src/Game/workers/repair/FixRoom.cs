@@ -1,0 +1,37 @@
+using Rivetmoor.Engine;
+
+namespace Rivetmoor.Game;
+
+/// <summary>The repair room: the spots where its repairmen stand between jobs.</summary>
+public sealed class FixRoom : BehaviourBase
+{
+    public static FixRoom? self;
+
+    public List<Transform> workerPositionList = new();
+    public readonly Dictionary<int, bool> workerDic = new();
+
+    protected override void Awake()
+    {
+        self = this;
+        workerDic.Clear();
+        for (int i = 0; i < workerPositionList.Count; i++) workerDic[i] = false;
+    }
+
+    /// <summary>The first free spot, now taken; spot 0 when all are taken. Spots are never given back.</summary>
+    public Transform? GetFreePosition()
+    {
+        for (int i = 0; i < workerPositionList.Count; i++)
+        {
+            if (workerDic.TryGetValue(i, out var taken) && taken) continue;
+            workerDic[i] = true;
+            return workerPositionList[i];
+        }
+        return workerPositionList.Count > 0 ? workerPositionList[0] : null;
+    }
+
+    public override void DestroySelf()
+    {
+        base.DestroySelf();
+        if (ReferenceEquals(self, this)) self = null;
+    }
+}
