@@ -96,8 +96,8 @@ def plain(name):
 
 def main():
     T = {}
-    for name, spec in SCHEMA.items():
-        want = [(p.split(":")[0], TYPE[p.split(":")[1]]) for p in spec.split()]
+    for name, layout in SCHEMA.items():
+        want = [(p.split(":")[0], TYPE[p.split(":")[1]]) for p in layout.split()]
         try:
             cols, rows = read(name)
         except (TableError, OSError) as e:

@@ -735,9 +735,9 @@ def table(name, cols, rows, comment=""):
     TABLES[name] = (cols, rows, comment)
 
 
-def cols(spec):
+def cols(layout):
     out = []
-    for part in spec.split():
+    for part in layout.split():
         n, t = part.split(":")
         out.append((n, {"i": "int", "f": "float", "s": "string"}[t]))
     return out
