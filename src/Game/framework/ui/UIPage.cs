@@ -22,7 +22,7 @@ public enum UIPageCloseWay
 /// Base of every screen. A page is built from the template named after its class, in the bundle named
 /// after its class, on its first show; later shows only re-activate and refresh it.
 /// </summary>
-public class UIPage : BehaviourBase
+public partial class UIPage : BehaviourBase
 {
     public UIPageType type;
     public object? data;

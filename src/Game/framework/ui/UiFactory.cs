@@ -64,4 +64,29 @@ public static class UiFactory
         s.interactable = false;
         return s;
     }
+
+    /// <summary>An image of a sprite at a fixed size; it lets taps through.</summary>
+    public static Image Icon(Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2? position = null)
+    {
+        var img = Image(Rect(parent, name, anchor, size, position), Color.White);
+        img.sprite = sprite;
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>
+    /// A template of a live tree, for making copies of it at run time (a list cell kept inactive inside its
+    /// page). Sprites resolve to the ones the tree shows.
+    /// </summary>
+    public static ObjectTemplate? Snapshot(GameObject original)
+    {
+        var sprites = original.GetComponentsInChildren<Image>(true).Select(i => i.sprite).OfType<Sprite>().ToList();
+        var json = TemplateWriter.Write(original);
+        var template = TemplateFormat.Read(original.name, json,
+            (kind, bundle, name) => kind == AssetKind.Sprite ? sprites.FirstOrDefault(s => s.name == name) ?? SpriteRegistry.Find(name) : null,
+            out var error);
+        if (template == null) DebugTools.LogError($"{original.name} cannot be copied: {error}");
+        return template;
+    }
 }
