@@ -1,0 +1,184 @@
+using System.Text.Json;
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.Storage;
+using Rivetmoor.Engine.UI;
+
+namespace Rivetmoor.Game;
+
+/// <summary>
+/// The developer page: three panels of buttons that grant currencies and stock, change the game speed,
+/// unlock rooms and machines, bump counters and switch two shortcuts. Nothing in the game opens it, so its
+/// flags stay off in play.
+/// </summary>
+public sealed class UIDebugView : UIPage
+{
+    public static bool OpenLevel;
+    public static bool OpenRoomUp;
+    public static bool Keji5Sec;
+
+    public Button? closeBtn;
+    public GameObject? Panel1, Panel2, Panel3;
+    public Text? timeText;
+
+    /// <summary>What the panels do to the factory scene's rooms, machines and workers.</summary>
+    public static IDebugScene Scene = new FactorySceneDebug();
+
+    public readonly List<UIDebugItem> items = new();
+
+    public override void AwakeSelf()
+    {
+        closeBtn?.onClick.AddListener(() => Close(UIPageCloseWay.Hide));
+        Bind(Panel1, PageOnClick1);
+        Bind(Panel2, PageOnClick2);
+        Bind(Panel3, PageOnClick3);
+        RequestBuildDate();
+        DebugTools.YellowLog("aaa===" + DateTime.Now.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private void Bind(GameObject? panel, Action<int> action)
+    {
+        if (panel == null) return;
+        for (int i = 0; i < panel.transform.childCount; i++)
+        {
+            var button = panel.transform.GetChild(i).gameObject.GetComponent<Button>();
+            if (button == null) continue;
+            var item = new UIDebugItem { button = button, action = action, index = i };
+            button.onClick.AddListener(item.Click);
+            items.Add(item);
+        }
+    }
+
+    public static void ShowMessage(string str) => UIPage.ShowPage<UITips>()?.ShowInfoTips(str);
+
+    public void PageOnClick1(int index)
+    {
+        switch (index)
+        {
+            case 0: MoneyManager.Instance.SetMoney(100000000); ShowMessage("添加金币成功"); break;
+            case 1: MoneyManager.Instance.SetGems(GemUseScene.Add_Debug, 100000); ShowMessage("添加钻石成功"); break;
+            case 2: MoneyManager.Instance.SetMaterial(100000); ShowMessage("添加零件成功"); break;
+            case 3:
+                foreach (var m in PurchaseRoomManager.Instance?.managers ?? new List<CarBuyManager>()) m?.AddStock(5000);
+                break;
+            case 4:
+                Keji5Sec = !Keji5Sec;
+                ShowMessage(Keji5Sec ? "科技树改为5秒解锁!" : "科技树改正常解锁!");
+                break;
+            case 5: MoneyManager.Instance.SetKey(10000); ShowMessage("添加钥匙成功"); break;
+            case 6: GuideManager.isIgnoreGuide = true; break;
+            case 7:
+                UIPage.ShowAlertType3("提示", "清空所有数据并[退出游戏]", null, () =>
+                {
+                    Prefs.Store.DeleteAll();
+                    EngineRuntime.Quit();
+                });
+                break;
+            case 8: CommonUtils.SetTimeScale(10); ShowMessage("10倍速开启!"); break;
+            case 9: CommonUtils.SetTimeScale(1); ShowMessage("恢复正常速度!"); break;
+            case 10: Model<BuyCardData>(DataName.BuyCardData)?.DebugOffsetTime(); ShowMessage("神秘商店刷新10秒!"); break;
+            case 11: Model<BuyCardData>(DataName.BuyCardData)?.DebugFinishRefresh(); ShowMessage("刷新神秘商店!"); break;
+            case 12: Model<KejishuData>(DataName.KejishuData)?.DebugUnlockKeji(); ShowMessage("科技树全部解锁!"); break;
+            case 13: Model<WorkerData>(DataName.WorkerData)?.AddWorkerNumber(200); ShowMessage("添加了200个员工!"); break;
+            default: ShowMessage("没有这个功能"); break;
+        }
+    }
+
+    public void PageOnClick2(int index)
+    {
+        switch (index)
+        {
+            case 0: Scene.HireToInitialStaff(); break;
+            case 1:
+                OpenLevel = !OpenLevel;
+                ShowMessage(OpenLevel ? "已开启快速升级功能" : "已关闭快速升级功能");
+                break;
+            case 2:
+                ShowMessage("解锁全部房间");
+                Scene.UnlockAllRooms();
+                break;
+            case 3: ShowMessage("没有这个功能"); break;
+            case 4: PlayerDataModule.SetInt(PlayerDataModule.Key_Language, 40); ShowMessage("切换为中文!"); break;
+            case 5: PlayerDataModule.SetInt(PlayerDataModule.Key_Language, 10); ShowMessage("切换为英文!"); break;
+            case 6: PlayerDataModule.SetInt(PlayerDataModule.Key_Language, 22); break;
+            case 7: PlayerDataModule.SetInt(PlayerDataModule.Key_Language, 14); break;
+        }
+    }
+
+    public void PageOnClick3(int index)
+    {
+        switch (index)
+        {
+            case 0:
+                Scene.UnlockAllRooms();
+                Scene.FinishUnbuiltMachines();
+                break;
+            case 1:
+                for (int i = 0; i < 5; i++) Model<GameLevelData>(DataName.GameLevelData)?.SetGameSuffer();
+                break;
+            case 4: Bump(PlayerDataModule.MaterialsGatherCount); break;
+            case 5: Bump(PlayerDataModule.SpeedUpCount); break;
+            case 6: Bump(PlayerDataModule.SupplierCount); break;
+            case 7:
+                OpenRoomUp = !OpenRoomUp;
+                ShowMessage(OpenRoomUp ? "已开启房间一键升级功能" : "已关闭房间一键升级功能");
+                break;
+            default: ShowMessage("没有这个功能"); break;
+        }
+    }
+
+    private static void Bump(string key) => PlayerDataModule.SetInt(key, PlayerDataModule.GetInt(key, 0) + 1);
+
+    private static T? Model<T>(DataName name) where T : DataModel => DataModelManager.Instance.GetDataModule<T>(name);
+
+    /// <summary>The build date of the shipped content, from its hot-fix manifest.</summary>
+    private void RequestBuildDate()
+    {
+        string text;
+        try
+        {
+            var path = ABPathManager.GetStreamingAssetsPath() + "HotFixResources/MD5Diff.json";
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            text = doc.RootElement.GetProperty("packgeTime").ToString();
+        }
+        catch (Exception)
+        {
+            text = "错误";
+        }
+        if (timeText != null) timeText.text = text;
+    }
+}
+
+/// <summary>One panel button and the handler it calls with its child index.</summary>
+public sealed class UIDebugItem
+{
+    public Button? button;
+    public Action<int>? action;
+    public int index;
+
+    public void Click() => action?.Invoke(index);
+}
+
+/// <summary>What the cheat panel asks of the factory scene.</summary>
+public interface IDebugScene
+{
+    /// <summary>Hires, in every room, as many workers as the first number of its <c>Human</c> field.</summary>
+    void HireToInitialStaff();
+    /// <summary>Builds every room that is not built, at once.</summary>
+    void UnlockAllRooms();
+    /// <summary>Completes at once the construction of every machine at level 0.</summary>
+    void FinishUnbuiltMachines();
+}
+
+/// <summary>The panel's scene actions through the models' view of the rooms; the scene may install a fuller one.</summary>
+public sealed class FactorySceneDebug : IDebugScene
+{
+    public void HireToInitialStaff() => DebugTools.LogInfo("no worker manager in this scene to hire with");
+
+    public void UnlockAllRooms()
+    {
+        foreach (var room in FactoryScene.Rooms.Rooms.ToList())
+            if (room.IsUnlockRoom() != 2) room.UnLockRoomFinish();
+    }
+
+    public void FinishUnbuiltMachines() => DebugTools.LogInfo("no machines in this scene to finish");
+}
