@@ -246,7 +246,8 @@ public static unsafe class UiDraw
         {
             char ch = text[i];
             if (char.IsHighSurrogate(ch) && i + 1 < text.Length) { _cps[n++] = char.ConvertToUtf32(ch, text[i + 1]); i++; }
-            else _cps[n++] = ch;
+            // A no-break space is drawn as a space; the font may have no glyph of its own for it.
+            else _cps[n++] = ch == '\u00A0' ? ' ' : ch;
         }
         fixed (int* p = _cps) Raylib.DrawTextCodepoints(font, p, n, pos, c.FontSize, 0, col);
     }
@@ -406,7 +407,7 @@ public static unsafe class UiDraw
             float w = 0;
             for (int i = 0; i < text.Length; i++)
             {
-                int cp = text[i];
+                int cp = text[i] == '\u00A0' ? ' ' : text[i];
                 if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
                 int idx = Raylib.GetGlyphIndex(font, cp);
                 if (idx < 0 || idx >= font.GlyphCount) continue;

@@ -207,7 +207,8 @@ internal static class TextLayout
     [ThreadStatic] private static List<Seg>? _segs;
     [ThreadStatic] private static List<Line>? _lines;
 
-    private static bool IsSpace(char c) => c == ' ' || c == '\t' || c == '\u3000' || c == '\u00A0';
+    // A no-break space is not a break opportunity; it stays inside its word.
+    private static bool IsSpace(char c) => c == ' ' || c == '\t' || c == '\u3000';
 
     // Closing punctuation stays with the character before it.
     private static bool IsClosing(char c) => "，。、！？：；）》」』】〉…,.!?:;)".IndexOf(c) >= 0;
