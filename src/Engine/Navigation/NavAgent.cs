@@ -18,6 +18,8 @@ public sealed class NavAgent : Behaviour
     public float stoppingDistance;
     public bool updateRotation = true;
 
+    private const float ArriveSlack = 1e-4f;
+
     private readonly List<Vector3> _corners = new();
     private int _next;
     private bool _pending;
@@ -160,7 +162,8 @@ public sealed class NavAgent : Behaviour
         float left = remainingDistance;
         if (!_arrived && !_stopped && left > stoppingDistance && dt > 0)
         {
-            float budget = MathF.Min(speed * dt, left - stoppingDistance);
+            // A hair past the stopping distance, so the distance left reads as arrived despite rounding.
+            float budget = MathF.Min(speed * dt, MathF.Min(left, left - stoppingDistance + ArriveSlack));
             var start = transform.position;
             var p = start;
             while (budget > 1e-7f && _next < _corners.Count)
@@ -189,7 +192,7 @@ public sealed class NavAgent : Behaviour
             _velocity = Vector3.Zero;
         }
 
-        if (!_arrived && left <= stoppingDistance + 1e-5f)
+        if (!_arrived && left <= stoppingDistance)
         {
             _arrived = true;
             _velocity = Vector3.Zero;

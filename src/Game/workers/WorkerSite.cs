@@ -1,0 +1,91 @@
+using System.Numerics;
+using Rivetmoor.Engine;
+
+namespace Rivetmoor.Game;
+
+/// <summary>
+/// What the workers need of the rooms and lines of the factory scene: the line's groups, who holds them,
+/// where workers stand, the pipe, the leave point and the room car.
+/// </summary>
+public interface IWorkerSite
+{
+    /// <summary>The number of groups of the room's line; null when the room has no line.</summary>
+    int? GroupCount(int roomId);
+
+    /// <summary>The line's worker-present flag of a group (false for a room without a line or a group outside it).</summary>
+    bool HaveWorkerInGroup(int roomId, int groupId);
+
+    /// <summary>The stand point of a group (1..count), with the way a worker faces there; null when missing.</summary>
+    Transform? GroupStandPoint(int roomId, int groupId);
+
+    /// <summary>World position of the room's i-th worker point (from 1); the zero vector when there is none.</summary>
+    Vector3 GetWorkerPos(int roomId, int i);
+
+    /// <summary>The room's pipe, with its children "TiaoRuPoint" and "TiaoChuPoint"; null without one.</summary>
+    Transform? Pipe(int roomId);
+
+    /// <summary>Where leaving workers walk to; null without one.</summary>
+    Transform? FirePoint(int roomId);
+
+    /// <summary>The room's (first) car object, which last-group workers ride; null without one.</summary>
+    Transform? RoomCar(int roomId);
+}
+
+/// <summary>
+/// Widgets and effects the workers show over themselves. They belong to the interface layer; until it
+/// provides them these do nothing.
+/// </summary>
+public interface IWorkerEffects
+{
+    /// <summary>An emote bubble of the emote table over the figure.</summary>
+    void ShowBiaoQing(Transform target, int emote);
+
+    /// <summary>The smoke puff of a new hire.</summary>
+    void ShowSmoke(Vector3 position);
+
+    /// <summary>The leave countdown over a leaving worker; returns the widget (or null).</summary>
+    object? ShowFireSlider(Transform target, long secondsLeft, float elapsedFraction);
+
+    void HideWidget(object? widget);
+
+    /// <summary>An alert-feed entry about workers (kind "WorkerLeave" or "WorkerBeginLeave").</summary>
+    void AlertWorkers(long amount, string alertType);
+}
+
+/// <summary>The seams the workers use; the factory scene's managers replace the defaults.</summary>
+public static class WorkerSite
+{
+    public static IWorkerSite Current { get; set; } = NoWorkerSite.Instance;
+    public static IWorkerEffects Effects { get; set; } = NoWorkerEffects.Instance;
+
+    public static void Clear()
+    {
+        Current = NoWorkerSite.Instance;
+        Effects = NoWorkerEffects.Instance;
+    }
+}
+
+/// <summary>No rooms, no lines.</summary>
+public sealed class NoWorkerSite : IWorkerSite
+{
+    public static readonly NoWorkerSite Instance = new();
+    private NoWorkerSite() { }
+    public int? GroupCount(int roomId) => null;
+    public bool HaveWorkerInGroup(int roomId, int groupId) => false;
+    public Transform? GroupStandPoint(int roomId, int groupId) => null;
+    public Vector3 GetWorkerPos(int roomId, int i) => Vector3.Zero;
+    public Transform? Pipe(int roomId) => null;
+    public Transform? FirePoint(int roomId) => null;
+    public Transform? RoomCar(int roomId) => null;
+}
+
+public sealed class NoWorkerEffects : IWorkerEffects
+{
+    public static readonly NoWorkerEffects Instance = new();
+    private NoWorkerEffects() { }
+    public void ShowBiaoQing(Transform target, int emote) { }
+    public void ShowSmoke(Vector3 position) { }
+    public object? ShowFireSlider(Transform target, long secondsLeft, float elapsedFraction) => null;
+    public void HideWidget(object? widget) { }
+    public void AlertWorkers(long amount, string alertType) { }
+}
