@@ -17,4 +17,5 @@ Group("events", EventBench.Run);
 Group("tables", TablesBench.Run);
 Group("save", SaveStoreBench.Run);
 Group("ui", UiBench.Run);
+Group("navigation", NavigationBench.Run);
 Group("physics", PhysicsBench.Run);
