@@ -198,7 +198,7 @@ public sealed class RepairTests : GameTestBase
         fixRoom.workerPositionList.Add(spot.transform);
         fixRoom.workerDic[0] = false;
         var worker = new GameObject("R10010-0").AddComponent<FixWorker>();
-        worker.Init(10010);
+        worker.Init(10010, new workerTimeData { id = 1 });
         worker.Hire();
         return worker;
     }
@@ -228,7 +228,7 @@ public sealed class RepairTests : GameTestBase
         _fix.AddFixListDic(room, a);
         _fix.AddFixListDic(room, b);
         NotificationCenter.self.PostNotification(LocalMessageType.ActorItemBroken, null, null);
-        Assert.Equal(FixWorker.FixState.FixState, worker.State);
+        Assert.Equal(WorkerState.FixState, worker.State);
 
         Seconds(5.1); // 1.25 + 2.5 + 1.25 s of flight
         Assert.Equal("work", worker.Anim);
@@ -242,7 +242,7 @@ public sealed class RepairTests : GameTestBase
         Assert.Equal(20.5, Math.Round(repaired[1].At, 1), 1);
         Assert.Equal("fly", worker.Anim);
         Seconds(12);
-        Assert.Equal(FixWorker.FixState.IdleState, worker.State);
+        Assert.Equal(WorkerState.IdleState, worker.State);
         Assert.True(Vector3.Distance(Vector3.Zero, worker.transform.position) < 1e-3f);
         Assert.False(room.LineBroken);
     }

@@ -7,19 +7,18 @@ namespace Rivetmoor.Game;
 /// A flying repairman: takes the oldest waiting repair, flies up, across and down to the machine, works 5 s,
 /// reports it repaired, then takes the next waiting repair or flies home.
 /// </summary>
-public sealed class FixWorker : BehaviourBase
+public sealed class FixWorker : WorkerBase
 {
-    public enum FixState { IdleState, FixState }
-
     public const float WorkTime = 5f;
 
-    public bool HasHire;
-    public FixList? currentFixList;
+    [TemplateIgnore] public IRepairRoom? baseRoom;
+    [TemplateIgnore] public FixList? currentFixList;
     /// <summary>World height of the flight.</summary>
     public float flyH = 2.5f;
-    public Transform? startTrans;
+    [TemplateIgnore] public Transform? startTrans;
 
-    public FixState State { get; private set; } = FixState.IdleState;
+    /// <summary>The state in force: <c>IdleState</c> or <c>FixState</c>.</summary>
+    public WorkerState State => GetCurrentState();
     /// <summary>The animation state the figure plays: "idle", "fly" or "work".</summary>
     public string Anim { get; private set; } = "idle";
 
@@ -30,35 +29,43 @@ public sealed class FixWorker : BehaviourBase
     private Tween? _work;
     private Tween? _look;
 
-    public void Init(int roomID)
+    public override void Init(int roomID, workerTimeData record)
     {
+        base.Init(roomID, record);
         RegistMessage(LocalMessageType.ActorItemBroken, ActorItemBroken);
+        baseRoom = FactoryScene.Rooms.GetBaseRoom(roomID) as IRepairRoom;
         startTrans = FixRoom.self?.GetFreePosition();
-        if (startTrans != null)
-        {
-            transform.position = startTrans.position;
-            transform.rotation = startTrans.rotation;
-        }
-        EnterIdle();
+        if (startTrans != null) PlaceAt(startTrans.position, startTrans.rotation);
+        StateMachine = new StateMachine(new IdleState(this));
+        StateMachine.SetWorkerData(this);
+        StateMachine.AddState(new FixRoomState(this));
+        NeedEat = false;
     }
 
-    public void Hire()
+    public override void Hire()
     {
         HasHire = true;
-        gameObject.SetActive(true);
+        Show(true);
         Play("idle");
-        EnterIdle();
+        // Repairs that waited for a repairman are taken now.
+        if (State == WorkerState.IdleState) EnterIdle();
     }
 
-    public void Fire()
+    public override void Fire()
     {
         HasHire = false;
-        gameObject.SetActive(false);
+        Show(false);
     }
+
+    // A repairman takes no work orders and no meals.
+    public override void ToWork(MachineData data, bool isRemoveQueue) { }
+    public override void EndWork() { }
+    public override void StartEat() { }
+    public override void EatOver() { }
 
     private void ActorItemBroken(NotificationMessage _)
     {
-        if (State != FixState.IdleState) return;
+        if (State != WorkerState.IdleState) return;
         DebugTools.YellowLog("监听到有家具损坏了");
         FindFixList();
     }
@@ -71,18 +78,16 @@ public sealed class FixWorker : BehaviourBase
         var job = FixManager.self.RewardFixList();
         if (job == null) return null;
         currentFixList = job;
-        State = FixState.FixState;
-        DebugTools.YellowLog("进入修理状态");
-        FlyToActorItemAndFix();
+        StateMachine?.TranslateState(WorkerState.FixState);
         return job;
     }
 
-    private void EnterIdle()
+    /// <summary>Idle: plays "idle" when shown and looks for work one frame later.</summary>
+    internal void EnterIdle()
     {
-        State = FixState.IdleState;
-        if (gameObject.activeInHierarchy) Play("idle");
+        if (IsShown) Play("idle");
         Kill(ref _look);
-        _look = Tweens.DelayedCall(1f / 60f, () => { if (State == FixState.IdleState) FindFixList(); });
+        _look = Tweens.DelayedCall(1f / 60f, () => { if (State == WorkerState.IdleState) FindFixList(); });
         AddTween(_look);
     }
 
@@ -109,7 +114,7 @@ public sealed class FixWorker : BehaviourBase
     public void BackToStart()
     {
         var home = startTrans?.position ?? transform.position;
-        Fly(home, EnterIdle);
+        Fly(home, () => StateMachine?.TranslateState(WorkerState.IdleState));
     }
 
     /// <summary>Three straight legs: to flight height, across, and down to the target, each half a second per unit.</summary>
@@ -145,11 +150,34 @@ public sealed class FixWorker : BehaviourBase
         currentFixList = null;
     }
 
-    private void Play(string state) => Anim = state;
+    private void Play(string state)
+    {
+        Anim = state;
+        PlayAnimation(state, true);
+    }
 
     private static void Kill(ref Tween? t)
     {
         if (t != null && t.IsActive()) t.Kill(false);
         t = null;
     }
+}
+
+/// <summary>At its spot, waiting for a repair.</summary>
+public sealed class IdleState(FixWorker owner) : StateTemplate<FixWorker>(WorkerState.IdleState, owner)
+{
+    public override void OnEnter(params object[] args) => owner.EnterIdle();
+    public override void ReSetState(params object[] args) => owner.EnterIdle();
+}
+
+/// <summary>On a repair: flies to the machine and works on it.</summary>
+public sealed class FixRoomState(FixWorker owner) : StateTemplate<FixWorker>(WorkerState.FixState, owner)
+{
+    public override void OnEnter(params object[] args)
+    {
+        DebugTools.YellowLog("进入修理状态");
+        owner.FlyToActorItemAndFix();
+    }
+
+    public override void ReSetState(params object[] args) => owner.FlyToActorItemAndFix();
 }
