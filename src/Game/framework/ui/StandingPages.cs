@@ -5,15 +5,6 @@ namespace Rivetmoor.Game;
 
 // The scene's standing pages. Each is an empty page until its own feature fills it in.
 
-public sealed class UIContentInfo : UIPage { }
-
-public sealed class UIEffect : UIPage
-{
-    public override bool ISCloseWithEsc() => false;
-}
-
-public sealed class UIHUD : UIPage { }
-
 public sealed class UITop : UIPage { }
 
 public sealed class UItimeDownManager : UIPage { }
@@ -36,9 +27,6 @@ public static class PageTemplates
         return go;
     }
 
-    [BundleContent("UIContentInfo")] public static void ContentInfo(BundleAuthoring b) => b.Template("UIContentInfo", Empty<UIContentInfo>(UIPageType.Gradation1));
-    [BundleContent("UIEffect")] public static void Effect(BundleAuthoring b) => b.Template("UIEffect", Empty<UIEffect>(UIPageType.Gradation4));
-    [BundleContent("UIHUD")] public static void Hud(BundleAuthoring b) => b.Template("UIHUD", Empty<UIHUD>(UIPageType.Gradation1));
     [BundleContent("UITop")] public static void Top(BundleAuthoring b) => b.Template("UITop", Empty<UITop>(UIPageType.Gradation2));
     [BundleContent("UItimeDownManager")] public static void TimeDown(BundleAuthoring b) => b.Template("UItimeDownManager", Empty<UItimeDownManager>(UIPageType.Gradation1));
     [BundleContent("UIMenu")] public static void Menu(BundleAuthoring b) => b.Template("UIMenu", Empty<UIMenu>(UIPageType.Gradation2));
