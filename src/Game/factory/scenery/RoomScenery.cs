@@ -1,0 +1,155 @@
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.UI;
+
+namespace Rivetmoor.Game;
+
+/// <summary>The construction countdown over a room being built.</summary>
+public sealed class RoomTime : Behaviour
+{
+    public WorldText? label;
+    /// <summary>Builder slot of the room's construction.</summary>
+    public int workerId;
+
+    private bool _listening;
+
+    protected override void Awake()
+    {
+        label ??= GetComponent<WorldText>();
+        gameObject.SetActive(false);
+        Listen();
+    }
+
+    private void Listen()
+    {
+        if (_listening) return;
+        _listening = true;
+        NotificationCenter.self.AddObserver(this, LocalMessageType.CC_TIME_REFRESH, _ => PerSecondRefresh());
+    }
+
+    public void init(int i)
+    {
+        workerId = i;
+        gameObject.SetActive(true);
+        // A room built again after an earlier countdown ended hears the tick again.
+        Listen();
+        PerSecondRefresh();
+    }
+
+    public void PerSecondRefresh()
+    {
+        if (label == null) return;
+        long left = UIBuildWorkerManager.Instance?.GetWorkerTimeRemaining(workerId) ?? 0;
+        label.text = TimeTools.SecToHMS(Math.Max(0, left));
+    }
+
+    public void Finish()
+    {
+        gameObject.SetActive(false);
+        StopListening();
+    }
+
+    private void StopListening()
+    {
+        if (!_listening) return;
+        _listening = false;
+        NotificationCenter.self.RemoveObserver(this, LocalMessageType.CC_TIME_REFRESH);
+    }
+
+    protected override void OnDestroy() => StopListening();
+}
+
+/// <summary>A door that opens for anything tagged "Move" passing through it and closes behind it.</summary>
+public sealed class DoorBase : Behaviour
+{
+    public const string MoverTag = "Move";
+
+    public Animator? animator;
+    /// <summary>Half the size of the door's trigger box, around its object.</summary>
+    public System.Numerics.Vector3 halfSize = new(0.6f, 1.5f, 0.6f);
+
+    private readonly HashSet<GameObject> _inside = new();
+
+    private static int _moversFrame = -1;
+    private static readonly List<GameObject> Movers = new();
+
+    protected override void Awake() => animator ??= GetComponent<Animator>();
+
+    protected override void Update()
+    {
+        var c = transform.position;
+        var now = new HashSet<GameObject>();
+        foreach (var m in MoversThisFrame())
+        {
+            var d = m.transform.position - c;
+            if (MathF.Abs(d.X) <= halfSize.X && MathF.Abs(d.Y) <= halfSize.Y && MathF.Abs(d.Z) <= halfSize.Z) now.Add(m);
+        }
+        foreach (var m in now)
+            if (_inside.Add(m)) Play("kaimen");
+        foreach (var m in _inside.Where(m => !now.Contains(m)).ToList())
+        {
+            _inside.Remove(m);
+            Play("guanmen");
+        }
+    }
+
+    /// <summary>The states played, in order (the door's own record of what it did).</summary>
+    public readonly List<string> Played = new();
+
+    private void Play(string state)
+    {
+        if (Played.Count > 16) Played.RemoveAt(0);
+        Played.Add(state);
+        animator?.Play(state);
+    }
+
+    // One search a frame, shared by every door.
+    private static List<GameObject> MoversThisFrame()
+    {
+        if (_moversFrame == Time.FrameCount) return Movers;
+        _moversFrame = Time.FrameCount;
+        Movers.Clear();
+        foreach (var agent in GameObject.FindObjectsOfType<NavAgent>())
+            if (agent.gameObject.tag == MoverTag && agent.gameObject.activeInHierarchy) Movers.Add(agent.gameObject);
+        return Movers;
+    }
+}
+
+/// <summary>The three button faces of the upgrade panels.</summary>
+public static class ButtonWay
+{
+    public const string Bundle = "commontexture";
+    public static Sprite? hui;
+    public static Sprite? lv;
+    public static Sprite? Yellow;
+
+    public static void Init()
+    {
+        hui = ABResourceManager.Instance.GetSprite(Bundle, "up_button_hui");
+        lv = ABResourceManager.Instance.GetSprite(Bundle, "up_button_lu");
+        Yellow = ABResourceManager.Instance.GetSprite(Bundle, "up_button_huang 1");
+    }
+
+    public static void GrayBtn(GameObject obj) => Face(obj, hui, false);
+    public static void LvBtn(GameObject obj) => Face(obj, lv, true);
+    public static void YellowBtn(GameObject obj) => Face(obj, Yellow, true);
+
+    private static void Face(GameObject? obj, Sprite? sprite, bool interactable)
+    {
+        if (obj == null) return;
+        var image = obj.GetComponent<Image>();
+        if (image != null) image.sprite = sprite;
+        var button = obj.GetComponent<Button>();
+        if (button != null) button.interactable = interactable;
+    }
+}
+
+/// <summary>A list cell of icon, message and guide button; it has no behaviour.</summary>
+public sealed class Cell : Behaviour
+{
+    public Image? Icon;
+    public Text? MessageText;
+    public Button? GuideBtn;
+}
+
+/// <summary>A marker component without behaviour.</summary>
+public sealed class Ball : Behaviour { }

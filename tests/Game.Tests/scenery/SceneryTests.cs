@@ -1,0 +1,71 @@
+using System.Numerics;
+using Rivetmoor.Engine;
+
+namespace Rivetmoor.Game.Tests.Scenery;
+
+public sealed class SceneryTests : GameTestBase
+{
+    private static GameObject Walker(string tag, Vector3 at)
+    {
+        var go = new GameObject("walker") { tag = tag };
+        go.transform.position = at;
+        go.AddComponent<NavAgent>();
+        return go;
+    }
+
+    [Fact]
+    public void A_door_opens_for_a_worker_walking_through_and_closes_behind_it_but_not_for_other_movers()
+    {
+        var door = new GameObject("door").AddComponent<DoorBase>();
+        var worker = Walker("Move", new Vector3(-5, 0, 0));
+        var cart = Walker("Untagged", new Vector3(-5, 0, 0));
+        for (float x = -5; x <= 5; x += 0.25f)
+        {
+            worker.transform.position = new Vector3(x, 0, 0);
+            cart.transform.position = new Vector3(-x, 0, 0);
+            Frames(1);
+        }
+        Assert.Equal(new[] { "kaimen", "guanmen" }, door.Played);
+    }
+
+    [Fact]
+    public void The_scenery_loop_restarts_only_for_its_own_rooms_machines()
+    {
+        GlobalManager.IsOPen = true;
+        EngineRuntime.BeginBuild();
+        var roomObject = new GameObject("10014");
+        var room = roomObject.AddComponent<SceneryRoom>();
+        var anim = roomObject.AddComponent<RoomAnimBase>();
+        var cars = new[] { new GameObject("car a", roomObject.transform), new GameObject("car b", roomObject.transform) };
+        anim.actorCar1.AddRange(cars);
+        EngineRuntime.EndBuild();
+        foreach (var c in cars) c.SetActive(false);
+
+        NotificationCenter.self.PostNotification(LocalMessageType.RoomAndAcrotAchieve, null, 10013);
+        Assert.All(cars, c => Assert.False(c.activeSelf));
+        room.CanProduce = false;
+        NotificationCenter.self.PostNotification(LocalMessageType.RoomAndAcrotAchieve, null, 10014);
+        Assert.All(cars, c => Assert.False(c.activeSelf));
+        room.CanProduce = true;
+        NotificationCenter.self.PostNotification(LocalMessageType.RoomAndAcrotAchieve, null, 10014);
+        Assert.True(cars[0].activeSelf); // no variants under WoodCreatPosition: variant 0
+        Assert.False(cars[1].activeSelf);
+    }
+
+    private sealed class SceneryRoom : Behaviour, IBaseRoom
+    {
+        public bool CanProduce = true;
+        public int RoomId => 10014;
+        public TableTool.Room_ItemTable? room_Item => null;
+        public int WorkerId { get; set; }
+        public int IsUnlockRoom() => 2;
+        public bool CanProduction() => CanProduce;
+        public int GetCurrentWorkerCount() => 1;
+        public int GetRoomAllWorkerCount() => 1;
+        public float GetRoomNeedCount() => 1;
+        public float CurrentRoomEffectValue() => 0;
+        public float GetRoomProgress() => 0;
+        public IActorItem? GetActorItem(int actorItemId) => null;
+        public void UnLockRoomFinish() { }
+    }
+}
