@@ -21,6 +21,8 @@ public sealed class MeshRenderer : Component
     public Color Color { get; set; } = Color.White;
     public MeshData? Mesh { get; set; }
     public bool Visible { get; set; } = true;
+    /// <summary>A second material drawn over the shape, such as a highlight tint; run-time state only.</summary>
+    [TemplateIgnore] public MaterialAsset? Overlay { get; set; }
 }
 
 /// <summary>A scene camera: orthographic or perspective; the host draws through the main one.</summary>

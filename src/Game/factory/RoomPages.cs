@@ -1,0 +1,51 @@
+namespace Rivetmoor.Game;
+
+/// <summary>
+/// What rooms and machines ask of the pages and effects that come with the screens: the room pages, the
+/// upgrade panel, its countdown rings and the upgrade effects. The screens publish themselves in
+/// <see cref="RoomPages.Current"/>; until then a page request is a general-channel line and the panel
+/// counts as closed.
+/// </summary>
+public interface IRoomPages
+{
+    /// <summary>The page of a tapped room: <c>UIBuildRoom</c> (state 0), <c>UIBuildingRoom</c> (1) or <c>UIUp</c> (2).</summary>
+    void OpenRoomPage(BaseRoom room, int state);
+    /// <summary>The upgrade panel <c>UIUp</c> is shown.</summary>
+    bool IsUpShown { get; }
+    /// <summary>The machine the upgrade panel has selected; 0 for none.</summary>
+    int UpSelectedMachine { get; }
+    /// <summary><c>UIUp::timeDownStatic</c>: the panel's countdown refreshes.</summary>
+    void RefreshUpCountdown();
+    /// <summary><c>UItimeDownManager::ShowTime</c>: a countdown ring over a machine in a timed upgrade.</summary>
+    void ShowTime(ActorItem item);
+    /// <summary>The smoke puff at the machine and the upgrade hammer over its model.</summary>
+    void ShowUpgradeEffect(ActorItem item);
+}
+
+public static class RoomPages
+{
+    public static IRoomPages Current { get; set; } = NoRoomPages.Instance;
+
+    public static void Clear() => Current = NoRoomPages.Instance;
+}
+
+public sealed class NoRoomPages : IRoomPages
+{
+    public static readonly NoRoomPages Instance = new();
+
+    private NoRoomPages() { }
+
+    public void OpenRoomPage(BaseRoom room, int state) => DebugTools.Log($"room page {room.RoomId} state {state}");
+    public bool IsUpShown => false;
+    public int UpSelectedMachine => 0;
+    public void RefreshUpCountdown() { }
+    public void ShowTime(ActorItem item) { }
+    public void ShowUpgradeEffect(ActorItem item) { }
+}
+
+/// <summary>The construction countdown on a room's "Floor/Time" object (<c>RoomTime</c>).</summary>
+public interface IRoomCountdown
+{
+    void init(int i);
+    void Finish();
+}
