@@ -52,6 +52,7 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
         {
             Self = this;
             FactoryScene.Workers = this;
+            if (WorkerSite.Effects is NoWorkerEffects) WorkerSite.Effects = SceneWorkerEffects.Instance;
         }
         var c = NotificationCenter.self;
         c.AddObserver(this, LocalMessageType.EnterSence, EnterSence);
@@ -69,6 +70,7 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
         Unregister();
         if (ReferenceEquals(Self, this)) Self = null;
         if (ReferenceEquals(FactoryScene.Workers, this)) FactoryScene.Workers = NoFactoryScene.Instance;
+        if (ReferenceEquals(WorkerSite.Effects, SceneWorkerEffects.Instance)) WorkerSite.Effects = NoWorkerEffects.Instance;
     }
 
     private void Unregister()
@@ -307,7 +309,7 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
         fireList.Remove(worker);
         (WorkerData ?? DataModelManager.Instance.GetDataModule<WorkerData>(DataName.WorkerData))?.FireWorkerData(worker.RoomID, worker.workerID);
         NotificationCenter.self.PostNotification(LocalMessageType.FireWorker, this, worker.RoomID);
-        WorkerSite.Effects.AlertWorkers(100, "WorkerLeave");
+        WorkerSite.Effects.AlertWorkers(100, AlertType.WorkerLeave);
         NotificationCenter.self.PostNotification(LocalMessageType.ShowAddWorker, this, null);
         return pos;
     }
@@ -390,6 +392,6 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
             DebugTools.YellowLog("离职员工有=====" + w.name);
             w.ToFire();
         }
-        if (chosen.Count > 0) WorkerSite.Effects.AlertWorkers(chosen.Count, "WorkerBeginLeave");
+        if (chosen.Count > 0) WorkerSite.Effects.AlertWorkers(chosen.Count, AlertType.WorkerBeginLeave);
     }
 }

@@ -31,10 +31,7 @@ public interface IWorkerSite
     Transform? RoomCar(int roomId);
 }
 
-/// <summary>
-/// Widgets and effects the workers show over themselves. They belong to the interface layer; until it
-/// provides them these do nothing.
-/// </summary>
+/// <summary>Widgets and effects the workers show over themselves.</summary>
 public interface IWorkerEffects
 {
     /// <summary>An emote bubble of the emote table over the figure.</summary>
@@ -48,11 +45,14 @@ public interface IWorkerEffects
 
     void HideWidget(object? widget);
 
-    /// <summary>An alert-feed entry about workers (kind "WorkerLeave" or "WorkerBeginLeave").</summary>
-    void AlertWorkers(long amount, string alertType);
+    /// <summary>An alert-feed entry about workers.</summary>
+    void AlertWorkers(long amount, AlertType kind);
 }
 
-/// <summary>The seams the workers use; the factory scene's managers replace the defaults.</summary>
+/// <summary>
+/// The seams the workers use. The worker manager of the factory scene puts in the scene's own when it wakes
+/// and finds the defaults; tests put in theirs first.
+/// </summary>
 public static class WorkerSite
 {
     public static IWorkerSite Current { get; set; } = NoWorkerSite.Instance;
@@ -87,5 +87,27 @@ public sealed class NoWorkerEffects : IWorkerEffects
     public void ShowSmoke(Vector3 position) { }
     public object? ShowFireSlider(Transform target, long secondsLeft, float elapsedFraction) => null;
     public void HideWidget(object? widget) { }
-    public void AlertWorkers(long amount, string alertType) { }
+    public void AlertWorkers(long amount, AlertType kind) { }
+}
+
+/// <summary>The interface layer's widgets: emotes and the leave bar over the figure, and the alert feed.</summary>
+public sealed class SceneWorkerEffects : IWorkerEffects
+{
+    public static readonly SceneWorkerEffects Instance = new();
+    private SceneWorkerEffects() { }
+
+    public void ShowBiaoQing(Transform target, int emote) => ContentManager.Instance.ShowBiaoQing(target.gameObject, emote);
+
+    // The puff belongs to the shared effects, which have none yet.
+    public void ShowSmoke(Vector3 position) { }
+
+    public object? ShowFireSlider(Transform target, long secondsLeft, float elapsedFraction) =>
+        ContentManager.Instance.ShowTips(target.gameObject, IconType.UIFireSlider, secondsLeft, elapsedFraction);
+
+    public void HideWidget(object? widget)
+    {
+        if (widget is ContentBase c && !c.IsDestroyed) c.Hide();
+    }
+
+    public void AlertWorkers(long amount, AlertType kind) => UIAlertView.SetMessage(amount, TipsEnum.worker, kind);
 }

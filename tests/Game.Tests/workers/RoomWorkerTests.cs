@@ -168,6 +168,7 @@ public sealed class RoomWorkerTests : WorkerTestBase
         NotificationCenter.self.PostNotification(LocalMessageType.WorkerStartEat, null, Sawmill);
         Frames(1);
         Assert.Equal(WorkerState.Eat, w.GetCurrentState());
+        Assert.Equal(new[] { (w.name, 10) }, Effects.Emotes);
         Ready(Sawmill, 1);
 
         Seconds(6.2);
@@ -218,6 +219,7 @@ public sealed class RoomWorkerTests : WorkerTestBase
         Manager.Hire(Sawmill);
         Assert.Equal((1, 1), (Staffing.GetRoomWokerCount(Sawmill), Staffing.GetRoomWorkerModel(Sawmill)!.workerList.Count));
         Assert.Equal(new[] { (LocalMessageType.HireWorker, Sawmill, 0) }, EventsOf(LocalMessageType.HireWorker));
+        Assert.Equal(new[] { Site.Stand(Sawmill, 1).position }, Effects.Smokes);
 
         var fired = Manager.FireWorker(Sawmill)!;
         Assert.False(fired.HasHire);
@@ -226,6 +228,7 @@ public sealed class RoomWorkerTests : WorkerTestBase
         Assert.Same(fired, Workers(Sawmill).Single());
         Assert.Single(Staffing.GetRoomWorkerModel(Sawmill)!.workerList);
         Assert.Equal(2, EventsOf(LocalMessageType.HireWorker).Count);
+        Assert.Single(Effects.Smokes);
 
         // A new process: the scene comes back with the same staff.
         GameObject.Destroy(Manager.gameObject);
@@ -255,6 +258,7 @@ public sealed class RoomWorkerTests : WorkerTestBase
         // The countdowns in the order the workers were told: 60 s, then 120, 60, ...
         Assert.Equal(new long[] { 60, 120, 60, 120, 60 }, Manager.fireList.Select(w => w.currentWorkerTimeData!.fireTime - 1000));
         Assert.Equal(5, Manager.fireList.Count);
+        Assert.Equal(new[] { (5L, AlertType.WorkerBeginLeave) }, Effects.Alerts);
 
         Manager.ChooseLeavers();
         Assert.Equal(5, Workers(LogYard).Concat(Workers(Sawmill)).Count(w => w.currentWorkerTimeData!.isFire == 1));
@@ -270,6 +274,7 @@ public sealed class RoomWorkerTests : WorkerTestBase
         Frames(2);
         w.ToFire();
         Assert.Equal(1, w.currentWorkerTimeData!.isFire);
+        Assert.Equal(new[] { (w.name, 60L, 0f) }, Effects.FireSliders);
         Assert.Contains("\"isFire\":1", PlayerDataModule.GetString(WorkerData.RecordsKey, ""));
         Events.Clear();
 
@@ -287,10 +292,12 @@ public sealed class RoomWorkerTests : WorkerTestBase
         Assert.Empty(Manager.fireList);
         Assert.Contains((LocalMessageType.FireWorker, Sawmill, 0), Events);
         Assert.Contains((LocalMessageType.ShowAddWorker, 0, 0), Events);
+        Assert.Equal(1, Effects.Hidden);
+        Assert.Equal(new[] { (100L, AlertType.WorkerLeave) }, Effects.Alerts);
     }
 
     [Fact]
-    public void Workers_whose_leave_time_passed_while_away_are_counted_and_not_made()
+    public void Workers_whose_leave_time_passed_while_away_are_counted_and_not_made_and_one_still_leaving_shows_its_bar()
     {
         Rooms.Add(LogYard);
         Site.AddLine(LogYard, 5);
@@ -299,6 +306,10 @@ public sealed class RoomWorkerTests : WorkerTestBase
         first.isFire = 1;
         first.setFireTime = 900;
         first.fireTime = 990;
+        var second = Staffing.GetRoomWorkerModel(LogYard)!.workerList[1];
+        second.isFire = 1;
+        second.setFireTime = 900;
+        second.fireTime = 1100;
         Staffing.SetRoomWorkerLocalData();
 
         Manager = new GameObject("WorkerManager").AddComponent<WorkerManager>();
@@ -306,5 +317,7 @@ public sealed class RoomWorkerTests : WorkerTestBase
         Assert.Equal(1, Manager.FireCount);
         Assert.Equal(1, FactoryScene.Workers.FireCount);
         Assert.Equal(2, Workers(LogYard).Count);
+        Assert.Equal(new[] { (Workers(LogYard)[0].name, 100L, 0.5f) }, Effects.FireSliders);
+        Assert.Same(Workers(LogYard)[0], Manager.fireList.Single());
     }
 }

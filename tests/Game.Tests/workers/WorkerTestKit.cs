@@ -14,6 +14,7 @@ public abstract class WorkerTestBase : GameTestBase
 {
     protected readonly FakeSite Site = new();
     protected readonly WorkerRooms Rooms = new();
+    protected readonly RecordingEffects Effects = new();
     protected readonly List<(LocalMessageType Id, int Room, int Group)> Events = new();
     protected WorkerManager Manager = null!;
     protected WorkerData Staffing = null!;
@@ -36,6 +37,7 @@ public abstract class WorkerTestBase : GameTestBase
         LocalModelManager.ResetForTests();
         FactoryScene.Rooms = Rooms;
         WorkerSite.Current = Site;
+        WorkerSite.Effects = Effects;
         Site.Attach();
         WorkerManager.isOpenFireCheck = false;
         var watcher = new object();
@@ -184,4 +186,24 @@ public sealed class FakeSite : IWorkerSite
     public Transform? Pipe(int roomId) => NoPipe.Contains(roomId) || !Roots.TryGetValue(roomId, out var r) ? null : r.Find("pipe");
     public Transform? FirePoint(int roomId) => Roots.TryGetValue(roomId, out var r) ? r.Find("FirePoint") : null;
     public Transform? RoomCar(int roomId) => Roots.TryGetValue(roomId, out var r) ? r.Find("car") : null;
+}
+
+/// <summary>What the workers show over themselves.</summary>
+public sealed class RecordingEffects : IWorkerEffects
+{
+    public readonly List<(string Name, int Emote)> Emotes = new();
+    public readonly List<Vector3> Smokes = new();
+    public readonly List<(long Amount, AlertType Kind)> Alerts = new();
+    public readonly List<(string Name, long Seconds, float Fraction)> FireSliders = new();
+    public int Hidden;
+
+    public void ShowBiaoQing(Transform target, int emote) => Emotes.Add((target.gameObject.name, emote));
+    public void ShowSmoke(Vector3 position) => Smokes.Add(position);
+    public object? ShowFireSlider(Transform target, long secondsLeft, float elapsedFraction)
+    {
+        FireSliders.Add((target.gameObject.name, secondsLeft, elapsedFraction));
+        return FireSliders.Count;
+    }
+    public void HideWidget(object? widget) { if (widget != null) Hidden++; }
+    public void AlertWorkers(long amount, AlertType kind) => Alerts.Add((amount, kind));
 }
