@@ -1,0 +1,76 @@
+using System.Globalization;
+using Rivetmoor.Engine;
+using TableTool;
+
+namespace Rivetmoor.Game;
+
+/// <summary>
+/// One warehouse shelf: the stored stock of one product, up to the shelf machine's effect value, shown as one
+/// goods model per unit and a "count/capacity" label.
+/// </summary>
+public sealed class Shelf : Behaviour
+{
+    public Price_info? Info;
+    /// <summary>The room that makes the product.</summary>
+    public int RoomID;
+    /// <summary>Where the shelf car stops at this shelf.</summary>
+    public Transform? CarPos;
+    public WorldText? label;
+    public int max;
+    public int CurrentShowGoods;
+
+    /// <summary>The shelf machine's effect value (its capacity); by default read from the warehouse's machine.</summary>
+    public static Func<Price_info, float> MachineEffect = DefaultMachineEffect;
+
+    protected override void Awake() => max = transform.childCount;
+
+    public static float DefaultMachineEffect(Price_info info) =>
+        FactoryScene.Rooms.GetBaseRoom(info.Roomid)?.GetActorItem(info.Furnitureid) is ActorItem machine ? machine.CurrentEffectValue() : 0f;
+
+    public static string Key(int furnitureId) => PlayerDataModule.ProductItem_ + furnitureId.ToString(CultureInfo.InvariantCulture);
+
+    public void Init(Price_info info, int roomId)
+    {
+        Info = info;
+        RoomID = roomId;
+        RefreshCount();
+    }
+
+    public void RefreshCount()
+    {
+        if (Info != null) ShowChild(GetCount());
+    }
+
+    public int GetCount() => Info == null ? 0 : Math.Max(0, PlayerDataModule.GetInt(Key(Info.Furnitureid), 0));
+
+    /// <summary>0 while the warehouse is not built; otherwise the shelf machine's effect value.</summary>
+    public int GetUserMax()
+    {
+        if (Info == null) return 0;
+        var room = FactoryScene.Rooms.GetBaseRoom(Info.Roomid);
+        if (room == null || room.IsUnlockRoom() != 2) return 0;
+        float v = MachineEffect(Info);
+        return v <= 0 || float.IsNaN(v) ? 0 : v >= int.MaxValue ? int.MaxValue : (int)v;
+    }
+
+    /// <summary>Adds a signed amount, kept between 0 and the capacity; returns what was actually added.</summary>
+    public int ChangeCount(int addCount)
+    {
+        if (Info == null) return 0;
+        int before = GetCount();
+        long sum = (long)before + addCount;
+        int now = (int)Math.Clamp(sum, 0, Math.Max(0, GetUserMax()));
+        DebugTools.OrangeLog(string.Format(CultureInfo.InvariantCulture, "Set roomid = {0} , fid = {1} , count = {2} ", Info.Roomid, Info.Furnitureid, now));
+        PlayerDataModule.SetInt(Key(Info.Furnitureid), now);
+        ShowChild(now);
+        return now - before;
+    }
+
+    public void ShowChild(int count)
+    {
+        if (label != null)
+            label.text = string.Format(CultureInfo.InvariantCulture, "{0}<size=3>/{1}</size>", count, GetUserMax());
+        CurrentShowGoods = Math.Min(max, count);
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(i < CurrentShowGoods);
+    }
+}
