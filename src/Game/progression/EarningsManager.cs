@@ -24,8 +24,9 @@ public sealed class EarningsManager : BehaviourBase
     /// <summary>Its widget over the spot, once the scene shows it (null without one).</summary>
     public IManagerInfoView? managerInfo;
 
-    /// <summary>Builds the widget over the spot on scene entry (the widget layer sets it).</summary>
-    public static Func<EarningsManager, IManagerInfoView?>? ShowWidget;
+    /// <summary>Builds the widget over the spot on scene entry.</summary>
+    public static Func<EarningsManager, IManagerInfoView?> ShowWidget =
+        m => ContentManager.Instance.ShowTips(m.gameObject, IconType.ManagerInfo, -1, 0) as IManagerInfoView;
 
     public bool isDouble;
     public bool canClickDouble = true;
@@ -52,7 +53,7 @@ public sealed class EarningsManager : BehaviourBase
 
     private void EnterSence(NotificationMessage _)
     {
-        managerInfo = ShowWidget?.Invoke(this);
+        managerInfo = ShowWidget(this);
         role?.SetActive(true);
         SetLook(LookReady);
     }
@@ -107,4 +108,28 @@ public interface IManagerInfoView
     void ShowLoadingTime(float seconds);
     /// <summary>Counts the rest down.</summary>
     void ShowCountDown(float seconds);
+}
+
+/// <summary>The sales manager's spot in level 1: in front of the warehouse, a figure the player taps.</summary>
+public static class EarningsManagerScene
+{
+    [FactoryContent.LevelSceneStep]
+    private static void SalesManager(FactoryContent.LevelSceneBuild scene)
+    {
+        if (!scene.Rooms.TryGetValue(10001, out var warehouse)) return;
+        var spot = FactoryContent.Kit.Node(null, "EarningsManager");
+        spot.transform.position = warehouse.transform.position + new System.Numerics.Vector3(-3.2f, 0, 5.4f);
+        spot.layer = FactoryContent.RoomBuilder.SpeedUpLayer;
+        var role = FactoryContent.Kit.Node(spot.transform, "role");
+        FactoryContent.Kit.Capsule(role.transform, new System.Numerics.Vector3(0, 0.45f, 0), 0.42f, 0.8f, FactoryContent.Kit.Hex("#24508A"), null, "suit");
+        FactoryContent.Kit.Ball(role.transform, new System.Numerics.Vector3(0, 1.05f, 0), 0.34f, FactoryContent.Kit.Hex("#F2C9A0"), "head");
+        FactoryContent.Kit.Block(role.transform, 0.22f, 0.5f, 0.12f, 0.12f, 0.3f, 0.06f, FactoryContent.Kit.Hex("#F2C14E"), "ledger");
+        var hit = spot.AddComponent<BoxCollider>();
+        hit.center = new System.Numerics.Vector3(0, 0.7f, 0);
+        hit.size = new System.Numerics.Vector3(1.2f, 1.6f, 1.2f);
+        var manager = spot.AddComponent<EarningsManager>();
+        manager.role = role;
+        spot.AddComponent<RayManager>();
+        scene.Roots.Add(spot);
+    }
 }

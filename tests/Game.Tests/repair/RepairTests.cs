@@ -63,7 +63,7 @@ public sealed class RepairTests : GameTestBase
         SceneState.LevelId = 1;
         Rand.Seed(7);
         _fix = new GameObject("FixManager").AddComponent<FixManager>();
-        _fix.fixRoom = _repairShop;
+        _fix.RepairRoom = _repairShop;
         NotificationCenter.self.AddObserver(this, LocalMessageType.ActorItemBroken,
             m => _broken.Add((Time.GameTime, ((FixList)m.obj!).actorItem!.actorItemID)));
     }
@@ -79,7 +79,7 @@ public sealed class RepairTests : GameTestBase
         {
             var room = new FakeRepairRoom(10000 + line);
             room.Add(line);
-            (line == 1 ? _fix.lineList1 : line == 2 ? _fix.lineList2 : _fix.lineList3).Add(room);
+            (line == 1 ? _fix.Line1 : line == 2 ? _fix.Line2 : _fix.Line3).Add(room);
         }
         // Repaired at once, so every step of the cycle can break its line's one machine again.
         NotificationCenter.self.AddObserver(this, LocalMessageType.ActorItemBroken,
@@ -98,7 +98,7 @@ public sealed class RepairTests : GameTestBase
     {
         var room = new FakeRepairRoom(10003);
         room.Add(1);
-        _fix.lineList1.Add(room);
+        _fix.Line1.Add(room);
         _repairShop.Unlock = 0;
         Enter();
         Seconds(200);
@@ -116,7 +116,7 @@ public sealed class RepairTests : GameTestBase
     {
         var room = new FakeRepairRoom(10003) { CanProduce = canProduce, Workers = workers };
         room.Add(1);
-        _fix.lineList1.Add(room);
+        _fix.Line1.Add(room);
         Assert.Null(_fix.PostNotification(1));
         Assert.Empty(_broken);
     }
@@ -127,7 +127,7 @@ public sealed class RepairTests : GameTestBase
         var room = new FakeRepairRoom(10003);
         room.Add(10003001);
         room.Add(10003002);
-        _fix.lineList1.Add(room);
+        _fix.Line1.Add(room);
         var jobs = new List<FixList>();
         NotificationCenter.self.AddObserver(this, LocalMessageType.ActorItemBroken, m => jobs.Add((FixList)m.obj!));
         PlayerDataModule.SetString("FixListh_1", "10003001,10003002");
@@ -151,8 +151,8 @@ public sealed class RepairTests : GameTestBase
         room.Add(10003002);
         var other = new FakeRepairRoom(10013);
         other.Add(10013004);
-        _fix.lineList1.Add(room);
-        _fix.lineList2.Add(other);
+        _fix.Line1.Add(room);
+        _fix.Line2.Add(other);
         PlayerDataModule.SetString("FixListh_1", "10013004,abc,,99999999,10003002,10003001");
 
         Enter();
@@ -174,10 +174,10 @@ public sealed class RepairTests : GameTestBase
     {
         var room = new FakeRepairRoom(10003);
         room.Add(10003001);
-        _fix.lineList1.Add(room);
+        _fix.Line1.Add(room);
         var other = new FakeRepairRoom(10013);
         other.Add(10013002);
-        _fix.lineList2.Add(other);
+        _fix.Line2.Add(other);
 
         var first = _fix.PostNotification(2)!;
         var second = _fix.PostNotification(1)!;
@@ -219,7 +219,7 @@ public sealed class RepairTests : GameTestBase
         var room = new FakeRepairRoom(10003);
         var a = room.Add(10003001, new Vector3(4, 0, 3));
         var b = room.Add(10003002, new Vector3(4, 0, 9));
-        _fix.lineList1.Add(room);
+        _fix.Line1.Add(room);
         var worker = Repairman(Vector3.Zero);
         var repaired = new List<(double At, int Machine)>();
         NotificationCenter.self.AddObserver(this, LocalMessageType.FinishFixRoomBrokenItem,
@@ -252,7 +252,7 @@ public sealed class RepairTests : GameTestBase
     {
         var room = new FakeRepairRoom(10003);
         var a = room.Add(10003001, new Vector3(1, 0, 0));
-        _fix.lineList1.Add(room);
+        _fix.Line1.Add(room);
         _fix.PostNotification(1);
         Seconds(10);
         Assert.Single(_fix.fixLists);

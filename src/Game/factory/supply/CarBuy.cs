@@ -7,7 +7,7 @@ namespace Rivetmoor.Game;
 /// The purchase truck: drives off along its route while a purchase job runs and comes back with the load when
 /// it ends. It only acts the purchase out; the stock is credited when the job ends.
 /// </summary>
-public sealed class CarBuy : Behaviour
+public sealed class CarBuy : RayDetection
 {
     public Transform? mResetTransform;
     public Transform? mTranslateTransform;
@@ -24,9 +24,6 @@ public sealed class CarBuy : Behaviour
     public readonly List<Vector3> Vectors = new();
     public Tween? tween;
 
-    /// <summary>Opens the purchasing page (the page layer sets it).</summary>
-    public static Action? OpenPurchasePage;
-
     protected override void Awake()
     {
         Vectors.Clear();
@@ -40,10 +37,10 @@ public sealed class CarBuy : Behaviour
         Car?.SetActive(false);
     }
 
-    /// <summary>A tap on the truck.</summary>
-    public void OperationalProcedure()
+    /// <summary>A tap on the truck opens the purchasing page.</summary>
+    public override void OperationalProcedure()
     {
-        if (OpenPurchasePage != null) OpenPurchasePage();
+        if (CarbuyContentInfo.OpenPurchase != null) CarbuyContentInfo.OpenPurchase();
         else DebugTools.LogInfo("no purchasing page to open");
     }
 
@@ -122,5 +119,9 @@ public sealed class CarBuy : Behaviour
         tween = null;
     }
 
-    protected override void OnDestroy() => Kill();
+    public override void DestroySelf()
+    {
+        Kill();
+        base.DestroySelf();
+    }
 }

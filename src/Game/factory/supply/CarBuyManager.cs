@@ -22,8 +22,7 @@ public sealed class CarBuyManager : BehaviourBase
     /// <summary>Pending requests; each entry is 3 and only their number matters.</summary>
     public readonly Queue<int> NeedMaterialQueue = new();
 
-    /// <summary>Shows or hides the widget over the truck (the widget layer sets it).</summary>
-    public static Action<CarBuyManager, bool>? ShowWidget;
+    [TemplateIgnore] public ContentBase? mCarbuyContentInfo;
 
     protected override void Awake()
     {
@@ -145,7 +144,20 @@ public sealed class CarBuyManager : BehaviourBase
         GuideManager.Instance.ReadyGuide(GuideType.MaterialBuyGuide);
     }
 
-    public void ShowContentInfo(bool show) => ShowWidget?.Invoke(this, show);
+    /// <summary>The purchase button over the truck, made on first use.</summary>
+    public void ShowContentInfo(bool show)
+    {
+        var anchor = mCarBuy?.mTubiaoTransform?.gameObject;
+        if (anchor == null) return;
+        if (mCarbuyContentInfo == null || mCarbuyContentInfo.IsDestroyed)
+        {
+            mCarbuyContentInfo = ContentManager.Instance.ShowTips(anchor, IconType.CarBuyContentInfo, -1, 0);
+            if (!show) mCarbuyContentInfo?.Hide();
+            return;
+        }
+        if (show) mCarbuyContentInfo.Show(anchor, -1, 0);
+        else mCarbuyContentInfo.Hide();
+    }
 
     protected override void Update()
     {

@@ -16,13 +16,20 @@ public sealed class Shelf : Behaviour
     /// <summary>Where the shelf car stops at this shelf.</summary>
     public Transform? CarPos;
     public WorldText? label;
+    /// <summary>The goods models, one per unit; all the shelf object's children when none are named.</summary>
+    public List<GameObject> goods = new();
     public int max;
     public int CurrentShowGoods;
 
     /// <summary>The shelf machine's effect value (its capacity); by default read from the warehouse's machine.</summary>
     public static Func<Price_info, float> MachineEffect = DefaultMachineEffect;
 
-    protected override void Awake() => max = transform.childCount;
+    protected override void Awake()
+    {
+        if (goods.Count == 0)
+            for (int i = 0; i < transform.childCount; i++) goods.Add(transform.GetChild(i).gameObject);
+        max = goods.Count;
+    }
 
     public static float DefaultMachineEffect(Price_info info) =>
         FactoryScene.Rooms.GetBaseRoom(info.Roomid)?.GetActorItem(info.Furnitureid) is ActorItem machine ? machine.CurrentEffectValue() : 0f;
@@ -71,6 +78,6 @@ public sealed class Shelf : Behaviour
         if (label != null)
             label.text = string.Format(CultureInfo.InvariantCulture, "{0}<size=3>/{1}</size>", count, GetUserMax());
         CurrentShowGoods = Math.Min(max, count);
-        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(i < CurrentShowGoods);
+        for (int i = 0; i < goods.Count; i++) goods[i]?.SetActive(i < CurrentShowGoods);
     }
 }

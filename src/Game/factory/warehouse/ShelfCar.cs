@@ -9,7 +9,9 @@ namespace Rivetmoor.Game;
 public sealed class ShelfCar : Behaviour
 {
     public const float LiftLow = -30f;
-    public const float LiftHigh = 0.45f;
+
+    /// <summary>The world height the car and the lift come back up to (the warehouse floor).</summary>
+    public float LiftHigh = 0.45f;
 
     public ShelfManager? Manager;
     public Transform? mCarPos;

@@ -12,10 +12,17 @@ public sealed class FixManager : BehaviourBase
 {
     public static FixManager? self;
 
-    public List<IRepairRoom> lineList1 = new();
-    public List<IRepairRoom> lineList2 = new();
-    public List<IRepairRoom> lineList3 = new();
-    public IRepairRoom? fixRoom;
+    /// <summary>The rooms of the three breakdown lines and the repair room (scene values).</summary>
+    public List<BaseRoom> lineList1 = new();
+    public List<BaseRoom> lineList2 = new();
+    public List<BaseRoom> lineList3 = new();
+    public BaseRoom? fixRoom;
+
+    /// <summary>What breakdowns see of those rooms: filled from the scene values when the manager wakes.</summary>
+    [TemplateIgnore] public List<IRepairRoom> Line1 { get; } = new();
+    [TemplateIgnore] public List<IRepairRoom> Line2 { get; } = new();
+    [TemplateIgnore] public List<IRepairRoom> Line3 { get; } = new();
+    [TemplateIgnore] public IRepairRoom? RepairRoom { get; set; }
 
     /// <summary>Minutes: the first wait of the cycle and the wait after line 3.</summary>
     public int BeginTime = 2;
@@ -39,6 +46,10 @@ public sealed class FixManager : BehaviourBase
     protected override void Awake()
     {
         self = this;
+        Line1.AddRange(lineList1.Where(r => r != null).Select(RepairRoomView.Of));
+        Line2.AddRange(lineList2.Where(r => r != null).Select(RepairRoomView.Of));
+        Line3.AddRange(lineList3.Where(r => r != null).Select(RepairRoomView.Of));
+        if (fixRoom != null) RepairRoom = RepairRoomView.Of(fixRoom);
         RegistMessage(LocalMessageType.FinishFixRoomBrokenItem, FinishFixRoomBrokenItem);
         RegistMessage(LocalMessageType.EnterSence, EnterSence);
         RegistMessage(LocalMessageType.RoomBuildAchieve, UnlockRoom);
@@ -55,12 +66,12 @@ public sealed class FixManager : BehaviourBase
     {
         if (!GlobalManager.IsOPen) return;
         CreatFixByEnterScene();
-        if (fixRoom != null && fixRoom.IsUnlockRoom() == 2) RestartCycle();
+        if (RepairRoom != null && RepairRoom.IsUnlockRoom() == 2) RestartCycle();
     }
 
     public void UnlockRoom(NotificationMessage message)
     {
-        if (fixRoom == null || message.obj is not int id || id != fixRoom.RoomId) return;
+        if (RepairRoom == null || message.obj is not int id || id != RepairRoom.RoomId) return;
         RestartCycle();
     }
 
@@ -113,9 +124,9 @@ public sealed class FixManager : BehaviourBase
 
     private List<IRepairRoom> Line(int line) => line switch
     {
-        1 => lineList1,
-        2 => lineList2,
-        3 => lineList3,
+        1 => Line1,
+        2 => Line2,
+        3 => Line3,
         _ => new List<IRepairRoom>(),
     };
 
@@ -220,7 +231,7 @@ public sealed class FixManager : BehaviourBase
 
     private (IRepairRoom Room, IRepairMachine Machine)? FindOnLines(int id)
     {
-        foreach (var room in lineList1.Concat(lineList2).Concat(lineList3))
+        foreach (var room in Line1.Concat(Line2).Concat(Line3))
         {
             if (room == null) continue;
             foreach (var m in room.brokenItemList)
