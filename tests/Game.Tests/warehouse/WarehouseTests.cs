@@ -148,6 +148,7 @@ public sealed class WarehouseTests : ScratchContentTestBase
     public override void Dispose()
     {
         Shelf.MachineEffect = Shelf.DefaultMachineEffect;
+        Rivetmoor.Game.Warehouse.Shelves = null;
         FactoryScene.Clear();
         base.Dispose();
     }
@@ -238,6 +239,15 @@ public sealed class WarehouseTests : ScratchContentTestBase
         _warehouse.Unlock = 1;
         Assert.Equal(0, _manager.AddGoods(10006, 4));
         Assert.Equal(0, Chairs.GetCount());
+    }
+
+    [Fact]
+    public void Room_cars_are_told_the_free_space_of_the_shelf_storing_their_goods()
+    {
+        Assert.Same(_manager, Rivetmoor.Game.Warehouse.Shelves);
+        PlayerDataModule.SetInt("ProductItem_10001001", 12);
+        Assert.Equal(8, Rivetmoor.Game.Warehouse.FreeSpace(10006));
+        Assert.Equal(0, Rivetmoor.Game.Warehouse.FreeSpace(10005)); // a product no shelf stores
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Rivetmoor.Game;
 /// A warehouse: its shelves, the shelf car its one worker drives, and the pile of money the car's trips make,
 /// which the player collects from the bubble over the warehouse.
 /// </summary>
-public sealed class ShelfManager : BehaviourBase, IShelfMoney
+public sealed class ShelfManager : BehaviourBase, IShelfMoney, IWarehouseShelves
 {
     public IBaseRoom? mBaseRoom;
     public ShelfCar? mShelfCar;
@@ -73,6 +73,23 @@ public sealed class ShelfManager : BehaviourBase, IShelfMoney
         }
         if (UIPOS != null && UIPOS.activeInHierarchy && LevelManager.IsEnterScene) ShowBubble();
         IsInit = true;
+        // Room cars delivering finished goods ask the shelves how much they can take.
+        Warehouse.Shelves = this;
+    }
+
+    /// <summary>Units of a product the shelf that stores it can still take; 0 for goods not stored here.</summary>
+    public int FreeSpace(int productId)
+    {
+        var row = LocalModelManager.Instance.Price_info.GetBeanById(productId);
+        if (row == null || row.Roomid != RoomId) return 0;
+        var shelf = AllShelfs.FirstOrDefault(x => x.Info?.Furnitureid == row.Furnitureid);
+        return shelf == null ? 0 : Math.Max(0, shelf.GetUserMax() - shelf.GetCount());
+    }
+
+    public override void DestroySelf()
+    {
+        if (ReferenceEquals(Warehouse.Shelves, this)) Warehouse.Shelves = null;
+        base.DestroySelf();
     }
 
     /// <summary>The shelf sits on the first child of the first child of its machine.</summary>
