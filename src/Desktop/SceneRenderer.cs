@@ -66,6 +66,7 @@ public sealed unsafe class SceneRenderer
     private readonly List<Item> _opaque = new();
     private readonly List<Item> _transparent = new();
     private readonly List<WorldText> _texts = new();
+    private readonly List<Engine.UI.TextRun> _runs = new();
     private Material _material;
     private Shader _shader;
     private bool _lit;
@@ -209,11 +210,13 @@ public sealed unsafe class SceneRenderer
             if (p.Z <= 0) continue;
             float size = Math.Max(8f, label.fontSize);
             float spacing = size / 10f;
-            var extent = Raylib.MeasureTextEx(font, label.text, size, spacing);
+            // Counters carry markup such as "3<size=3>/20</size>"; a world label shows the plain text.
+            var text = label.text.Contains('<') ? Engine.UI.RichText.Parse(label.text, _runs) : label.text;
+            var extent = Raylib.MeasureTextEx(font, text, size, spacing);
             var at = new Vector2(p.X - extent.X / 2f, p.Y - extent.Y / 2f);
             if (label.background.a > 0.001f)
                 Raylib.DrawRectangleRounded(new Rectangle(at.X - size * 0.3f, at.Y - size * 0.15f, extent.X + size * 0.6f, extent.Y + size * 0.3f), 0.4f, 6, ToRaylib(label.background));
-            Raylib.DrawTextEx(font, label.text, at, size, spacing, ToRaylib(label.color));
+            Raylib.DrawTextEx(font, text, at, size, spacing, ToRaylib(label.color));
         }
     }
 
@@ -262,7 +265,14 @@ public sealed unsafe class SceneRenderer
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.Color);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         // Our matrices are row-vector (translation in the last row); Raylib's are column-vector.
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+        var m = Matrix4x4.Transpose(world);
+        Raylib.DrawMesh(mesh, _material, m);
+        // A highlight material is a tint pass over the same surface (equal depth passes the depth test).
+        if (r.Overlay is { color.a: > 0.01f } overlay)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(overlay.color);
+            Raylib.DrawMesh(mesh, _material, m);
+        }
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
