@@ -42,6 +42,8 @@ public abstract class LineTestBase : GameTestBase
     protected readonly List<(LocalMessageType Id, object? Payload)> Posts = new();
     protected readonly Dictionary<int, GameObject> Rooms = new();
     private readonly object _watcher = new();
+    /// <summary>Scene settings of the lines, applied before they wake.</summary>
+    protected Action<GroupBase>? BeforeWake;
 
     protected LineTestBase()
     {
@@ -87,6 +89,7 @@ public abstract class LineTestBase : GameTestBase
                 var room = RoomBuilder.Build(site.transform, LevelOneLayout.Find(id)!);
                 var line = LineContent.BuildLine(room, id)!;
                 line.debugTest = test;
+                BeforeWake?.Invoke(line);
                 room.GetComponent<WoodManager>()!.itemTemplate = LineContent.ItemTemplate(LineRooms.Find(id)!);
                 Rooms[id] = room;
             }

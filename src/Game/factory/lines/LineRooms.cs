@@ -68,7 +68,7 @@ public static class LineRooms
         new() { Room = 10004, Product = 10002, Working = 4, Clip = 2.9f, Line = typeof(RoomGroup10004), Maker = typeof(WoodManager10004),
             Cells = [typeof(Room10004PartCell1), typeof(Room10004PartCell2), typeof(Room10004PartCell3), typeof(Room10004PartCell5)],
             End = typeof(GroupCellEnd10004), NextPair = [10005, 10006], Goods = Pine, Finished = new(0.90f, 0.76f, 0.52f) },
-        new() { Room = 10005, Product = 10003, Working = 4, Clip = 2.4f, Staged = 2, Stage = 0.7f, Maker = typeof(WoodManager10005),
+        new() { Room = 10005, Product = 10003, Working = 4, Clip = 1.4f, Staged = 2, Stage = 0.7f, Maker = typeof(WoodManager10005),
             Cells = [typeof(GroupCellBase), typeof(Room10005GroupCell2), typeof(Room10005GroupCell3), typeof(Room10005GroupCell4)],
             Next = 10007, Goods = new(0.90f, 0.76f, 0.52f), Finished = new(0.62f, 0.42f, 0.24f) },
         new() { Room = 10006, Product = 10004, Working = 5, Clip = 5.9f, Line = typeof(RoomGroup10006), Maker = typeof(WoodManager10006),
