@@ -60,6 +60,25 @@ public sealed class EffectRoom(int id, float effect) : IBaseRoom
     public void UnLockRoomFinish() { }
 }
 
+/// <summary>The warehouse's pipe, as the workers find it.</summary>
+public sealed class PipeSite(Transform pipe) : IWorkerSite
+{
+    public int? GroupCount(int roomId) => null;
+    public bool HaveWorkerInGroup(int roomId, int groupId) => false;
+    public Transform? GroupStandPoint(int roomId, int groupId) => null;
+    public Vector3 GetWorkerPos(int roomId, int i) => Vector3.Zero;
+    public Transform? Pipe(int roomId) => roomId == 10001 ? pipe : null;
+    public Transform? FirePoint(int roomId) => null;
+    public Transform? RoomCar(int roomId) => null;
+}
+
+/// <summary>Steps a worker's machine each frame, as the worker manager does.</summary>
+public sealed class MachineStepper : Behaviour
+{
+    public WorkerBase? Worker;
+    protected override void Update() => Worker?.StateMachine?.Update();
+}
+
 public sealed class WarehouseTests : ScratchContentTestBase
 {
     private readonly Registry _rooms = new();
@@ -261,6 +280,56 @@ public sealed class WarehouseTests : ScratchContentTestBase
         _manager.ClearSaveMoney();
         Assert.Equal(before + 101, MoneyManager.Instance.GetMoney());
         Assert.Equal("0", PlayerDataModule.GetString("ShelfToMoney_10001", ""));
+    }
+
+    [Fact]
+    public void The_driver_restarts_the_idle_car_every_5_s_and_goes_to_eat_only_once_the_car_is_idle()
+    {
+        var pipe = new GameObject("Pipe");
+        pipe.transform.position = new Vector3(-4, 0.2f, 2);
+        new GameObject("TiaoRuPoint", pipe.transform).transform.localPosition = new Vector3(0.7f, 0, 0);
+        new GameObject("TiaoChuPoint", pipe.transform).transform.localPosition = new Vector3(0, 0.95f, 0);
+        WorkerSite.Current = new PipeSite(pipe.transform);
+        int arrivals = 0;
+        NotificationCenter.self.AddObserver(this, LocalMessageType.WorkerEatArrive, _ => arrivals++);
+        try
+        {
+            _car.mWorkerPos = new GameObject("mWorkerPos").transform;
+            var go = new GameObject("R10001-0");
+            go.AddComponent<NavAgent>();
+            var driver = go.AddComponent<WarehouseWorker>();
+            driver.Agent = go.GetComponent<NavAgent>();
+            new GameObject("WorkerManager").AddComponent<MachineStepper>().Worker = driver; // the driver hides itself
+            driver.Init(10001, new workerTimeData { id = 1 });
+            driver.Hire();
+            Assert.False(_car.IsWorking); // nothing on the shelves yet
+
+            PlayerDataModule.SetInt("ProductItem_10001001", 3);
+            Chairs.RefreshCount();
+            Seconds(4.9);
+            Assert.False(_car.IsWorking);
+            Seconds(0.2);
+            Assert.True(_car.IsWorking);
+
+            driver.StartEat(); // while the car is out: the trip is finished first
+            Seconds(3);
+            Assert.Equal(WorkerState.WarehouseWork, driver.GetCurrentState());
+            Seconds(20);
+            Assert.Equal(WorkerState.WarehouseEat, driver.GetCurrentState());
+            Seconds(10);
+            Assert.Equal(1, arrivals);
+            Assert.False(driver.IsShown);
+            PlayerDataModule.SetInt("ProductItem_10001001", 3);
+            Seconds(10);
+            Assert.False(_car.IsWorking); // no trip while the driver is away eating
+
+            driver.EatOver();
+            Seconds(10);
+            Assert.Equal(WorkerState.WarehouseWork, driver.GetCurrentState());
+            Assert.False(_manager.IsNeedEat);
+            Assert.Equal(1, arrivals);
+        }
+        finally { WorkerSite.Clear(); }
     }
 
     [Fact]
