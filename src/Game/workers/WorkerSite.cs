@@ -55,7 +55,14 @@ public interface IWorkerEffects
 /// </summary>
 public static class WorkerSite
 {
-    public static IWorkerSite Current { get; set; } = NoWorkerSite.Instance;
+    private static IWorkerSite _current = NoWorkerSite.Instance;
+
+    /// <summary>The scene's site; a scene object that has gone counts as none.</summary>
+    public static IWorkerSite Current
+    {
+        get => _current is Component c && c.IsDestroyed ? NoWorkerSite.Instance : _current;
+        set => _current = value ?? NoWorkerSite.Instance;
+    }
     public static IWorkerEffects Effects { get; set; } = NoWorkerEffects.Instance;
 
     public static void Clear()
