@@ -19,3 +19,4 @@ Group("save", SaveStoreBench.Run);
 Group("ui", UiBench.Run);
 Group("navigation", NavigationBench.Run);
 Group("physics", PhysicsBench.Run);
+Group("factory", FactoryFrameBench.Run);

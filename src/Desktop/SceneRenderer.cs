@@ -138,6 +138,7 @@ public sealed unsafe class SceneRenderer
         Raylib.ClearBackground(ToRaylib(cam.Background with { a = 1f }));
 
         var eye = cam.transform.position;
+        SetCulling(cam);
         Collect(cam.CullingMask, eye);
 
         float near = Math.Max(0.01f, cam.NearClip);
@@ -175,10 +176,12 @@ public sealed unsafe class SceneRenderer
         _light = null;
         foreach (var scene in SceneManager.LoadedScenes())
             foreach (var root in scene.GetRootGameObjects())
-                Walk(root.transform, mask, eye);
+                Walk(root.transform, Matrix4x4.Identity, mask, eye);
     }
 
-    private void Walk(Transform t, int mask, Vector3 eye)
+    // The world matrix comes down the walk, so each node costs one multiplication instead of a walk up
+    // to its root.
+    private void Walk(Transform t, in Matrix4x4 parent, int mask, Vector3 eye)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
@@ -186,17 +189,51 @@ public sealed unsafe class SceneRenderer
 
         if (go.GetComponent<WorldText>() is { Visible: true } label && label.text.Length > 0 && (mask & (1 << go.layer)) != 0) _texts.Add(label);
 
+        var node = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition) * parent;
         var r = go.GetComponent<MeshRenderer>();
         if (r != null && r.Visible && (mask & (1 << go.layer)) != 0 && (r.Shape != PrimitiveShape.Mesh || r.Mesh != null))
         {
-            var pos = t.position;
-            var world = Matrix4x4.CreateScale(SafeScale(t.lossyScale)) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(pos);
-            var item = new Item(r, world, Vector3.DistanceSquared(pos, eye));
-            if (r.Color.a >= 0.999f) _opaque.Add(item); else if (r.Color.a > 0.001f) _transparent.Add(item);
+            var pos = node.Translation;
+            float reach = MaxAxis(node);
+            if (!OutOfView(pos, reach, r.Shape))
+            {
+                var world = reach < 1e-4f
+                    ? Matrix4x4.CreateScale(SafeScale(t.lossyScale)) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(pos)
+                    : node;
+                var item = new Item(r, world, Vector3.DistanceSquared(pos, eye));
+                if (r.Color.a >= 0.999f) _opaque.Add(item); else if (r.Color.a > 0.001f) _transparent.Add(item);
+            }
         }
 
         var children = t.GetChildren();
-        for (int i = 0; i < children.Count; i++) Walk(children[i], mask, eye);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], node, mask, eye);
+    }
+
+    // ---- shapes outside an orthographic view are not drawn ----
+
+    private bool _cull;
+    private Matrix4x4 _view;
+    private float _halfW, _halfH;
+
+    private void SetCulling(Engine.Camera cam)
+    {
+        _cull = cam.Orthographic;
+        _view = cam.ViewMatrix;
+        _halfH = cam.OrthographicSize;
+        _halfW = cam.OrthographicSize * cam.Aspect;
+    }
+
+    private static float MaxAxis(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+
+    private bool OutOfView(Vector3 pos, float reach, PrimitiveShape shape)
+    {
+        if (!_cull || shape == PrimitiveShape.Mesh) return false;
+        // A unit primitive lies within 1.25 of its pivot on its longest scaled axis; the plane is 10 wide.
+        float r = reach * (shape == PrimitiveShape.Plane ? 7.1f : 1.25f);
+        var v = Vector3.Transform(pos, _view);
+        return MathF.Abs(v.X) > _halfW + r || MathF.Abs(v.Y) > _halfH + r;
     }
 
     /// <summary>World labels: projected through the camera and drawn flat over the scene, centred on their node.</summary>

@@ -33,6 +33,8 @@ public class BaseRoom : BehaviourBase, IBaseRoom
 
     /// <summary>The room's five-digit id, set in the scene.</summary>
     public int RoomId;
+    /// <summary>The chute the room's workers take to the canteen, with "TiaoRuPoint" and "TiaoChuPoint"; set in the scene.</summary>
+    public Transform? pipe;
 
     [TemplateIgnore] public int WorkerId { get; set; }
 
@@ -539,14 +541,14 @@ public class BaseRoom : BehaviourBase, IBaseRoom
         var time = TimeObject();
         if (time == null) return;
         time.SetActive(true);
-        time.GetComponent<IRoomCountdown>()?.init(WorkerId);
+        time.GetComponent<RoomTime>()?.init(WorkerId);
     }
 
     private void StopCountdown()
     {
         var time = TimeObject();
         if (time == null) return;
-        time.GetComponent<IRoomCountdown>()?.Finish();
+        time.GetComponent<RoomTime>()?.Finish();
         time.SetActive(false);
     }
 

@@ -42,10 +42,3 @@ public sealed class NoRoomPages : IRoomPages
     public void ShowTime(ActorItem item) { }
     public void ShowUpgradeEffect(ActorItem item) { }
 }
-
-/// <summary>The construction countdown on a room's "Floor/Time" object (<c>RoomTime</c>).</summary>
-public interface IRoomCountdown
-{
-    void init(int i);
-    void Finish();
-}

@@ -99,7 +99,7 @@ public static class MachineModels
             case Recipe.Banner: Banner(p, body, theme); break;
             case Recipe.Seat: Seat(p, body); break;
             case Recipe.Wheel: Wheel(p, body); break;
-            case Recipe.Shelf: Shelf(p, theme, spec.Id % 1000); break;
+            case Recipe.Shelf: Shelf(p, t, theme, spec.Id % 1000); break;
             case Recipe.Counter: Counter(p, body); break;
             case Recipe.Stove: Stove(p, body); break;
             case Recipe.DiningTable: DiningTable(p, body); break;
@@ -397,7 +397,8 @@ public static class MachineModels
         Block(p, 0.3f, 0.2f, 0.33f, 0.2f, 0.24f, 0.03f, seed % 2 == 0 ? Kit.Hex("#6FD08C") : Kit.Hex("#E6B43C"), "panel");
     }
 
-    private static void Shelf(Transform p, Theme theme, int n)
+    // The crates are the model's own children, one per unit the shelf shows; the frame sits under the body.
+    private static void Shelf(Transform p, Transform root, Theme theme, int n)
     {
         var goods = n switch { 1 => Kit.Hex("#C8783C"), 2 => Kit.Hex("#7A4A2E"), _ => Kit.Hex("#8E5AA8") };
         for (int side = -1; side <= 1; side += 2)
@@ -409,7 +410,7 @@ public static class MachineModels
             Block(p, 0, y, 0, 1.9f, 0.05f, 0.88f, Kit.Hex("#E6B43C"), "beam");
             if (i == 3) break;
             for (int j = 0; j < 4; j++)
-                Block(p, -0.66f + j * 0.44f, y + 0.05f, 0, 0.36f, 0.3f, 0.6f, Shade(goods, 0.9f + 0.07f * j), "crate");
+                Block(root, -0.66f + j * 0.44f, y + 0.05f, 0, 0.36f, 0.3f, 0.6f, Shade(goods, 0.9f + 0.07f * j), "crate");
         }
     }
 

@@ -55,18 +55,18 @@ public static class RoomBuilder
         {
             case RoomKind.Production:
                 BuildLine(spec, content.transform, group.transform, console.transform, people.transform);
-                BuildCarAndPipe(content.transform, spec);
+                baseRoom.pipe = BuildCarAndPipe(content.transform, spec);
                 BuildSpeedUp(canProduce.transform);
                 break;
             case RoomKind.Warehouse:
                 BuildWarehouse(spec, t, content.transform, other.transform, people.transform);
-                BuildPipe(content.transform);
+                baseRoom.pipe = BuildPipe(content.transform);
                 break;
             case RoomKind.Farm:
                 BuildFarm(spec, content.transform, people.transform);
                 break;
             case RoomKind.Canteen:
-                BuildCanteen(spec, content.transform, other.transform, people.transform);
+                baseRoom.pipe = BuildCanteen(spec, content.transform, other.transform, people.transform);
                 break;
             case RoomKind.Repair:
                 BuildRepair(spec, content.transform, people.transform);
@@ -132,6 +132,12 @@ public static class RoomBuilder
         for (int i = 0; i < 3; i++)
             Block(s, 1.8f, FloorTop + i * 0.2f, 1.2f, 1.6f, 0.18f, 0.9f, i % 2 == 0 ? Theme.Wood : Theme.DarkWood, "planks");
         Block(s, -2.2f, FloorTop, 1.4f, 0.9f, 0.5f, 0.7f, Hex("#C26A4A"), "bricks");
+        // The countdown over the site.
+        var label = Node(s, "Label", new Vector3(0, 3.1f, 0)).AddComponent<WorldText>();
+        label.fontSize = 22;
+        label.color = Hex("#FFE08A");
+        label.background = new Color(0.12f, 0.12f, 0.14f, 0.8f);
+        time.AddComponent<RoomTime>().label = label;
         time.SetActive(false);
     }
 
@@ -329,10 +335,11 @@ public static class RoomBuilder
     {
         int cells = spec.Cells;
         var th = spec.Theme;
-        // The belt the goods ride on, under the machines.
-        Block(group, -0.15f, FloorTop, LineZ, 8.1f, 0.14f, 0.5f, Theme.Rubber, "belt");
-        Block(group, -0.15f, FloorTop, LineZ + 0.28f, 8.1f, 0.2f, 0.06f, th.Trim, "rail");
-        Block(group, -0.15f, FloorTop, LineZ - 0.28f, 8.1f, 0.2f, 0.06f, th.Trim, "rail");
+        // The belt the goods ride on, under the machines. "Group" holds the cells alone, in order.
+        var belt = Node(content, "Belt").transform;
+        Block(belt, -0.15f, FloorTop, LineZ, 8.1f, 0.14f, 0.5f, Theme.Rubber, "belt");
+        Block(belt, -0.15f, FloorTop, LineZ + 0.28f, 8.1f, 0.2f, 0.06f, th.Trim, "rail");
+        Block(belt, -0.15f, FloorTop, LineZ - 0.28f, 8.1f, 0.2f, 0.06f, th.Trim, "rail");
         for (int c = 1; c <= cells; c++)
         {
             var cell = Node(group, "Cell" + Id(c), new Vector3(CellX(c, cells), FloorTop, LineZ));
@@ -443,7 +450,7 @@ public static class RoomBuilder
         return to.Kind == RoomKind.Warehouse ? [corner, sideRoad, unload] : [corner, sideRoad, door, unload];
     }
 
-    private static void BuildCarAndPipe(Transform content, RoomSpec spec)
+    private static Transform BuildCarAndPipe(Transform content, RoomSpec spec)
     {
         var car = Node(content, "Car", CarHome, new Vector3(0, 90, 0)).transform;
         var body = spec.Theme.Trim;
@@ -461,11 +468,11 @@ public static class RoomBuilder
         Capsule(driver, new Vector3(0, 0.18f, 0), 0.22f, 0.38f, Hex("#2F80ED"), null, "body");
         Ball(driver, new Vector3(0, 0.46f, 0), 0.18f, Hex("#F2C9A0"), "head");
         driver.gameObject.SetActive(false);
-        BuildPipe(content);
+        return BuildPipe(content);
     }
 
     /// <summary>The chute workers take to the canteen: "TiaoRuPoint" in front of it, "TiaoChuPoint" at its mouth.</summary>
-    private static void BuildPipe(Transform content)
+    private static Transform BuildPipe(Transform content)
     {
         var pipe = Node(content, "Pipe", new Vector3(-HalfW + 0.55f, FloorTop, 1.95f)).transform;
         Cyl(pipe, new Vector3(0, 0.45f, 0), 0.62f, 0.9f, Hex("#6C8A9C"), null, "chute");
@@ -473,6 +480,7 @@ public static class RoomBuilder
         Cyl(pipe, new Vector3(0, 0.97f, 0), 0.5f, 0.02f, Theme.Rubber, null, "mouth");
         Node(pipe, "TiaoRuPoint", new Vector3(0.7f, 0, 0));
         Node(pipe, "TiaoChuPoint", new Vector3(0, 0.95f, 0));
+        return pipe;
     }
 
     // ---- the other kinds of room ----
@@ -538,10 +546,9 @@ public static class RoomBuilder
             }
             MachineBuilder.Build(content, m, spec.Theme, pos, m.Stem == "plot" ? 0 : 90, breakable: false);
         }
-        Node(people, "0", new Vector3(-3.8f, FloorTop, 3.2f));
     }
 
-    private static void BuildCanteen(RoomSpec spec, Transform content, Transform other, Transform people)
+    private static Transform BuildCanteen(RoomSpec spec, Transform content, Transform other, Transform people)
     {
         var th = spec.Theme;
         var places = new Dictionary<string, Vector3>
@@ -570,7 +577,7 @@ public static class RoomBuilder
         for (int i = 1; i <= 3; i++) Node(till, "pos" + Id(i), new Vector3(-2.3f + (i - 1) * 0.7f, FloorTop, -3.55f));
         Node(people, "0", new Vector3(-1.6f, FloorTop, -3.55f));
         Node(people, "1", new Vector3(1.2f, FloorTop, -2.6f));
-        BuildPipe(content);
+        return BuildPipe(content);
     }
 
     private static void BuildRepair(RoomSpec spec, Transform content, Transform people)
