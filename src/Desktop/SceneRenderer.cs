@@ -66,6 +66,8 @@ public sealed unsafe class SceneRenderer
     private readonly List<Item> _opaque = new();
     private readonly List<Item> _transparent = new();
     private readonly List<WorldText> _texts = new();
+    private readonly List<ParticleEmitter> _emitters = new();
+    private Texture2D _dot;
     private readonly List<Engine.UI.TextRun> _runs = new();
     private Material _material;
     private Shader _shader;
@@ -85,6 +87,11 @@ public sealed unsafe class SceneRenderer
         AddPrimitive(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 2f, 24));
         AddPrimitive(PrimitiveShape.Plane, Raylib.GenMeshPlane(10, 10, 1, 1));
         AddPrimitive(PrimitiveShape.Capsule, BuildCapsule(0.5f, 2f, 8, 24));
+
+        // Particles are soft round dots facing the camera.
+        var dot = Raylib.GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _dot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
 
         _material = Raylib.LoadMaterialDefault();
         _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
@@ -116,6 +123,7 @@ public sealed unsafe class SceneRenderer
         if (!_loaded) return;
         foreach (var (mesh, _) in _primitives.Values) Raylib.UnloadMesh(mesh);
         foreach (var c in _custom.Values) if (c.HasMesh) Raylib.UnloadMesh(c.Mesh);
+        if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
         _primitives.Clear();
         _custom.Clear();
         // The material's shader is ours; unloading the material takes it and the maps.
@@ -153,6 +161,7 @@ public sealed unsafe class SceneRenderer
         foreach (var item in _opaque) DrawItem(item);
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var item in _transparent) DrawItem(item);
+        DrawParticles(view);
         Raylib.EndMode3D();
         DrawWorldTexts(cam);
 
@@ -173,6 +182,7 @@ public sealed unsafe class SceneRenderer
         _opaque.Clear();
         _transparent.Clear();
         _texts.Clear();
+        _emitters.Clear();
         _light = null;
         foreach (var scene in SceneManager.LoadedScenes())
             foreach (var root in scene.GetRootGameObjects())
@@ -190,6 +200,10 @@ public sealed unsafe class SceneRenderer
         if (go.GetComponent<WorldText>() is { Visible: true } label && label.text.Length > 0 && (mask & (1 << go.layer)) != 0) _texts.Add(label);
 
         var node = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition) * parent;
+        // Emitters on interface elements are drawn by the interface.
+        if (go.GetComponent<ParticleEmitter>() is { particleCount: > 0 } fx && (mask & (1 << go.layer)) != 0 && go.GetComponent<Engine.UI.RectTransform>() == null)
+            _emitters.Add(fx);
+
         var r = go.GetComponent<MeshRenderer>();
         if (r != null && r.Visible && (mask & (1 << go.layer)) != 0 && (r.Shape != PrimitiveShape.Mesh || r.Mesh != null))
         {
@@ -234,6 +248,22 @@ public sealed unsafe class SceneRenderer
         float r = reach * (shape == PrimitiveShape.Plane ? 7.1f : 1.25f);
         var v = Vector3.Transform(pos, _view);
         return MathF.Abs(v.X) > _halfW + r || MathF.Abs(v.Y) > _halfH + r;
+    }
+
+    /// <summary>Particles as camera-facing dots, after the solid shapes; they do not hide one another.</summary>
+    private void DrawParticles(Camera3D view)
+    {
+        if (_emitters.Count == 0 || _dot.Id == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        foreach (var fx in _emitters)
+            foreach (ref readonly var p in fx.Particles)
+                if (p.Size > 0 && p.Color.a > 0.001f)
+                    Raylib.DrawBillboard(view, _dot, fx.WorldPosition(p), p.Size, ToRaylib(p.Color));
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>World labels: projected through the camera and drawn flat over the scene, centred on their node.</summary>

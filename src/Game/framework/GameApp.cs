@@ -30,6 +30,7 @@ public static class GameApp
         PlatformServices.Start(settings);
         GuideManager.isIgnoreGuide = !settings.Tutorials;
         CommonUtils.PointerOverInterface = _ => Engine.UI.EventSystem.current.IsPointerOverGameObject();
+        WidgetHooks.Install();
 
         SceneManager.LoadScene("start", BuildStartScene);
         if (Environment.GetEnvironmentVariable("RIVETMOOR_UI_DEMO") == "1")

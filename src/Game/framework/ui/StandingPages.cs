@@ -7,8 +7,6 @@ namespace Rivetmoor.Game;
 
 public sealed class UITop : UIPage { }
 
-public sealed class UItimeDownManager : UIPage { }
-
 public sealed class UIMenu : UIPage { }
 
 public sealed class UIOffline : UIPage { }
@@ -28,7 +26,6 @@ public static class PageTemplates
     }
 
     [BundleContent("UITop")] public static void Top(BundleAuthoring b) => b.Template("UITop", Empty<UITop>(UIPageType.Gradation2));
-    [BundleContent("UItimeDownManager")] public static void TimeDown(BundleAuthoring b) => b.Template("UItimeDownManager", Empty<UItimeDownManager>(UIPageType.Gradation1));
     [BundleContent("UIMenu")] public static void Menu(BundleAuthoring b) => b.Template("UIMenu", Empty<UIMenu>(UIPageType.Gradation2));
     [BundleContent("UIOffline")] public static void Offline(BundleAuthoring b) => b.Template("UIOffline", Empty<UIOffline>(UIPageType.Gradation3, permanent: false, isClose: true));
 }

@@ -190,7 +190,8 @@ public static class UIExpressionTemplate
     [BundleContent(nameof(UIExpression))]
     public static void Author(BundleAuthoring b)
     {
-        foreach (var s in EmoteArt.PopIn()) b.Sprite(s);
+        var pops = EmoteArt.PopIn().ToList();
+        foreach (var s in pops) b.Sprite(s);
         foreach (var row in EmoteRows())
             for (int i = 0; i < row.Count; i++) b.Sprite(EmoteArt.Frame(row.Name, i, row.Count));
         var logs = WidgetLook.WidgetSprites().First(s => s.name == WidgetLook.Logs);
@@ -202,13 +203,12 @@ public static class UIExpressionTemplate
         page.type = UIPageType.Gradation1;
         page.isPermanent = true;
         page.IsClose = false;
-        var bundle = nameof(UIExpression);
 
         // An emote bubble: the pop-in plays on the background, the emote on the icon.
         var emote = UiFactory.Rect(root.transform, "UIExpressionItem", new Vector2(0.5f), new Vector2(120, 120));
         var e = emote.gameObject.AddComponent<UIExpressionItem>();
         e.Background = UiFactory.Image(UiFactory.Stretch(emote.transform, "Background"), Color.White);
-        e.Background.sprite = Sprite.Reference(bundle, EmoteArt.PopName + "5");
+        e.Background.sprite = pops[^1];
         e.Background.raycastTarget = false;
         e.Icon = UiFactory.Image(UiFactory.Rect(emote.transform, "Icon", new Vector2(0.5f), new Vector2(84, 84), new Vector2(0, 6)), Color.White);
         e.Icon.raycastTarget = false;
@@ -220,11 +220,11 @@ public static class UIExpressionTemplate
         var kept = UiFactory.Rect(root.transform, "UIExpressionItem1", new Vector2(0.5f), new Vector2(120, 120));
         var k = kept.gameObject.AddComponent<UIExpressionItem>();
         k.Background = UiFactory.Image(UiFactory.Stretch(kept.transform, "Background"), Color.White);
-        k.Background.sprite = Sprite.Reference(bundle, EmoteArt.PopName + "5");
+        k.Background.sprite = pops[^1];
         k.click = kept.gameObject.AddComponent<Button>();
         k.click.targetGraphic = k.Background;
         k.Mutou = UiFactory.Image(UiFactory.Rect(kept.transform, "Mutou", new Vector2(0.5f), new Vector2(72, 72), new Vector2(0, 6)), Color.White);
-        k.Mutou.sprite = Sprite.Reference(bundle, WidgetLook.Logs);
+        k.Mutou.sprite = logs;
         k.Mutou.raycastTarget = false;
         k.Icon = UiFactory.Image(UiFactory.Rect(kept.transform, "Icon", new Vector2(0.5f), new Vector2(72, 72), new Vector2(0, 6)), Color.White);
         k.Icon.raycastTarget = false;

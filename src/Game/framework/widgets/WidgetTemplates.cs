@@ -9,7 +9,10 @@ public static class WidgetTemplates
 {
     private static readonly Vector2 Mid = new(0.5f);
 
-    private static Sprite Ref(string bundle, string name) => Sprite.Reference(bundle, name);
+    // Sprites of the bundle being written; a template points at them by name within the same bundle.
+    private static readonly Dictionary<string, Sprite> Own = WidgetLook.WidgetSprites().ToDictionary(s => s.name);
+
+    private static Sprite Ref(string bundle, string name) => Own[name];
 
     private static Image Picture(RectTransform rt, string bundle, string sprite, Color color, bool hit = false)
     {
@@ -46,7 +49,7 @@ public static class WidgetTemplates
     public static void WidgetPage(BundleAuthoring b)
     {
         const string B = ContentManager.Bundle;
-        foreach (var s in WidgetLook.WidgetSprites()) b.Sprite(s);
+        foreach (var s in Own.Values) b.Sprite(s);
 
         var page = new GameObject(nameof(UIContentInfo));
         page.AddComponent<RectTransform>().Stretch();
@@ -69,25 +72,25 @@ public static class WidgetTemplates
 
     private static GameObject CountDown(string b, string icon, out Image ring)
     {
-        var go = Widget<CountDownContentInfo>("CountDownInfo", new Vector2(110, 110), out var w, out var root);
+        var go = Widget<CountDownContentInfo>("CountDownInfo", new Vector2(165, 165), out var w, out var root);
         Picture(UiFactory.Stretch(root.transform, "bg"), b, WidgetLook.Disc, WidgetLook.Plate);
-        w.imgProgress = ring = Ring(UiFactory.Stretch(root.transform, "imgProgress", 4, 4, 4, 4), b, WidgetLook.Ring, 1);
-        Picture(UiFactory.Rect(root.transform, "icon", Mid, new Vector2(56, 56)), b, icon, Color.White);
+        w.imgProgress = ring = Ring(UiFactory.Stretch(root.transform, "imgProgress", 6, 6, 6, 6), b, WidgetLook.Ring, 1);
+        Picture(UiFactory.Rect(root.transform, "icon", Mid, new Vector2(84, 84)), b, icon, Color.White);
         return go;
     }
 
     private static GameObject Car(string b)
     {
-        var go = Widget<CarContentInfo>("CarContentInfo", new Vector2(110, 110), out var w, out var root);
+        var go = Widget<CarContentInfo>("CarContentInfo", new Vector2(165, 165), out var w, out var root);
         Picture(UiFactory.Stretch(root.transform, "bg"), b, WidgetLook.Disc, WidgetLook.Plate);
-        w.imgProgress = Ring(UiFactory.Stretch(root.transform, "imgProgress", 4, 4, 4, 4), b, WidgetLook.Gold, 0);
-        Picture(UiFactory.Rect(root.transform, "icon", Mid, new Vector2(60, 60)), b, WidgetLook.Truck, Color.White);
+        w.imgProgress = Ring(UiFactory.Stretch(root.transform, "imgProgress", 6, 6, 6, 6), b, WidgetLook.Gold, 0);
+        Picture(UiFactory.Rect(root.transform, "icon", Mid, new Vector2(90, 90)), b, WidgetLook.Truck, Color.White);
         return go;
     }
 
     private static GameObject Worker(string b)
     {
-        var go = Widget<WorkerContentInfo>("WorkerContentInfo", new Vector2(90, 90), out var w, out var root);
+        var go = Widget<WorkerContentInfo>("WorkerContentInfo", new Vector2(135, 135), out var w, out var root);
         w.ImageLeft = Picture(UiFactory.Stretch(root.transform, "ImageLeft"), b, WidgetLook.Worker, Color.White);
         w.ImageRight = Picture(UiFactory.Stretch(root.transform, "ImageRight"), b, WidgetLook.Warning, Color.White);
         return go;
@@ -95,32 +98,32 @@ public static class WidgetTemplates
 
     private static GameObject Money(string b)
     {
-        var go = Widget<MoneyContentInfo>("MoneyContentInfo", new Vector2(250, 96), out var w, out var root);
-        var face = UiFactory.Image(root, WidgetLook.Plate, corner: 48);
+        var go = Widget<MoneyContentInfo>("MoneyContentInfo", new Vector2(375, 144), out var w, out var root);
+        var face = UiFactory.Image(root, WidgetLook.Plate, corner: 72);
         w.click = go.AddComponent<Button>();
         w.click.targetGraphic = face;
-        var coin = UiFactory.Rect(root.transform, "coin", new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(48, 0));
-        Picture(UiFactory.Stretch(coin.transform, "icon", 10, 10, 10, 10), b, WidgetLook.Coin, Color.White);
+        var coin = UiFactory.Rect(root.transform, "coin", new Vector2(0, 0.5f), new Vector2(126, 126), new Vector2(72, 0));
+        Picture(UiFactory.Stretch(coin.transform, "icon", 15, 15, 15, 15), b, WidgetLook.Coin, Color.White);
         w.progress = Ring(UiFactory.Stretch(coin.transform, "progress"), b, WidgetLook.Ring, 0);
-        w.text = UiFactory.Text(UiFactory.Stretch(root.transform, "text", 96, 18, 6, 6), "0", 46, Color.White, TextAnchor.MiddleLeft);
+        w.text = UiFactory.Text(UiFactory.Stretch(root.transform, "text", 144, 27, 9, 9), "0", 69, Color.White, TextAnchor.MiddleLeft);
         return go;
     }
 
     private static GameObject Carbuy(string b)
     {
-        var go = Widget<CarbuyContentInfo>("CarbuyContentInfo", new Vector2(120, 120), out var w, out var root);
+        var go = Widget<CarbuyContentInfo>("CarbuyContentInfo", new Vector2(180, 180), out var w, out var root);
         var face = Picture(root, b, WidgetLook.Disc, WidgetLook.Orange, hit: true);
         w.click = go.AddComponent<Button>();
         w.click.targetGraphic = face;
-        Picture(UiFactory.Rect(root.transform, "icon", Mid, new Vector2(72, 72)), b, WidgetLook.Logs, Color.White);
+        Picture(UiFactory.Rect(root.transform, "icon", Mid, new Vector2(108, 108)), b, WidgetLook.Logs, Color.White);
         return go;
     }
 
     private static GameObject Biaoqing(string b)
     {
-        var go = Widget<BiaoqingContentInfo>("BiaoqingContentInfo", new Vector2(128, 128), out var w, out var root);
+        var go = Widget<BiaoqingContentInfo>("BiaoqingContentInfo", new Vector2(192, 192), out var w, out var root);
         Picture(UiFactory.Stretch(root.transform, "bg"), b, WidgetLook.Bubble, Color.White);
-        var img = UiFactory.Image(UiFactory.Rect(root.transform, "ImageLeft", Mid, new Vector2(88, 88), new Vector2(0, 8)), Color.White);
+        var img = UiFactory.Image(UiFactory.Rect(root.transform, "ImageLeft", Mid, new Vector2(132, 132), new Vector2(0, 12)), Color.White);
         img.preserveAspect = true;
         img.raycastTarget = false;
         w.ImageLeft = img;
@@ -129,7 +132,7 @@ public static class WidgetTemplates
 
     private static GameObject Star(string b)
     {
-        var go = Widget<StarContentInfo>("StarContentInfo", new Vector2(100, 100), out var w, out var root);
+        var go = Widget<StarContentInfo>("StarContentInfo", new Vector2(150, 150), out var w, out var root);
         var face = Picture(root, b, WidgetLook.Star, Color.White, hit: true);
         w.click = go.AddComponent<Button>();
         w.click.targetGraphic = face;
@@ -139,7 +142,7 @@ public static class WidgetTemplates
 
     private static GameObject FireSlider(string b)
     {
-        var go = Widget<UIFireSlider>("UIFireSlider", new Vector2(170, 34), out var w, out var root);
+        var go = Widget<UIFireSlider>("UIFireSlider", new Vector2(255, 51), out var w, out var root);
         var barRt = UiFactory.Stretch(root.transform, "imgProgress");
         var slider = UiFactory.Bar(barRt, new Color(0.12f, 0.15f, 0.19f, 1f), WidgetLook.Orange);
         barRt.GetComponent<Image>()!.raycastTarget = false;
@@ -147,7 +150,7 @@ public static class WidgetTemplates
         w.bg = barRt.GetComponent<Image>();
         w.fill = slider.fillRect!.GetComponent<Image>();
         w.fill!.raycastTarget = false;
-        var fx = Picture(UiFactory.Rect(root.transform, "effect", Mid, new Vector2(60, 60)), b, WidgetLook.Warning, Color.White);
+        var fx = Picture(UiFactory.Rect(root.transform, "effect", Mid, new Vector2(90, 90)), b, WidgetLook.Warning, Color.White);
         fx.alpha = 0;
         w.effect = fx;
         return go;
@@ -155,18 +158,18 @@ public static class WidgetTemplates
 
     private static GameObject Manager(string b)
     {
-        var go = Widget<ManagerInfo>("ManagerInfo", new Vector2(130, 170), out var w, out var root);
-        var bob = UiFactory.Rect(root.transform, "root", Mid, new Vector2(120, 120), new Vector2(0, 20));
+        var go = Widget<ManagerInfo>("ManagerInfo", new Vector2(195, 255), out var w, out var root);
+        var bob = UiFactory.Rect(root.transform, "root", Mid, new Vector2(180, 180), new Vector2(0, 30));
         w.root = bob.gameObject;
         var loop = bob.gameObject.AddComponent<PositionLoop>();
-        loop.from = new Vector3(0, 20, 0);
-        loop.to = new Vector3(0, 32, 0);
+        loop.from = new Vector3(0, 30, 0);
+        loop.to = new Vector3(0, 48, 0);
         w.tweenPosition = loop;
         w.bg = Picture(UiFactory.Stretch(bob.transform, "bg"), b, WidgetLook.Disc, WidgetLook.Plate);
-        w.progress = Ring(UiFactory.Stretch(bob.transform, "progress", 4, 4, 4, 4), b, WidgetLook.Gold, 1);
-        w.icon1 = Picture(UiFactory.Rect(bob.transform, "icon1", Mid, new Vector2(66, 66)), b, WidgetLook.Manager, Color.White);
-        w.icon2 = Picture(UiFactory.Rect(bob.transform, "icon2", Mid, new Vector2(66, 66)), b, WidgetLook.Double, Color.White);
-        w.text = UiFactory.Text(UiFactory.Rect(root.transform, "text", new Vector2(0.5f, 0), new Vector2(160, 44), new Vector2(0, 22)), "02:00", 36, Color.White);
+        w.progress = Ring(UiFactory.Stretch(bob.transform, "progress", 6, 6, 6, 6), b, WidgetLook.Gold, 1);
+        w.icon1 = Picture(UiFactory.Rect(bob.transform, "icon1", Mid, new Vector2(99, 99)), b, WidgetLook.Manager, Color.White);
+        w.icon2 = Picture(UiFactory.Rect(bob.transform, "icon2", Mid, new Vector2(99, 99)), b, WidgetLook.Double, Color.White);
+        w.text = UiFactory.Text(UiFactory.Rect(root.transform, "text", new Vector2(0.5f, 0), new Vector2(240, 66), new Vector2(0, 33)), "02:00", 54, Color.White);
         w.text.gameObject.SetActive(false);
         return go;
     }
@@ -232,7 +235,7 @@ public static class WidgetTemplates
         e.endColor = new Color(1, 1, 1, 0);
         e.maxParticles = 24;
         var g = burst.gameObject.AddComponent<ParticleGraphic>();
-        g.sprite = Sprite.Reference(nameof(UIEffect), coin.name);
+        g.sprite = coin;
         burst.gameObject.SetActive(false);
         fx.effects.Add(new UIEffectData { id = UIEffectId.GetMoney, effect = burst.gameObject, duration = 1.2f });
         b.Template(nameof(UIEffect), page);

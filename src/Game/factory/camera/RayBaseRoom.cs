@@ -1,0 +1,64 @@
+using System.Globalization;
+using Rivetmoor.Engine;
+
+namespace Rivetmoor.Game;
+
+/// <summary>A room's tap target: opens the room's page, once its prerequisite room is built.</summary>
+public sealed class RayBaseRoom : RayDetection
+{
+    public const int TutorialRoom = 10005;
+
+    public override void OperationalProcedure()
+    {
+        var room = GetComponent<BaseRoom>();
+        if (room == null) return;
+        if (room.RoomId == TutorialRoom && GuideManager.Instance.IsNotStartGuide(GuideType.BuildRoomGuide)) return;
+        if (!PrerequisiteBuilt(room)) return;
+        room.OpenUI();
+    }
+
+    /// <summary>
+    /// Whether the room named by the row's <c>Unlock_type</c> is built ("0" or empty: no prerequisite). A
+    /// room without a row, or a prerequisite that names no room of the scene, takes no taps.
+    /// </summary>
+    public static bool PrerequisiteBuilt(IBaseRoom room)
+    {
+        var row = room.room_Item;
+        if (row == null) return false;
+        var text = row.Unlock_type?.Trim() ?? "";
+        if (text.Length == 0 || text == "0") return true;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) return false;
+        return FactoryScene.Rooms.GetBaseRoom(id)?.IsUnlockRoom() == 2;
+    }
+}
+
+/// <summary>
+/// The room pages, countdown rings and upgrade effects as the scene's rooms and machines ask for them, until
+/// the screens publish their own: the stand-in pages open with the room, the rings and the hammer are ours.
+/// </summary>
+public sealed class TapRoomPages : IRoomPages
+{
+    public static readonly TapRoomPages Instance = new();
+
+    public void OpenRoomPage(BaseRoom room, int state)
+    {
+        RoomTapPage? page = state switch
+        {
+            0 => UIPage.ShowPage<UIBuildRoom>(),
+            1 => UIPage.ShowPage<UIBuildingRoom>(),
+            2 => UIPage.ShowPage<UIUp>(),
+            _ => null,
+        };
+        page?.OpenUI(room);
+    }
+
+    public bool IsUpShown => UIPage.IsPageShow<UIUp>();
+
+    public int UpSelectedMachine => 0;
+
+    public void RefreshUpCountdown() { }
+
+    public void ShowTime(ActorItem item) => (UIPage.GetPage<UItimeDownManager>() ?? UIPage.ShowPage<UItimeDownManager>())?.ShowTime(item);
+
+    public void ShowUpgradeEffect(ActorItem item) => LevelEffectManager.Instance.ShowActorBuildEffect(item.actorItemID, item.transform.position);
+}

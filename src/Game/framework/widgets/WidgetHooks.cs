@@ -1,0 +1,11 @@
+namespace Rivetmoor.Game;
+
+/// <summary>Connects the scene's features that ask for widgets, pages and effects to the interface's own.</summary>
+public static class WidgetHooks
+{
+    public static void Install()
+    {
+        FixWorker.ShowCountDown = (worker, seconds) => ContentManager.Instance.ShowTips(worker.gameObject, IconType.CountDown, seconds, 0);
+        if (RoomPages.Current is NoRoomPages) RoomPages.Current = TapRoomPages.Instance;
+    }
+}
