@@ -20,3 +20,4 @@ Group("ui", UiBench.Run);
 Group("navigation", NavigationBench.Run);
 Group("physics", PhysicsBench.Run);
 Group("factory", FactoryFrameBench.Run);
+Group("lines", LinesBench.Run);

@@ -62,10 +62,10 @@ public static class LineRooms
 
     public static readonly IReadOnlyList<LineRoom> All =
     [
-        new() { Room = 10003, Product = 10001, Working = 4, Clip = 5.9f, UnitsPerItem = 2, Line = typeof(RoomGroup10003), Maker = typeof(WoodManager10003),
+        new() { Room = 10003, MaxBatch = 10, Product = 10001, Working = 4, Clip = 5.9f, UnitsPerItem = 2, Line = typeof(RoomGroup10003), Maker = typeof(WoodManager10003),
             Cells = [typeof(Room10003PartCell1), typeof(Room10003PartCell2), typeof(Room10003PartCell3), typeof(Room10003PartCell4)],
             Next = 10004, StartCount = 6, MaxCount = 12, Goods = new(0.55f, 0.36f, 0.20f), Finished = Pine },
-        new() { Room = 10004, Product = 10002, Working = 4, Clip = 2.9f, Line = typeof(RoomGroup10004), Maker = typeof(WoodManager10004),
+        new() { Room = 10004, MaxBatch = 10, Product = 10002, Working = 4, Clip = 2.9f, Line = typeof(RoomGroup10004), Maker = typeof(WoodManager10004),
             Cells = [typeof(Room10004PartCell1), typeof(Room10004PartCell2), typeof(Room10004PartCell3), typeof(Room10004PartCell5)],
             End = typeof(GroupCellEnd10004), NextPair = [10005, 10006], Goods = Pine, Finished = new(0.90f, 0.76f, 0.52f) },
         new() { Room = 10005, Product = 10003, Working = 4, Clip = 1.4f, Staged = 2, Stage = 0.7f, Maker = typeof(WoodManager10005),
@@ -80,9 +80,9 @@ public static class LineRooms
             Goods = new(0.62f, 0.42f, 0.24f), Finished = new(0.74f, 0.50f, 0.28f) },
         new() { Room = 10008, Product = 10006, Working = 5, Clip = 5.9f, Cells = [typeof(Room10008PartCell1), typeof(GroupCellBase), typeof(GroupCellBase), typeof(GroupCellBase), typeof(Room10008PartCell5)],
             Next = 10001, Goods = new(0.74f, 0.50f, 0.28f), Finished = new(0.55f, 0.18f, 0.14f) },
-        new() { Room = 10013, Product = 10007, Working = 4, Clip = 3.9f, Line = typeof(RoomGroup10013), Cells = Plain(4, typeof(FinishingCell)),
+        new() { Room = 10013, MaxBatch = 8, Product = 10007, Working = 4, Clip = 3.9f, Line = typeof(RoomGroup10013), Cells = Plain(4, typeof(FinishingCell)),
             Next = 10014, StartCount = 6, MaxCount = 12, Goods = new(0.50f, 0.28f, 0.18f), Finished = Cedar },
-        new() { Room = 10014, Product = 10008, Working = 5, Clip = 3.9f,
+        new() { Room = 10014, MaxBatch = 8, Product = 10008, Working = 5, Clip = 3.9f,
             Cells = [typeof(Room10014PartCell1), typeof(Room10014PartCell2), typeof(GroupCellBase), typeof(GroupCellBase), typeof(Room10014PartCell5)],
             End = typeof(GroupCellEndDifferent), NextPair = [10015, 10016], Goods = Cedar, Finished = new(0.80f, 0.50f, 0.32f) },
         new() { Room = 10015, Product = 10009, Working = 5, Clip = 2.9f, Staged = 1, Stage = 1.2f, Line = typeof(RoomGroup10015), Maker = typeof(WoodManager10015),
