@@ -323,7 +323,12 @@ public sealed class WarehouseTests : ScratchContentTestBase
             Seconds(10);
             Assert.False(_car.IsWorking); // no trip while the driver is away eating
 
-            driver.EatOver();
+            // Another warehouse's visitor of the same kind does not end this meal; its own does.
+            NotificationCenter.self.PostNotification(LocalMessageType.WorkerEatOver, null,
+                new RoomWorkerData { RoomId = 10101, WorkerId = driver.roomWorkerData!.WorkerId, Name = "R10101-0" });
+            Seconds(2);
+            Assert.True(driver.NeedEat);
+            NotificationCenter.self.PostNotification(LocalMessageType.WorkerEatOver, null, driver.roomWorkerData);
             Seconds(10);
             Assert.Equal(WorkerState.WarehouseWork, driver.GetCurrentState());
             Assert.False(_manager.IsNeedEat);

@@ -41,7 +41,11 @@ public sealed class WarehouseWorker : WorkerBase
         StateMachine.SetWorkerData(this);
         StateMachine.AddState(new WarehouseEatState(this));
         NeedEat = false;
+        // Heard before the base's kind-wide call: only this worker's own visitor ends its meal.
+        RegistMessage(LocalMessageType.WorkerEatOver, m => _ownVisitorDone = IsMyVisitor(m.obj as RoomWorkerData));
     }
+
+    private bool _ownVisitorDone;
 
     public override void Hire()
     {
@@ -63,7 +67,12 @@ public sealed class WarehouseWorker : WorkerBase
         mShelfManager.IsNeedEat = true;
     }
 
-    public override void EatOver() => NeedEat = false;
+    public override void EatOver()
+    {
+        if (!_ownVisitorDone) return;
+        _ownVisitorDone = false;
+        NeedEat = false;
+    }
 
     /// <summary>Whether this meal's visitor was this worker (not just one of its kind).</summary>
     public bool IsMyVisitor(RoomWorkerData? data) =>
