@@ -113,6 +113,11 @@ public class GroupCellEndBase : GroupCellBase
 
     public override void StartGroup(WorkerMachineData data, object? obj)
     {
+        if (GetGroupState() == GroupState.Working)
+        {
+            NoItemAnnounced();
+            return;
+        }
         this.data = data;
         groupState = GroupState.Working;
         StartTrip(obj);

@@ -93,6 +93,11 @@ public class RoomCarBase : Behaviour
     public void InitCar(bool isRuntoNext, GroupBase groupBase, int nextRoomID, int wooid, int count, int minCout, int roomid, Action action,
         List<Vector3> go1Path, Vector3 backPosition, List<Vector3> go2Path, List<Vector3> backPath, List<Vector3> go3Path, List<Vector3> back3Path)
     {
+        if (IsBusy)
+        {
+            DebugTools.LogError("room " + LineText.Id(roomid) + ": the car is on a trip (" + Leg + "); a second trip is refused");
+            return;
+        }
         this.isRuntoNext = isRuntoNext;
         this.groupBase = groupBase;
         nextRoom = nextRoomID;

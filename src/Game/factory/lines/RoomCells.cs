@@ -242,7 +242,7 @@ public class GroupCell10006Part1 : GroupCellBase
     {
         if (woods.Count == 0)
         {
-            DebugTools.LogError("room " + LineText.Id(RoomId) + " cell " + LineText.Id(id) + ": a worker arrived with no item announced; ignored");
+            NoItemAnnounced();
             return;
         }
         groupState = GroupState.Working;

@@ -63,9 +63,9 @@ public abstract class StagedCell : GroupCellBase
 
     public override void StartGroup(WorkerMachineData data, object? obj)
     {
-        if (currentWood == null)
+        if (currentWood == null || GetGroupState() == GroupState.Working)
         {
-            DebugTools.LogError("room " + LineText.Id(RoomId) + " cell " + LineText.Id(id) + ": a worker arrived with no item staged; ignored");
+            NoItemAnnounced();
             return;
         }
         groupState = GroupState.Working;
