@@ -144,4 +144,32 @@ public class EndCellTests : LineTestBase
         Assert.Equal(paid, shown);
         Assert.Equal("", PlayerDataModule.GetString(RoomCarBase.TripKey + 10013, ""));
     }
+
+    private sealed class Shelves(int free) : IWarehouseShelves
+    {
+        public int FreeSpace(int productId) => productId == 10006 ? free : 0;
+    }
+
+    [Theory]
+    [InlineData(3, 3, 20L)]
+    [InlineData(9, 5, 0L)]
+    public void A_batch_for_the_warehouse_goes_to_its_shelves_and_what_does_not_fit_is_sold(int free, int stored, long paid)
+    {
+        GlobalManager.IsOPen = true;
+        SceneState.LevelId = 1;
+        SceneState.IsEnterScene = true;
+        Registry.Add(10001);
+        Build(false, 10008);
+        Rivetmoor.Game.Warehouse.Shelves = new Shelves(free);
+        RoomSales.PriceOf = _ => 10f;
+        var cell = EndCell(10008);
+        cell.minCount = 1;
+        cell.maxCount = 5;
+        long before = MoneyManager.Instance.GetMoney();
+        Ship(10008, 5);
+        var arrival = Assert.Single(Payloads<Int2>(LocalMessageType.CC_WoodArrive));
+        Assert.Equal((10006, stored), (arrival.value1, arrival.value2));
+        Assert.Equal(paid, MoneyManager.Instance.GetMoney() - before);
+        Assert.Empty(Payloads<Int3>(LocalMessageType.CC_BackWoodArrive));
+    }
 }

@@ -73,7 +73,7 @@ public static class RoomSales
     /// <summary>The money one unit of a room's product sells for; the room registry's price when it has one.</summary>
     public static Func<int, float> PriceOf { get; set; } = id => RoomManager.Instance != null ? RoomManager.Instance.GetProMoney(id) : ProMoney(id);
 
-    /// <summary>Told of every sale after the wallet was paid (amount, where the car stands): the alert feed and the money effect.</summary>
+    /// <summary>Told of every sale after the wallet was paid and the sale shown (room, amount, where the car stands).</summary>
     public static Action<int, long, Vector3>? Shown { get; set; }
 
     /// <summary>

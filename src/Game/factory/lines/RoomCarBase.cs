@@ -245,7 +245,12 @@ public class RoomCarBase : Behaviour
         long amount = RoomSales.Amount(units, price);
         MoneyManager.Instance.SetMoney(amount);
         DebugTools.LogInfo(string.Format(CultureInfo.InvariantCulture, "sale: room {0} sold {1} at {2} for {3}", roomId, units, price, amount));
-        try { RoomSales.Shown?.Invoke(roomId, amount, where); }
+        try
+        {
+            UIAlertView.SetMessage(amount, TipsEnum.Shelf10001, AlertType.Money);
+            UIEffect.ShowMoneyShow(where, (int)Math.Min(amount, int.MaxValue));
+            RoomSales.Shown?.Invoke(roomId, amount, where);
+        }
         catch (Exception e) { DebugTools.LogError("the sale of room " + LineText.Id(roomId) + " could not be shown: " + e.Message); }
         return amount;
     }
