@@ -320,4 +320,18 @@ public sealed class RoomWorkerTests : WorkerTestBase
         Assert.Equal(new[] { (Workers(LogYard)[0].name, 100L, 0.5f) }, Effects.FireSliders);
         Assert.Same(Workers(LogYard)[0], Manager.fireList.Single());
     }
+
+    [Fact]
+    public void The_cheat_panel_s_hire_command_hires_each_room_s_capacity_through_the_worker_manager()
+    {
+        Enter((LogYard, 5), (Sawmill, 5));
+        UIDebugView.Scene.HireToInitialStaff();
+        Assert.Equal(8, Workers(LogYard).Count);
+        Assert.Equal(5, Workers(Sawmill).Count);
+        Assert.Equal(13, Staffing.GetAllRoomWorker());
+
+        GameObject.Destroy(Manager.gameObject);
+        Frames(1);
+        Assert.IsType<FactorySceneDebug>(UIDebugView.Scene);
+    }
 }
