@@ -185,7 +185,47 @@ public static class LineContent
             Props(r, k, cell);
         }
         EndCell(room, r, Child(group, "Cell" + LineText.Id(r.Cellcount), LineLayout.EndPile));
+        if (roomId == 10024) SendingPortal(room, line, machines);
+        if (roomId == 10025) ReceivingPortal(room, line);
         return line;
+    }
+
+    /// <summary>The Inlay Workshop's sending portal on its last machine, with two units that slide into it.</summary>
+    private static void SendingPortal(GameObject room, GroupBase line, Dictionary<int, List<GameObject>> machines)
+    {
+        var at = machines.TryGetValue(4, out var m) && m.Count > 0 ? m[0].transform : room.transform;
+        var go = Node(at, "NextRoomWood", Vector3.Zero);
+        var portal = go.AddComponent<NextRoomWood>();
+        portal.cellList = PortalUnits<NextWoodBase>(go.transform, new Color(0.8f, 0.6f, 0.3f));
+        portal.startPosition = Node(go.transform, "in", new Vector3(-0.9f, 0.5f, 0)).transform;
+        portal.endPosition = Node(go.transform, "out", new Vector3(0, 0.5f, 0)).transform;
+        portal.NextRoomID = 10025;
+        portal.groupBase = line;
+    }
+
+    /// <summary>The Cabinet Hall's receiving portal by its start pile.</summary>
+    private static void ReceivingPortal(GameObject room, GroupBase line)
+    {
+        var at = room.transform.Find("RoomContent/" + Kit.Id(10025001)) ?? room.transform;
+        var go = Node(at, "LastRoomWood", Vector3.Zero);
+        var portal = go.AddComponent<LastRoomWood>();
+        portal.cellList = PortalUnits<LastWoodBase>(go.transform, new Color(0.8f, 0.6f, 0.3f));
+        portal.startPosition = Node(go.transform, "in", new Vector3(0, 0.5f, 0)).transform;
+        var pile = room.transform.TransformPoint(LineLayout.StartPile + new Vector3(0, 0.4f, 0));
+        portal.endPosition = Node(go.transform, "out", go.transform.InverseTransformPoint(pile)).transform;
+        portal.groupBase = line;
+    }
+
+    private static Transform PortalUnits<T>(Transform parent, Color c) where T : PortalUnit, new()
+    {
+        var list = Node(parent, "units", Vector3.Zero).transform;
+        for (int i = 0; i < 2; i++)
+        {
+            var unit = Node(list, "unit" + LineText.Id(i), Vector3.Zero);
+            Shape(unit.transform, "box", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.3f, 0.15f, 0.3f), c);
+            unit.AddComponent<T>();
+        }
+        return list;
     }
 
     /// <summary>The room's line machines by cell, in their order (the scene's machine objects under "RoomContent").</summary>
