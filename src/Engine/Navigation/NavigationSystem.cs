@@ -57,8 +57,8 @@ public static class NavigationSystem
 
     /// <summary>
     /// The corners of a walk from one point to another: onto the nearest link, along the network, off the
-    /// link nearest to the destination, and to the destination itself. Without any graph the walk is straight.
-    /// The first corner is never the start itself.
+    /// link nearest to the destination, and to the destination itself. When either end lies beyond the reach
+    /// of every graph, the walk is straight. The first corner is never the start itself.
     /// </summary>
     public static NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
@@ -116,12 +116,15 @@ public static class NavigationSystem
         public List<(int To, float Cost)>[] Next = Array.Empty<List<(int, float)>>();
         /// <summary>Links as node pairs; a node without links stands as a link to itself so it can be reached.</summary>
         public List<(int A, int B)> Segments = new();
+        /// <summary>Each segment's reach: its graph's.</summary>
+        public List<float> Reach = new();
 
         public static Network Build(List<WalkGraph> graphs)
         {
             var net = new Network();
             var pos = new List<Vector3>();
             var owner = new List<int>();
+            var reach = new List<float>();
             var links = new HashSet<(int, int)>();
             for (int g = 0; g < graphs.Count; g++)
             {
@@ -129,10 +132,12 @@ public static class NavigationSystem
                 if (graph.IsDestroyed) continue;
                 int first = pos.Count;
                 var nodes = graph.nodes ?? new List<WalkNode>();
+                float r = float.IsFinite(graph.reach) && graph.reach > 0 ? graph.reach : 0f;
                 foreach (var node in nodes)
                 {
                     pos.Add(graph.transform.TransformPoint(node.position));
                     owner.Add(g);
+                    reach.Add(r);
                 }
                 foreach (var l in graph.links ?? new List<WalkLink>())
                 {
@@ -160,16 +165,28 @@ public static class NavigationSystem
                 net.Next[a].Add((b, d));
                 net.Next[b].Add((a, d));
                 net.Segments.Add((a, b));
+                net.Reach.Add(MathF.Max(reach[a], reach[b]));
             }
             for (int i = 0; i < pos.Count; i++)
-                if (net.Next[i].Count == 0) net.Segments.Add((i, i));
+                if (net.Next[i].Count == 0)
+                {
+                    net.Segments.Add((i, i));
+                    net.Reach.Add(reach[i]);
+                }
             return net;
         }
 
         private static (int, int) Pair(int a, int b) => a < b ? (a, b) : (b, a);
 
-        /// <summary>The nearest point of the network to p: its segment and the point on it.</summary>
+        /// <summary>The nearest point of the network to p within reach: its segment and the point on it.</summary>
         private bool Nearest(Vector3 p, out int seg, out Vector3 point)
+        {
+            if (!NearestAny(p, out seg, out point)) return false;
+            float reach = Reach[seg];
+            return Vector3.DistanceSquared(p, point) <= reach * reach;
+        }
+
+        private bool NearestAny(Vector3 p, out int seg, out Vector3 point)
         {
             seg = -1;
             point = p;

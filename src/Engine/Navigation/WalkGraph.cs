@@ -39,6 +39,11 @@ public sealed class WalkGraph : Behaviour
 {
     public List<WalkNode> nodes = new();
     public List<WalkLink> links = new();
+    /// <summary>
+    /// How far from its links a walk may start or end and still be guided by this graph; walks with an
+    /// end farther from every graph go straight (figures elsewhere on the site are not pulled onto it).
+    /// </summary>
+    public float reach = 2f;
 
     protected override void OnEnable() => NavigationSystem.AddGraph(this);
     protected override void OnDisable() => NavigationSystem.RemoveGraph(this);

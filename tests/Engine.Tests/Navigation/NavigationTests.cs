@@ -160,6 +160,20 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_walk_with_an_end_beyond_every_graph_s_reach_goes_straight()
+    {
+        TwoRooms();
+        var corners = new List<Vector3>();
+        // A vehicle on a field far from the rooms.
+        Assert.Equal(NavPathStatus.Complete, NavigationSystem.FindPath(new Vector3(30, 0, 0), new Vector3(30, 0, 8), corners));
+        Assert.Equal(new[] { new Vector3(30, 0, 8) }, corners);
+        // Leaving a room for a point far outside it.
+        NavigationSystem.FindPath(new Vector3(-2, 0, 0), new Vector3(-2, 0, -20), corners);
+        Assert.Equal(new[] { new Vector3(-2, 0, -20) }, corners);
+        Assert.False(_log.Contains("no way"));
+    }
+
+    [Fact]
     public void Without_a_graph_the_walk_is_straight_and_the_agent_faces_its_way()
     {
         var agent = Agent(Vector3.Zero, speed: 3f);
