@@ -200,6 +200,11 @@ public class ActorItem : Behaviour, IActorItem
     {
         var row = Furniture_Item;
         if (row == null || !Initialised) return;
+        if (UIDebugView.OpenLevel)
+        {
+            OnLevelUp();
+            return;
+        }
         if (IsBuilding())
         {
             var registry = UIBuildWorkerManager.Instance;
@@ -254,7 +259,7 @@ public class ActorItem : Behaviour, IActorItem
         {
             currentLevel += LevelOffset;
             CheckChildisShow();
-            if (GetSchedule().Star != 1)
+            if (GetSchedule().Star != 1 && !UIDebugView.OpenRoomUp)
             {
                 if (Furniture_Item.StarUpType == 1) tmp = ChangePrefab();
                 var s = GetSchedule();
@@ -321,6 +326,14 @@ public class ActorItem : Behaviour, IActorItem
 
     private void ApplyUpgrade()
     {
+        if (!Initialised)
+        {
+            // Its room did not set up (a scene fault): its stored levels are left as they are.
+            DebugTools.LogError($"machine {actorItemID}: its timed upgrade ended but the machine is not set up; the star is not added");
+            PlayerDataModule.SetInt(BuildingKey(actorItemID), 0);
+            WorkerId = 0;
+            return;
+        }
         // Never past the last star, whatever the record says.
         currentLevel = LevelOffset > 0 && Furniture_Item != null ? Math.Min(currentLevel + LevelOffset, MaxLevel) : currentLevel + LevelOffset;
         PlayerDataModule.SetInt(LevelKey(actorItemID), currentLevel);

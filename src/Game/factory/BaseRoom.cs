@@ -643,6 +643,9 @@ public class BaseRoom : BehaviourBase, IBaseRoom
 
     public void OpenUI() => RoomPages.Current.OpenRoomPage(this, IsUnlockRoom());
 
+    /// <summary>The room's first speed-up tap target among its active descendants (tutorials point at it).</summary>
+    public Transform? JiasuObj() => GetComponentInChildren<RayJIasu>()?.transform;
+
     public void ShowBrokenEffect(int actorID) => GetActorItem(actorID)?.brokenEffect?.SetActive(true);
 
     public void HideBrokenEffect(int actorID) => GetActorItem(actorID)?.brokenEffect?.SetActive(false);

@@ -39,8 +39,8 @@ public static class FactorySceneContent
     public const string SceneBundle = "levelscene";
     public const string SceneName = "level1";
 
-    /// <summary>Where the camera looks first: between the Log Yard, the Sawmill and the rooms it feeds.</summary>
-    public static readonly Vector3 CameraTarget = new(15.5f, 0, -15.5f);
+    /// <summary>Where the camera looks first: the Sawmill, the rooms it feeds and the sites beyond them.</summary>
+    public static readonly Vector3 CameraTarget = new(24f, 0, -18f);
     /// <summary>The camera's place relative to what it looks at (the controller's follow offset).</summary>
     public static readonly Vector3 CameraOffset = new(-14.63119f, 17.50332f, 14.62561f);
     public const float CameraSize = 16f;

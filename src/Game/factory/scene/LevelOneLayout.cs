@@ -87,7 +87,7 @@ public static class LevelOneLayout
         new(10008, RoomKind.Production, 4, 4, Theme.Pine, 6,
             "spray_booth*5,drying_rack,buffing_wheel,polish_station,packing_bench|lacquer_mixer,extractor_fan,heat_lamp,stencil_table,wax_pot,quality_lamp,crate_stapler"),
         new(10009, RoomKind.Canteen, 1, 2, Theme.Canteen, 0, "|serving_counter+,kitchen_stove+,dining_table+,dining_table,dining_table,dining_table,coffee_machine,fridge"),
-        new(10010, RoomKind.Repair, 2, 3, Theme.Repair, 0, "|repair_bench+,spare_parts_shelf,drone_pad,welding_rig,tool_wall,diagnostics_console"),
+        new(10010, RoomKind.Repair, 3, 2, Theme.Repair, 0, "|repair_bench+,spare_parts_shelf,drone_pad,welding_rig,tool_wall,diagnostics_console"),
         new(10011, RoomKind.Farm, 4, 3, Theme.Cedar, 0, "|plot+,plot,plot,plot,plot,plot,pruning_cart,crop_sprayer,survey_drone"),
         new(10013, RoomKind.Production, 5, 5, Theme.Cedar, 5,
             "log_carriage*5,band_headsaw,board_edger,board_stacker|debarking_drum,log_turner,twin_resaw,board_kiln,sticker_rack,grading_table"),

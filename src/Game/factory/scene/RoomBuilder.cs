@@ -72,7 +72,7 @@ public static class RoomBuilder
                 BuildRepair(spec, content.transform, people.transform);
                 break;
         }
-        BuildStatusLamp(canProduce.transform, spec.Theme);
+        BuildStatusLamp(canProduce.transform, spec);
         if (spec.Id == 10004) BuildUpgradeSign(canProduce.transform);
         return room;
     }
@@ -276,9 +276,11 @@ public static class RoomBuilder
         }
     }
 
-    private static void BuildStatusLamp(Transform canProduce, Theme th)
+    private static void BuildStatusLamp(Transform canProduce, RoomSpec spec)
     {
         var lamp = Node(canProduce, "RunLamp", new Vector3(HalfW - 0.35f, FloorTop + 1.9f, -HalfD + 0.35f)).transform;
+        // Farms have no wall for it to sit on.
+        if (spec.Kind == RoomKind.Farm) Block(lamp, 0, -1.9f, 0, 0.12f, 1.9f, 0.12f, Theme.DarkMetal, "post");
         Cyl(lamp, Vector3.Zero, 0.3f, 0.12f, Theme.DarkMetal, null, "base");
         Ball(lamp, new Vector3(0, 0.16f, 0), 0.28f, Hex("#5CFF7A"), "light");
     }
@@ -611,6 +613,8 @@ public static class MachineBuilder
         item.生产必要条件 = spec.Line ? 生产必要条件.必须建造才能运转 : 生产必要条件.不用;
         var t = go.transform;
         var furniture = Node(t, ActorItem.FurnitureChild);
+        // Line machines stand a little larger than the fittings round them.
+        if (spec.Line) furniture.transform.localScale = new Vector3(1.2f);
         MachineModels.Build(furniture.transform, spec, 1, theme);
 
         var plate = Block(t, 0, 0, 0, spec.Stem == "plot" ? 2.4f : 1.05f, 0.03f, spec.Stem == "plot" ? 2.4f : 0.85f, Shade(theme.Accent, 0.75f), "Base");
