@@ -67,6 +67,7 @@ public sealed unsafe class SceneRenderer
     private readonly List<Item> _transparent = new();
     private readonly List<WorldText> _texts = new();
     private readonly List<ParticleEmitter> _emitters = new();
+    private readonly Dictionary<RenderTexture, (RenderTexture2D Target, long LastUsed)> _targets = new(ReferenceEqualityComparer.Instance);
     private Texture2D _dot;
     private readonly List<Engine.UI.TextRun> _runs = new();
     private Material _material;
@@ -124,6 +125,8 @@ public sealed unsafe class SceneRenderer
         foreach (var (mesh, _) in _primitives.Values) Raylib.UnloadMesh(mesh);
         foreach (var c in _custom.Values) if (c.HasMesh) Raylib.UnloadMesh(c.Mesh);
         if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
+        foreach (var (t, _) in _targets.Values) Raylib.UnloadRenderTexture(t);
+        _targets.Clear();
         _primitives.Clear();
         _custom.Clear();
         // The material's shader is ours; unloading the material takes it and the maps.
@@ -137,6 +140,7 @@ public sealed unsafe class SceneRenderer
     {
         if (!_loaded) return;
         _frame++;
+        DrawPreviews();
         var cam = FindCamera();
         if (cam == null)
         {
@@ -144,9 +148,50 @@ public sealed unsafe class SceneRenderer
             return;
         }
         Raylib.ClearBackground(ToRaylib(cam.Background with { a = 1f }));
+        DrawThrough(cam, cam.Aspect);
+        DrawWorldTexts(cam);
 
+        if (_frame % PruneEveryFrames == 0)
+        {
+            PruneCustomMeshes();
+            PruneTargets();
+        }
+    }
+
+    /// <summary>Cameras with a picture of their own draw into it first; the interface shows it as a sprite.</summary>
+    private void DrawPreviews()
+    {
+        var cams = Engine.Camera.AllCameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (c.targetTexture is not { } rt || !c.isActiveAndEnabled || c.IsDestroyed) continue;
+            if (!_targets.TryGetValue(rt, out var entry)) entry.Target = Raylib.LoadRenderTexture(rt.width, rt.height);
+            _targets[rt] = (entry.Target, _frame);
+            if (entry.Target.Id == 0) continue;
+            Raylib.BeginTextureMode(entry.Target);
+            Raylib.ClearBackground(ToRaylib(c.Background));
+            DrawThrough(c, rt.width / (float)rt.height);
+            Raylib.EndTextureMode();
+            UiDraw.ShowRendered(rt.sprite, entry.Target.Texture);
+        }
+    }
+
+    private void PruneTargets()
+    {
+        foreach (var rt in _targets.Where(kv => _frame - kv.Value.LastUsed > PruneEveryFrames).Select(kv => kv.Key).ToList())
+        {
+            UiDraw.ShowRendered(rt.sprite, null);
+            Raylib.UnloadRenderTexture(_targets[rt].Target);
+            _targets.Remove(rt);
+        }
+    }
+
+    private void DrawThrough(Engine.Camera cam, float aspect)
+    {
         var eye = cam.transform.position;
         SetCulling(cam);
+        _halfW = cam.OrthographicSize * aspect;
         Collect(cam.CullingMask, eye);
 
         float near = Math.Max(0.01f, cam.NearClip);
@@ -163,9 +208,6 @@ public sealed unsafe class SceneRenderer
         foreach (var item in _transparent) DrawItem(item);
         DrawParticles(view);
         Raylib.EndMode3D();
-        DrawWorldTexts(cam);
-
-        if (_frame % PruneEveryFrames == 0) PruneCustomMeshes();
     }
 
     private static Engine.Camera? FindCamera()
@@ -173,7 +215,7 @@ public sealed unsafe class SceneRenderer
         var main = Engine.Camera.main;
         if (main != null) return main;
         foreach (var c in Engine.Camera.AllCameras)
-            if (c.isActiveAndEnabled && !c.IsDestroyed) return c;
+            if (c.isActiveAndEnabled && !c.IsDestroyed && c.targetTexture == null) return c;
         return null;
     }
 

@@ -30,6 +30,17 @@ public static unsafe class UiDraw
         public bool Ok;
         public float Scale;
         public long LastUsed;
+        public bool FlipY;
+    }
+
+    // Pictures the scene renderer draws itself (preview cameras), shown for their sprite; never pruned here.
+    private static readonly Dictionary<Sprite, SpriteTexture> Rendered = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Shows a rendered texture for a sprite (null forgets it). Render targets are stored upside down.</summary>
+    public static void ShowRendered(Sprite sprite, Texture2D? texture)
+    {
+        if (texture is not { } t) { Rendered.Remove(sprite); return; }
+        Rendered[sprite] = new SpriteTexture { Texture = t, Ok = t.Id != 0, Scale = t.Width / (float)Math.Max(1, sprite.Width), FlipY = true };
     }
 
     private static bool _ready;
@@ -115,6 +126,7 @@ public static unsafe class UiDraw
         var r = c.Rect;
         var s = c.Source;
         var src = new Rectangle(s.x * tex.Scale, s.y * tex.Scale, s.width * tex.Scale, s.height * tex.Scale);
+        if (tex.FlipY) src = new Rectangle(src.X, tex.Texture.Height - src.Y - src.Height, src.Width, -src.Height);
         var col = Rl(c.Color);
         if (c.Rotation != 0)
             Raylib.DrawTexturePro(tex.Texture, src, new Rectangle(c.Pivot.X, c.Pivot.Y, r.width, r.height), c.Pivot - r.position, c.Rotation, col);
@@ -158,6 +170,7 @@ public static unsafe class UiDraw
     private static SpriteTexture? TextureOf(Sprite? sprite)
     {
         if (sprite == null) return null;
+        if (Rendered.TryGetValue(sprite, out var rendered)) return rendered.Ok ? rendered : null;
         if (!Textures.TryGetValue(sprite, out var t))
         {
             t = Build(sprite);

@@ -42,6 +42,8 @@ public sealed class Camera : Behaviour
     public int CullingMask { get; set; } = -1;
     /// <summary>Draw order among cameras; the lowest depth tagged "MainCamera" is <see cref="main"/>.</summary>
     public float Depth { get; set; }
+    /// <summary>Draws into this picture instead of the screen (preview cameras); run-time state only.</summary>
+    [TemplateIgnore] public RenderTexture? targetTexture { get; set; }
 
     public static Camera? main
     {
