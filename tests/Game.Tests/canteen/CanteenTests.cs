@@ -157,15 +157,16 @@ public sealed class CanteenTests : ScratchContentTestBase
         Assert.DoesNotContain(_canteen.PaiduiPos!.Items, s => s.HasWorker());
         Seconds(0.2); // out of the pipe: it takes the counter slot
         Assert.Equal(2, _canteen.PaiduiPos.Items[0].WokerId);
-        Seconds(6);
+        // 3 s along the queue to the counter, 5 s ordering, 3.6 s to the table.
+        Seconds(10);
         Assert.False(_canteen.PaiduiPos.Items[0].HasWorker()); // ordered, off to the table
         Assert.True(_canteen.Tables[0].Seat1HasWorker);
-        Seconds(11);
+        Seconds(12); // 10 s at the table
         Assert.False(_canteen.Tables[0].Seat1HasWorker);
-        Seconds(2);
+        Seconds(9); // 6.3 s back to the pipe, 1.5 s into it
         var over = Assert.Single(_over);
         Assert.Equal("R10001-1", over.Who.Name);
-        Assert.InRange(over.At, 18, 20);
+        Assert.InRange(over.At, 29, 32);
 
         var first = _canteen.Workers.Single();
         NotificationCenter.self.PostNotification(LocalMessageType.WorkerEatArrive, null, Driver(2));
@@ -178,7 +179,7 @@ public sealed class CanteenTests : ScratchContentTestBase
     {
         _canteenRoom.Staff = 0;
         NotificationCenter.self.PostNotification(LocalMessageType.WorkerEatArrive, null, Driver());
-        Seconds(5);
+        Seconds(12);
         Assert.Single(_over);
         Assert.All(_canteen.PaiduiPos!.Items, s => Assert.False(s.HasWorker()));
         Assert.False(_canteen.Tables[0].Seat1HasWorker);

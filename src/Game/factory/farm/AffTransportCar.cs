@@ -32,7 +32,9 @@ public sealed class AffTransportCar : Behaviour
 {
     public const float Arrival = 0.3f;
 
+    /// <summary>Drives over the walk network when set, else straight at <see cref="speed"/>.</summary>
     public NavAgent? agent;
+    public float speed = 2f;
     /// <summary>The drop point.</summary>
     public Transform? Pos;
     /// <summary>The load shown while a log is carried.</summary>
@@ -68,8 +70,11 @@ public sealed class AffTransportCar : Behaviour
         type = TansType.Gather;
     }
 
+    private Vector3? _target;
+
     private void Go(Vector3 to)
     {
+        _target = to;
         if (agent != null && agent.isActiveAndEnabled) agent.SetDestination(to);
     }
 
@@ -77,6 +82,7 @@ public sealed class AffTransportCar : Behaviour
 
     protected override void Update()
     {
+        if (agent == null && _target is { } target && type != TansType.None) StraightDrive.Step(transform, target, speed);
         switch (type)
         {
             case TansType.Gather:

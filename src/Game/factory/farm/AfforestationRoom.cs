@@ -315,7 +315,9 @@ public sealed class AfforestationCar : BehaviourBase
     public const float Arrival = 0.4f;
 
     public Kind kind;
+    /// <summary>Drives over the walk network when set, else straight at <see cref="speed"/>.</summary>
     public NavAgent? NavMesh;
+    public float speed = 2f;
     public GameObject? Special;
     [TemplateIgnore] public AfforestationRoom? farm;
     [TemplateIgnore] public Transform? gametrans;
@@ -342,6 +344,7 @@ public sealed class AfforestationCar : BehaviourBase
     protected override void Update()
     {
         if (gametrans == null || !isCanPlay) return;
+        if (NavMesh == null) StraightDrive.Step(transform, gametrans.position, speed);
         if (Vector3.Distance(transform.position, gametrans.position) >= Arrival) return;
         PlayAnimator();
     }
@@ -453,10 +456,8 @@ public static class TreeFarmScene
             var load = Kit.Node(carObject.transform, "Mutou", new Vector3(0, 0.48f, 0.15f));
             Kit.Cyl(load.transform, Vector3.Zero, 0.28f, 0.8f, Kit.Hex(colour), new Vector3(90, 0, 0), "log");
             load.SetActive(false);
-            var agent = carObject.AddComponent<NavAgent>();
-            agent.speed = 2f;
             var car = carObject.AddComponent<AffTransportCar>();
-            car.agent = agent;
+            car.speed = 2f;
             car.Pos = drop;
             car.Mutou = load;
             farm.tracar = car;
@@ -470,11 +471,10 @@ public static class TreeFarmScene
         Kit.Block(go.transform, 0, 0.38f, -0.2f, 0.45f, 0.26f, 0.32f, Kit.Shade(Kit.Hex(colour), 0.8f), "cab");
         var special = Kit.Node(go.transform, "Special", new Vector3(0, 0.5f, 0.35f));
         Kit.Block(special.transform, 0, 0, 0, 0.2f, 0.3f, 0.2f, Kit.Hex("#4A5059"), "tool");
-        var agent = go.AddComponent<NavAgent>();
-        agent.speed = 2f;
+        // The farm's yard is not on the workers' walk network: its vehicles drive straight.
         var car = go.AddComponent<AfforestationCar>();
         car.kind = kind;
-        car.NavMesh = agent;
+        car.speed = 2f;
         car.Special = special;
         return car;
     }

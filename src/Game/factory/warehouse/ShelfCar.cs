@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rivetmoor.Engine;
 
 namespace Rivetmoor.Game;
@@ -25,6 +26,7 @@ public sealed class ShelfCar : Behaviour
     public bool IsWorking;
     public bool IsMove;
     public Action? eAction;
+    private Vector3? _straightTo;
 
     private readonly List<Tween> _tweens = new();
     private bool _started;
@@ -45,8 +47,12 @@ public sealed class ShelfCar : Behaviour
             _started = true;
             if (Agent != null && !IsWorking) Agent.enabled = true;
         }
-        if (!IsMove || Agent == null) return;
-        if (Agent.pathPending || Agent.remainingDistance > Agent.stoppingDistance) return;
+        if (!IsMove) return;
+        if (Agent == null)
+        {
+            if (_straightTo is { } to && !StraightDrive.Step(transform, to, FaConfig.Instance.GetShelfCarSpeed())) return;
+        }
+        else if (Agent.pathPending || Agent.remainingDistance > Agent.stoppingDistance) return;
         IsMove = false;
         var action = eAction;
         eAction = null;
@@ -62,13 +68,17 @@ public sealed class ShelfCar : Behaviour
     {
         eAction = callback;
         IsMove = true;
-        if (Agent == null || position == null)
+        if (position == null)
         {
-            // Without an agent or a spot the car is simply there.
-            if (position != null) transform.position = position.position;
             IsMove = false;
             eAction = null;
             Track(Tweens.DelayedCall(0f, callback).SetTarget(this));
+            return;
+        }
+        if (Agent == null)
+        {
+            // Without an agent the car drives straight across the warehouse floor.
+            _straightTo = position.position;
             return;
         }
         Agent.speed = FaConfig.Instance.GetShelfCarSpeed();

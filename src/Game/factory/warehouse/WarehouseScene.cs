@@ -42,7 +42,7 @@ public static class WarehouseScene
 
         var home = Node(content, "CarHome", carNode.localPosition, carNode.localEulerAngles).transform;
         carNode.gameObject.tag = DoorBase.MoverTag;
-        carNode.gameObject.AddComponent<NavAgent>();
+        // The car drives straight across the warehouse floor, off the workers' walk network.
         var car = carNode.gameObject.AddComponent<ShelfCar>();
         car.Manager = manager;
         car.mCarPos = home;

@@ -119,11 +119,10 @@ public static class CrewFigures
 
     public static GameObject Visitor()
     {
+        // Visitors walk straight across the canteen floor, off the walk network.
         var root = new GameObject(EatRoom.VisitorTemplate) { tag = DoorBase.MoverTag };
         var animator = Animate(WorkerFigures.Figure(root.transform, "model", 2));
-        var agent = Agent(root);
         var visitor = root.AddComponent<EatRoomWorker>();
-        visitor.Agent = agent;
         visitor.Animator = animator;
         return root;
     }

@@ -21,6 +21,7 @@ public sealed class EatRoomWorker : BehaviourBase
     public bool IsEatOver;
     public bool IsMove;
     public Action? eAction;
+    private System.Numerics.Vector3? _straightTo;
     public StateMachine? StateMachine;
 
     protected override void Awake()
@@ -59,10 +60,11 @@ public sealed class EatRoomWorker : BehaviourBase
     public void Walk(Transform? pos, Action action)
     {
         eAction = action;
+        _straightTo = null;
         if (Agent == null || pos == null)
         {
-            // No agent: the visitor is simply there, on the next frame.
-            if (pos != null) transform.position = pos.position;
+            // No agent: the visitor walks straight across the canteen floor.
+            if (pos != null) { _straightTo = pos.position; Play("zoulu1"); }
             IsMove = true;
             return;
         }
@@ -77,6 +79,7 @@ public sealed class EatRoomWorker : BehaviourBase
     protected override void Update()
     {
         if (!IsMove) return;
+        if (Agent == null && _straightTo is { } to && !StraightDrive.Step(transform, to, FaConfig.Instance.GetWorkerSpeed())) return;
         if (Agent != null && Agent.isActiveAndEnabled && (Agent.pathPending || Agent.remainingDistance > Agent.stoppingDistance)) return;
         IsMove = false;
         Play("daiji");
