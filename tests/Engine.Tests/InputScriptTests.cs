@@ -28,7 +28,22 @@ public class InputScriptTests
         Assert.True(script.Finished);
     }
 
+    [Fact]
+    public void Wheel_notches_turn_on_frames_of_their_own()
+    {
+        var script = InputScript.Parse("1.0 wheel 2\n1.0 wheel -1.5\n");
+        var seen = new List<float>();
+        for (int f = 0; f < 120; f++)
+        {
+            Input.SetFrame(script.FrameAt(Time.RealtimeSinceStartup));
+            EngineRuntime.Step(1 / 60.0);
+            if (Input.Wheel != 0) seen.Add(Input.Wheel);
+        }
+        Assert.Equal(new[] { 2f, -1.5f }, seen);
+    }
+
     [Theory]
+    [InlineData("1.0 wheel up", "wheel")]
     [InlineData("1.0 jump 1 2", "unknown action")]
     [InlineData("x click 1 2", "line 1")]
     [InlineData("\n2 click 1", "line 2")]

@@ -6,7 +6,7 @@ namespace Rivetmoor.Engine;
 /// <summary>
 /// Timed pointer and key events read from a text file, played back as the host's input. One event a
 /// line: "SECONDS ACTION [ARGS]", seconds counted from start-up in real time (simulated when headless).
-/// Actions: move X Y, down [X Y], up [X Y], click X Y, keydown KEY, keyup KEY, key KEY.
+/// Actions: move X Y, down [X Y], up [X Y], click X Y, keydown KEY, keyup KEY, key KEY, wheel NOTCHES.
 /// Lines starting with # are comments. A click or key press is a press and a release 0.1 s apart.
 /// </summary>
 public sealed class InputScript
@@ -42,6 +42,10 @@ public sealed class InputScript
                     break;
                 case "down" or "up":
                     if (args.Length != 0) RequirePoint(args, lineNo, line);
+                    break;
+                case "wheel":
+                    if (args.Length != 1 || !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                        throw new FormatException($"input script line {lineNo}: expected the wheel's notches in '{line}'");
                     break;
                 case "keydown" or "keyup" or "key":
                     if (args.Length != 1 || !Enum.TryParse<Key>(args[0], true, out _))
@@ -80,6 +84,7 @@ public sealed class InputScript
     /// <summary>The input of the frame that starts at this real time. Each press or release gets a frame of its own.</summary>
     public InputFrame FrameAt(double now)
     {
+        float wheel = 0;
         while (_next < _events.Count && _events[_next].At <= now)
         {
             var (_, action, args) = _events[_next++];
@@ -92,9 +97,10 @@ public sealed class InputScript
                 case "up": changed = _held; _held = false; break;
                 case "keydown": changed = _keys.Add(Enum.Parse<Key>(args[0], true)); break;
                 case "keyup": changed = _keys.Remove(Enum.Parse<Key>(args[0], true)); break;
+                case "wheel": wheel = float.Parse(args[0], CultureInfo.InvariantCulture); changed = true; break;
             }
             if (changed) break;
         }
-        return new InputFrame { PointerPosition = _pointer, PointerHeld = _held, KeysHeld = new HashSet<Key>(_keys) };
+        return new InputFrame { PointerPosition = _pointer, PointerHeld = _held, Wheel = wheel, KeysHeld = new HashSet<Key>(_keys) };
     }
 }

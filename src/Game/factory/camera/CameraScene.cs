@@ -7,9 +7,10 @@ namespace Rivetmoor.Game;
 /// <summary>What the camera and the taps add to the factory scene of level 1.</summary>
 public static class CameraScene
 {
-    // Widgets shrink as the view zooms out and vanish near size 13: the zoom stays where they read well.
+    // Widgets shrink as the view zooms out and are gone past size 13: the view opens where they read well,
+    // and zooming out to the whole site trades them for the overview.
     public const float ZoomIn = 6f;
-    public const float ZoomOut = 11.5f;
+    public const float ZoomOut = 16f;
     public const float StartSize = 10f;
 
     /// <summary>
