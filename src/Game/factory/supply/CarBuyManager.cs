@@ -70,6 +70,8 @@ public sealed class CarBuyManager : BehaviourBase
         if (work != null && work.IsPurchaseWorking((int)Type))
         {
             mCarBuy?.CarBuyTime();
+            // The material-missing bubble of this wood closes while its purchase runs.
+            UIPage.GetPage<UIExpression>()?.CloseMaterials(Type);
             ShowContentInfo(false);
         }
         else

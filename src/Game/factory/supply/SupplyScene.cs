@@ -85,6 +85,11 @@ public static class SupplyScene
         Block(cart.transform, 0, 0.05f, 0, 0.5f, 0.25f, 0.6f, Theme.Metal, "cart");
         var cartLoad = Node(cart.transform, "Shitou", new Vector3(0, 0.35f, 0));
         Cyl(cartLoad.transform, Vector3.Zero, 0.28f, 0.5f, logColour, new Vector3(90, 0, 0), "log");
+        // A tap on the truck opens the purchasing page.
+        truckObject.layer = RoomBuilder.SpeedUpLayer;
+        var hit = truckObject.AddComponent<BoxCollider>();
+        hit.center = new Vector3(0, 0.5f, 0.2f);
+        hit.size = new Vector3(1.0f, 1.0f, 2.2f);
         var truck = truckObject.AddComponent<CarBuy>();
         truck.mResetTransform = home;
         truck.mTranslateTransform = away;
