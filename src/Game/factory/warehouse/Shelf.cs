@@ -76,7 +76,12 @@ public sealed class Shelf : Behaviour
     public void ShowChild(int count)
     {
         if (label != null)
-            label.text = string.Format(CultureInfo.InvariantCulture, "{0}<size=3>/{1}</size>", count, GetUserMax());
+        {
+            int capacity = GetUserMax();
+            label.text = string.Format(CultureInfo.InvariantCulture, "{0}<size=3>/{1}</size>", count, capacity);
+            // A shelf not built yet has no counter over it.
+            label.Visible = capacity > 0;
+        }
         CurrentShowGoods = Math.Min(max, count);
         for (int i = 0; i < goods.Count; i++) goods[i]?.SetActive(i < CurrentShowGoods);
     }
