@@ -23,7 +23,7 @@ public static class WorkerPages
     public static IWorkerPages Current { get; set; } = NoWorkerPages.Instance;
 }
 
-/// <summary>Until the staff and upgrade pages exist: nothing to open, nothing to close.</summary>
+/// <summary>The upgrade panel as it is; the staff page and the recruit dialog are not in this build yet.</summary>
 public sealed class NoWorkerPages : IWorkerPages
 {
     public static readonly NoWorkerPages Instance = new();
@@ -31,7 +31,11 @@ public sealed class NoWorkerPages : IWorkerPages
     public bool IsRecruitShown() => false;
     public void OpenRecruitTab() => DebugTools.LogInfo("the staff page is not in this build");
     public void OpenHireWorker() => DebugTools.LogInfo("the recruit dialog is not in this build");
-    public void HideUpPanel() { }
+
+    public void HideUpPanel()
+    {
+        if (UIPage.IsPageShow<UIUp>()) UIPage.GetPage<UIUp>()!.Close(UIPageCloseWay.Hide);
+    }
 }
 
 /// <summary>How many workers left while the player was away; leads to the staff page to recruit again.</summary>

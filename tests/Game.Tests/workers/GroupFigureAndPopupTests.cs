@@ -75,6 +75,16 @@ public sealed class GroupFigureAndPopupTests : GameTestBase
     }
 
     [Fact]
+    public void Opening_the_fire_pop_up_over_the_upgrade_panel_hides_the_panel()
+    {
+        UIRoot.Create();
+        var up = UIPage.ShowPage<UIUp>()!;
+        UIPage.ShowPage<UIFirePeopleCount>();
+        Assert.False(up.gameObject.activeSelf);
+        Assert.True(UIPage.IsPageShow<UIFirePeopleCount>());
+    }
+
+    [Fact]
     public void The_fire_pop_up_hides_the_upgrade_panel_counts_the_leavers_and_leads_to_recruiting_unless_it_is_open()
     {
         UIRoot.Create();
