@@ -12,6 +12,8 @@ public static class CameraScene
     public const float ZoomIn = 6f;
     public const float ZoomOut = 16f;
     public const float StartSize = 10f;
+    /// <summary>What the view opens on: the Log Yard and the Sawmill, the rooms that run from the start, and the warehouse.</summary>
+    public static readonly Vector3 StartTarget = new(8f, 0, -6f);
 
     /// <summary>
     /// The camera controller with bounds round every room (the bounds are for the camera's own place, so they
@@ -22,6 +24,7 @@ public static class CameraScene
     {
         var cam = scene.Camera.GetComponent<Camera>();
         if (cam != null) cam.OrthographicSize = StartSize;
+        scene.Camera.transform.position = StartTarget + FactorySceneContent.CameraOffset;
         var move = scene.Camera.AddComponent<CameraMoveBase>();
         var offset = FactorySceneContent.CameraOffset;
         move.offset = offset;

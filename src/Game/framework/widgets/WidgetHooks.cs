@@ -7,5 +7,7 @@ public static class WidgetHooks
     {
         FixWorker.ShowCountDown = (worker, seconds) => ContentManager.Instance.ShowTips(worker.gameObject, IconType.CountDown, seconds, 0);
         if (RoomPages.Current is NoRoomPages) RoomPages.Current = TapRoomPages.Instance;
+        // A car's sale: the burst and the amount rising at the car.
+        RoomSales.Shown += (_, amount, where) => UIEffect.ShowMoneyShow(where, (int)Math.Clamp(amount, int.MinValue, int.MaxValue));
     }
 }
