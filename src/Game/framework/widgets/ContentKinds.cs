@@ -279,14 +279,6 @@ public sealed class CarbuyContentInfo : ContentBase
     public override void Hide() => gameObject.SetActive(false);
 }
 
-/// <summary>The emote ids of the emote table.</summary>
-public enum BiaoqingID
-{
-    daxiao = 1, kaixin = 2, dianzan = 3, qinqin = 4, shengqi = 5, huoda = 6, biyi = 7, liulei = 8, daku = 9,
-    xuanyun = 10, jingya = 11, xindong = 12, xuanze = 13, shifennu = 14, shikaixin = 15, beida = 16, xiaxiang = 17,
-    el = 18, tule = 19, kunle = 20, guale = 21, tuqian = 22, dajia = 23,
-}
-
 /// <summary>
 /// An emote bubble over a figure (kind <c>Biaoqing</c>): the emote's row names its pictures, how long each
 /// shows and how many passes play; then the bubble hides itself.
@@ -294,6 +286,14 @@ public enum BiaoqingID
 public sealed class BiaoqingContentInfo : ContentBase
 {
     public const string SpriteBundle = "UIExpression";
+
+    /// <summary>The emote ids: the keys of the emote table.</summary>
+    public enum BiaoqingID
+    {
+        daxiao = 1, kaixin = 2, dianzan = 3, qinqin = 4, shengqi = 5, huoda = 6, biyi = 7, liulei = 8, daku = 9,
+        xuanyun = 10, jingya = 11, xindong = 12, xuanze = 13, shifennu = 14, shikaixin = 15, beida = 16, xiaxiang = 17,
+        el = 18, tule = 19, kunle = 20, guale = 21, tuqian = 22, dajia = 23,
+    }
 
     public Image? ImageLeft;
     public readonly List<Sprite> Sprites = new();
