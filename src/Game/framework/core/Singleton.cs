@@ -56,13 +56,22 @@ public abstract class Singleton<T> : BehaviourBase where T : Singleton<T>, new()
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 {
     private static T? instance;
+    private static int missedFrame = -1;
+    private static int missedGeneration = -1;
 
     public static T? Instance
     {
         get
         {
             if (instance != null && !instance.IsDestroyed) return instance;
+            // A scene without one would otherwise be searched whole on every call of every frame.
+            if (missedFrame == Time.FrameCount && missedGeneration == EngineRuntime.Generation) return null;
             instance = GameObject.FindObjectOfType<T>(true);
+            if (instance == null)
+            {
+                missedFrame = Time.FrameCount;
+                missedGeneration = EngineRuntime.Generation;
+            }
             return instance;
         }
     }

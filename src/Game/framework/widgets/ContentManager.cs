@@ -43,6 +43,7 @@ public abstract class ContentBase : BehaviourBase
     public Vector2 screenPos;
     public Vector2 pos;
     private RectTransform? _rt;
+    private static int _pageMissFrame = -1;
 
     /// <summary>The widget page's rectangle; the page is shown first when it has not been built.</summary>
     protected RectTransform? PageRect
@@ -50,7 +51,13 @@ public abstract class ContentBase : BehaviourBase
         get
         {
             if (_rt != null && !_rt.IsDestroyed) return _rt;
-            var page = UIPage.GetPage<UIContentInfo>() ?? UIPage.ShowPage<UIContentInfo>();
+            var page = UIPage.GetPage<UIContentInfo>();
+            // A page that cannot be built is tried once a frame, not once per widget.
+            if (page == null && _pageMissFrame != Time.FrameCount)
+            {
+                page = UIPage.ShowPage<UIContentInfo>();
+                if (page == null) _pageMissFrame = Time.FrameCount;
+            }
             _rt = page?.GetComponent<RectTransform>();
             return _rt;
         }
