@@ -19,11 +19,11 @@ public static class WorkerSceneContent
         var manager = new GameObject("WorkerManager");
         manager.AddComponent<WorkerManager>();
         scene.Roots.Add(manager);
-        foreach (var spec in LevelOneLayout.Rooms)
+        foreach (var plan in LevelOneLayout.Rooms)
         {
-            if (spec.Kind != RoomKind.Production || spec.Cells <= 0 || !scene.Rooms.TryGetValue(spec.Id, out var room)) continue;
-            var stands = StandPoints(room.transform, spec.Cells);
-            AddGroupFigures(room.transform, spec.Id, stands);
+            if (plan.Kind != RoomKind.Production || plan.Cells <= 0 || !scene.Rooms.TryGetValue(plan.Id, out var room)) continue;
+            var stands = StandPoints(room.transform, plan.Cells);
+            AddGroupFigures(room.transform, plan.Id, stands);
             AddWalkGraph(room.transform, stands);
         }
     }

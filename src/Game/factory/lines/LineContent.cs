@@ -232,10 +232,10 @@ public static class LineContent
     private static Dictionary<int, List<GameObject>> LineMachines(GameObject room, int roomId)
     {
         var byCell = new Dictionary<int, List<GameObject>>();
-        var spec = LevelOneLayout.Find(roomId);
+        var plan = LevelOneLayout.Find(roomId);
         var content = room.transform.Find("RoomContent");
-        if (spec == null || content == null) return byCell;
-        foreach (var m in spec.LineMachines)
+        if (plan == null || content == null) return byCell;
+        foreach (var m in plan.LineMachines)
         {
             if (m.Cell <= 0) continue;
             var obj = content.Find(Kit.Id(m.Id));

@@ -93,8 +93,8 @@ public static class FactorySceneContent
             GroupManager = groups, RawMaterial = raw, BuilderSlots = slots,
         };
         build.Roots.AddRange([level, cameraObj, lightObj, ground, roomsRoot, groups, raw, slots]);
-        foreach (var spec in LevelOneLayout.Rooms)
-            build.Rooms[spec.Id] = RoomBuilder.Build(roomsRoot.transform, spec);
+        foreach (var plan in LevelOneLayout.Rooms)
+            build.Rooms[plan.Id] = RoomBuilder.Build(roomsRoot.transform, plan);
         RunSteps(build);
         return build;
     }
@@ -211,11 +211,11 @@ public static class FactorySceneContent
 
     private static void Models(BundleAuthoring b, int roomId)
     {
-        var spec = LevelOneLayout.Find(roomId)!;
-        foreach (var m in spec.Machines)
+        var plan = LevelOneLayout.Find(roomId)!;
+        foreach (var m in plan.Machines)
             for (int star = 1; star <= m.Models; star++)
             {
-                var model = MachineModels.Build(null, m, star, spec.Theme);
+                var model = MachineModels.Build(null, m, star, plan.Theme);
                 b.Template(model.name, model);
             }
     }

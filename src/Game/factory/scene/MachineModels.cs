@@ -60,13 +60,13 @@ public static class MachineModels
     }
 
     /// <summary>A machine's model for a star (1 for machines with one model), named <c>ResourceName</c> + star.</summary>
-    public static GameObject Build(Transform? parent, MachineSpec spec, int star, Theme theme)
+    public static GameObject Build(Transform? parent, MachineSpec plan, int star, Theme theme)
     {
-        var root = Node(parent, spec.ResourceName + Id(star));
+        var root = Node(parent, plan.ResourceName + Id(star));
         var t = root.transform;
-        int seed = Seed(spec.Id);
-        bool tiers = spec.Models > 1;
-        int k = tiers ? Math.Clamp(star, 1, spec.Models) : 1;
+        int seed = Seed(plan.Id);
+        bool tiers = plan.Models > 1;
+        int k = tiers ? Math.Clamp(star, 1, plan.Models) : 1;
         // Bodies get bigger and richer with each star of a tiered machine.
         float grow = 1f + 0.08f * (k - 1);
         var body = tiers && k >= 3 ? Mix(theme.Body, theme.Accent, 0.55f) : Shade(theme.Body, 1f + Jitter(seed, 1, 0.08f));
@@ -75,7 +75,7 @@ public static class MachineModels
         parts.transform.localScale = new Vector3(grow);
         var p = parts.transform;
 
-        switch (RecipeOf(spec.Stem))
+        switch (RecipeOf(plan.Stem))
         {
             case Recipe.Saw: Saw(p, body, seed); break;
             case Recipe.Planer: Planer(p, body); break;
@@ -93,13 +93,13 @@ public static class MachineModels
             case Recipe.Fan: Fan(p, body); break;
             case Recipe.Lamp: Lamp(p, body, seed); break;
             case Recipe.Portal: Portal(p, body); break;
-            case Recipe.Plot: Plot(p, theme, seed, spec.Id % 1000); break;
-            case Recipe.Vehicle: Vehicle(p, body, spec.Stem); break;
+            case Recipe.Plot: Plot(p, theme, seed, plan.Id % 1000); break;
+            case Recipe.Vehicle: Vehicle(p, body, plan.Stem); break;
             case Recipe.Drone: Drone(p, body); break;
             case Recipe.Banner: Banner(p, body, theme); break;
             case Recipe.Seat: Seat(p, body); break;
             case Recipe.Wheel: Wheel(p, body); break;
-            case Recipe.Shelf: Shelf(p, t, theme, spec.Id % 1000); break;
+            case Recipe.Shelf: Shelf(p, t, theme, plan.Id % 1000); break;
             case Recipe.Counter: Counter(p, body); break;
             case Recipe.Stove: Stove(p, body); break;
             case Recipe.DiningTable: DiningTable(p, body); break;

@@ -23,19 +23,19 @@ public static class RoomBuilder
     /// <summary>The rotation that turns a node's XY plane toward the scene camera (signs and badges).</summary>
     public static readonly Vector3 FacingCamera = new(40, 135, 0);
 
-    public static GameObject Build(Transform parent, RoomSpec spec)
+    public static GameObject Build(Transform parent, RoomSpec plan)
     {
-        var room = Node(parent, "Room" + Id(spec.Id), spec.Position);
+        var room = Node(parent, "Room" + Id(plan.Id), plan.Position);
         room.layer = RoomLayer;
-        var baseRoom = (BaseRoom)room.AddComponent(RoomClass(spec.Id));
-        baseRoom.RoomId = spec.Id;
+        var baseRoom = (BaseRoom)room.AddComponent(RoomClass(plan.Id));
+        baseRoom.RoomId = plan.Id;
         var hit = room.AddComponent<BoxCollider>();
         hit.center = new Vector3(0, 1f, 0);
         hit.size = new Vector3(LevelOneLayout.Width, 2f, LevelOneLayout.Depth);
         var t = room.transform;
 
         var other = Node(t, "Other");
-        var nextRoom = LevelOneLayout.NextRooms.ContainsKey(spec.Id) ? Node(t, "NextRoom") : null;
+        var nextRoom = LevelOneLayout.NextRooms.ContainsKey(plan.Id) ? Node(t, "NextRoom") : null;
         var content = Node(t, "RoomContent");
         var unlock = Node(t, "Unlock");
         var people = Node(t, "People");
@@ -45,35 +45,35 @@ public static class RoomBuilder
         var console = Node(t, "Console");
         var floor = Node(t, "Floor");
 
-        BuildFloor(floor.transform, spec);
+        BuildFloor(floor.transform, plan);
         BuildUnlock(unlock.transform);
-        BuildTips(other.transform, spec);
-        BuildWalls(content.transform, spec);
+        BuildTips(other.transform, plan);
+        BuildWalls(content.transform, plan);
         if (nextRoom != null) BuildNextMarker(nextRoom.transform);
 
-        switch (spec.Kind)
+        switch (plan.Kind)
         {
             case RoomKind.Production:
-                BuildLine(spec, content.transform, group.transform, console.transform, people.transform);
-                baseRoom.pipe = BuildCarAndPipe(content.transform, spec);
+                BuildLine(plan, content.transform, group.transform, console.transform, people.transform);
+                baseRoom.pipe = BuildCarAndPipe(content.transform, plan);
                 BuildSpeedUp(canProduce.transform);
                 break;
             case RoomKind.Warehouse:
-                BuildWarehouse(spec, t, content.transform, other.transform, people.transform);
+                BuildWarehouse(plan, t, content.transform, other.transform, people.transform);
                 baseRoom.pipe = BuildPipe(content.transform);
                 break;
             case RoomKind.Farm:
-                BuildFarm(spec, content.transform, people.transform);
+                BuildFarm(plan, content.transform, people.transform);
                 break;
             case RoomKind.Canteen:
-                baseRoom.pipe = BuildCanteen(spec, content.transform, other.transform, people.transform);
+                baseRoom.pipe = BuildCanteen(plan, content.transform, other.transform, people.transform);
                 break;
             case RoomKind.Repair:
-                BuildRepair(spec, content.transform, people.transform);
+                BuildRepair(plan, content.transform, people.transform);
                 break;
         }
-        BuildStatusLamp(canProduce.transform, spec);
-        if (spec.Id == 10004) BuildUpgradeSign(canProduce.transform);
+        BuildStatusLamp(canProduce.transform, plan);
+        if (plan.Id == 10004) BuildUpgradeSign(canProduce.transform);
         return room;
     }
 
@@ -88,10 +88,10 @@ public static class RoomBuilder
 
     // ---- floors: the built floor, the build site, the locked site, the construction ----
 
-    private static void BuildFloor(Transform floor, RoomSpec spec)
+    private static void BuildFloor(Transform floor, RoomSpec plan)
     {
-        var th = spec.Theme;
-        var floorColour = spec.Kind == RoomKind.Farm ? Hex("#9A7B52") : th.Floor;
+        var th = plan.Theme;
+        var floorColour = plan.Kind == RoomKind.Farm ? Hex("#9A7B52") : th.Floor;
         Block(floor, 0, 0.02f, 0, LevelOneLayout.Width, FloorTop - 0.02f, LevelOneLayout.Depth, Shade(floorColour, 0.82f), "slab");
         Block(floor, 0, FloorTop - 0.01f, 0, LevelOneLayout.Width - 0.5f, 0.012f, LevelOneLayout.Depth - 0.5f, floorColour, "tiles");
 
@@ -191,19 +191,19 @@ public static class RoomBuilder
 
     // ---- built room: walls, tips, marker ----
 
-    private static void BuildWalls(Transform content, RoomSpec spec)
+    private static void BuildWalls(Transform content, RoomSpec plan)
     {
         var walls = Node(content, "Walls").transform;
-        var th = spec.Theme;
-        float h = spec.Kind == RoomKind.Farm ? 0.5f : 1.8f;
-        var wall = spec.Kind == RoomKind.Farm ? Theme.DarkWood : th.Wall;
+        var th = plan.Theme;
+        float h = plan.Kind == RoomKind.Farm ? 0.5f : 1.8f;
+        var wall = plan.Kind == RoomKind.Farm ? Theme.DarkWood : th.Wall;
         var trim = th.Accent;
         // Back walls, full height, with a strip of windows.
         Block(walls, HalfW - 0.15f, FloorTop, 0, 0.3f, h, LevelOneLayout.Depth, wall, "wall_back_x");
         Block(walls, 0, FloorTop, -HalfD + 0.15f, LevelOneLayout.Width, h, 0.3f, wall, "wall_back_z");
         Block(walls, HalfW - 0.15f, FloorTop + h, 0, 0.34f, 0.14f, LevelOneLayout.Depth, trim, "cap");
         Block(walls, 0, FloorTop + h, -HalfD + 0.15f, LevelOneLayout.Width, 0.14f, 0.34f, trim, "cap");
-        if (spec.Kind != RoomKind.Farm)
+        if (plan.Kind != RoomKind.Farm)
         {
             var glass = Hex("#A8D8EA");
             Block(walls, HalfW - 0.32f, FloorTop + 0.95f, 0, 0.04f, 0.5f, LevelOneLayout.Depth - 1.2f, glass, "window");
@@ -218,7 +218,7 @@ public static class RoomBuilder
         Block(walls, -HalfW + 0.1f, FloorTop, HalfD - 0.1f, 0.3f, low + 0.1f, 0.3f, trim, "corner");
     }
 
-    private static void BuildTips(Transform other, RoomSpec spec)
+    private static void BuildTips(Transform other, RoomSpec plan)
     {
         var tips = Node(other, "Tips", new Vector3(-0.6f, 3.2f, 1.2f), FacingCamera).transform;
         // Hire a worker: a figure on a blue badge with a green plus.
@@ -236,7 +236,7 @@ public static class RoomBuilder
         Box(build, new Vector3(0.05f, -0.08f, -0.08f), new Vector3(0.1f, 0.6f, 0.05f), Theme.White, new Vector3(0, 0, 35), "handle");
         Box(build, new Vector3(-0.12f, 0.2f, -0.1f), new Vector3(0.42f, 0.18f, 0.06f), Theme.White, new Vector3(0, 0, 35), "head");
         build.gameObject.SetActive(false);
-        if (spec.Kind == RoomKind.Production)
+        if (plan.Kind == RoomKind.Production)
         {
             // The speed-up is running: green chevrons.
             var fx = Node(tips, "effect_shengji", new Vector3(-1.3f, 0, 0)).transform;
@@ -257,11 +257,11 @@ public static class RoomBuilder
         text.text = "";
         text.fontSize = 17;
         text.color = Theme.White;
-        text.background = WithAlpha(Shade(spec.Theme.Accent, 0.7f), 0.85f);
+        text.background = WithAlpha(Shade(plan.Theme.Accent, 0.7f), 0.85f);
         Block(plate, 0, 0, 0, 0.1f, 1.1f, 0.1f, Theme.DarkMetal, "post");
         var board = Node(plate, "board", new Vector3(0, 1.15f, 0), new Vector3(0, 135, 0)).transform;
-        Box(board, Vector3.Zero, new Vector3(0.9f, 0.42f, 0.08f), spec.Theme.Accent, null, "board");
-        Box(board, new Vector3(0, 0, -0.045f), new Vector3(0.78f, 0.3f, 0.02f), spec.Theme.Trim, null, "face");
+        Box(board, Vector3.Zero, new Vector3(0.9f, 0.42f, 0.08f), plan.Theme.Accent, null, "board");
+        Box(board, new Vector3(0, 0, -0.045f), new Vector3(0.78f, 0.3f, 0.02f), plan.Theme.Trim, null, "face");
     }
 
     private static void BuildNextMarker(Transform marker)
@@ -276,11 +276,11 @@ public static class RoomBuilder
         }
     }
 
-    private static void BuildStatusLamp(Transform canProduce, RoomSpec spec)
+    private static void BuildStatusLamp(Transform canProduce, RoomSpec plan)
     {
         var lamp = Node(canProduce, "RunLamp", new Vector3(HalfW - 0.35f, FloorTop + 1.9f, -HalfD + 0.35f)).transform;
         // Farms have no wall for it to sit on.
-        if (spec.Kind == RoomKind.Farm) Block(lamp, 0, -1.9f, 0, 0.12f, 1.9f, 0.12f, Theme.DarkMetal, "post");
+        if (plan.Kind == RoomKind.Farm) Block(lamp, 0, -1.9f, 0, 0.12f, 1.9f, 0.12f, Theme.DarkMetal, "post");
         Cyl(lamp, Vector3.Zero, 0.3f, 0.12f, Theme.DarkMetal, null, "base");
         Ball(lamp, new Vector3(0, 0.16f, 0), 0.28f, Hex("#5CFF7A"), "light");
     }
@@ -333,10 +333,10 @@ public static class RoomBuilder
         return list.ToArray();
     }
 
-    private static void BuildLine(RoomSpec spec, Transform content, Transform group, Transform console, Transform people)
+    private static void BuildLine(RoomSpec plan, Transform content, Transform group, Transform console, Transform people)
     {
-        int cells = spec.Cells;
-        var th = spec.Theme;
+        int cells = plan.Cells;
+        var th = plan.Theme;
         // The belt the goods ride on, under the machines. "Group" holds the cells alone, in order.
         var belt = Node(content, "Belt").transform;
         Block(belt, -0.15f, FloorTop, LineZ, 8.1f, 0.14f, 0.5f, Theme.Rubber, "belt");
@@ -345,7 +345,7 @@ public static class RoomBuilder
         for (int c = 1; c <= cells; c++)
         {
             var cell = Node(group, "Cell" + Id(c), new Vector3(CellX(c, cells), FloorTop, LineZ));
-            if (c == cells) BuildEndCell(spec, cell.transform);
+            if (c == cells) BuildEndCell(plan, cell.transform);
         }
 
         // One desk per work cell, with the worker's lever and the spot the worker stands on.
@@ -367,7 +367,7 @@ public static class RoomBuilder
         var slots = Node(content, "Slots").transform;
         int extra = 0;
         var shared = new Dictionary<int, int>();
-        foreach (var m in spec.Machines)
+        foreach (var m in plan.Machines)
         {
             Vector3 pos;
             if (m.Line)
@@ -402,16 +402,16 @@ public static class RoomBuilder
     }
 
     // The car's ways, in world terms: out of the door, along the roads, in at the next room's side door.
-    private static void BuildEndCell(RoomSpec spec, Transform cell)
+    private static void BuildEndCell(RoomSpec plan, Transform cell)
     {
-        var origin = spec.Position + cell.localPosition; // points are placed in the cell's frame
+        var origin = plan.Position + cell.localPosition; // points are placed in the cell's frame
         Vector3 Local(Vector3 world) => world - origin;
-        var home = spec.Position + CarHome;
-        var load = spec.Position + new Vector3(EndX, FloorTop, LineZ + 1.2f);
-        var back = spec.Position + new Vector3(3.4f, FloorTop, 2.0f);
-        var door = spec.Position + new Vector3(3.4f, FloorTop, HalfD - 0.3f);
-        var road = spec.Position + new Vector3(3.4f, FloorTop, LevelOneLayout.Pitch / 2);
-        var sale = spec.Position + new Vector3(-1.5f, FloorTop, LevelOneLayout.Pitch / 2);
+        var home = plan.Position + CarHome;
+        var load = plan.Position + new Vector3(EndX, FloorTop, LineZ + 1.2f);
+        var back = plan.Position + new Vector3(3.4f, FloorTop, 2.0f);
+        var door = plan.Position + new Vector3(3.4f, FloorTop, HalfD - 0.3f);
+        var road = plan.Position + new Vector3(3.4f, FloorTop, LevelOneLayout.Pitch / 2);
+        var sale = plan.Position + new Vector3(-1.5f, FloorTop, LevelOneLayout.Pitch / 2);
 
         void Way(string name, params Vector3[] points)
         {
@@ -423,12 +423,12 @@ public static class RoomBuilder
         Node(cell, "backPos", Local(back));
         Way("go2", door, road, sale);
         Way("back2", road, door, home);
-        var next = LevelOneLayout.NextRooms.GetValueOrDefault(spec.Id) ?? [];
+        var next = LevelOneLayout.NextRooms.GetValueOrDefault(plan.Id) ?? [];
         for (int i = 0; i < next.Length && i < 2; i++)
         {
             var target = LevelOneLayout.Find(next[i]);
             if (target == null) continue;
-            var route = RouteTo(spec, target);
+            var route = RouteTo(plan, target);
             Way(i == 0 ? "go3" : "go4", new[] { door, road }.Concat(route).ToArray());
             Way(i == 0 ? "back3" : "back4", route.AsEnumerable().Reverse().Concat(new[] { road, door, home }).ToArray());
         }
@@ -452,10 +452,10 @@ public static class RoomBuilder
         return to.Kind == RoomKind.Warehouse ? [corner, sideRoad, unload] : [corner, sideRoad, door, unload];
     }
 
-    private static Transform BuildCarAndPipe(Transform content, RoomSpec spec)
+    private static Transform BuildCarAndPipe(Transform content, RoomSpec plan)
     {
         var car = Node(content, "Car", CarHome, new Vector3(0, 90, 0)).transform;
-        var body = spec.Theme.Trim;
+        var body = plan.Theme.Trim;
         Block(car, 0, 0.12f, 0, 0.55f, 0.3f, 0.95f, body, "chassis");
         Block(car, 0, 0.42f, -0.22f, 0.5f, 0.34f, 0.4f, Shade(body, 0.85f), "cab");
         Block(car, 0, 0.76f, -0.22f, 0.52f, 0.05f, 0.44f, Theme.DarkMetal, "roof");
@@ -487,13 +487,13 @@ public static class RoomBuilder
 
     // ---- the other kinds of room ----
 
-    private static void BuildWarehouse(RoomSpec spec, Transform room, Transform content, Transform other, Transform people)
+    private static void BuildWarehouse(RoomSpec plan, Transform room, Transform content, Transform other, Transform people)
     {
-        var th = spec.Theme;
+        var th = plan.Theme;
         // Three shelves along the back, the lift in the corner, the shelf car's lane in front.
         var places = new[] { new Vector3(-2.4f, FloorTop, -2.9f), new Vector3(0.1f, FloorTop, -2.9f), new Vector3(2.6f, FloorTop, -2.9f) };
         int i = 0;
-        foreach (var m in spec.Machines)
+        foreach (var m in plan.Machines)
             MachineBuilder.Build(content, m, th, places[Math.Min(i++, places.Length - 1)], 0, breakable: false);
         var lift = Node(content, "DianTi", new Vector3(3.6f, FloorTop, 1.2f)).transform;
         Block(lift, 0, 0, 0, 1.1f, 0.1f, 1.1f, Theme.DarkMetal, "platform");
@@ -524,12 +524,12 @@ public static class RoomBuilder
             for (int k = 0; k < n; k++) Block(crates, x, FloorTop + k * 0.5f, z, 0.7f, 0.48f, 0.7f, k % 2 == 0 ? Theme.Wood : th.Trim, "crate");
     }
 
-    private static void BuildFarm(RoomSpec spec, Transform content, Transform people)
+    private static void BuildFarm(RoomSpec plan, Transform content, Transform people)
     {
         var beds = Node(content, "Beds").transform;
         var shu = Node(content, "shu").transform;
         int i = 0;
-        foreach (var m in spec.Machines)
+        foreach (var m in plan.Machines)
         {
             Vector3 pos;
             if (m.Stem == "plot")
@@ -546,13 +546,13 @@ public static class RoomBuilder
                 int v = m.Id % 1000 - 7;
                 pos = new Vector3(-2.7f + v * 2.7f, FloorTop, 3.25f);
             }
-            MachineBuilder.Build(content, m, spec.Theme, pos, m.Stem == "plot" ? 0 : 90, breakable: false);
+            MachineBuilder.Build(content, m, plan.Theme, pos, m.Stem == "plot" ? 0 : 90, breakable: false);
         }
     }
 
-    private static Transform BuildCanteen(RoomSpec spec, Transform content, Transform other, Transform people)
+    private static Transform BuildCanteen(RoomSpec plan, Transform content, Transform other, Transform people)
     {
-        var th = spec.Theme;
+        var th = plan.Theme;
         var places = new Dictionary<string, Vector3>
         {
             ["serving_counter"] = new(-1.6f, FloorTop, -2.9f),
@@ -562,7 +562,7 @@ public static class RoomBuilder
         };
         var tables = new[] { new Vector3(-1.9f, FloorTop, 0.3f), new Vector3(1.3f, FloorTop, 0.3f), new Vector3(-1.9f, FloorTop, 2.6f), new Vector3(1.3f, FloorTop, 2.6f) };
         int t = 0;
-        foreach (var m in spec.Machines)
+        foreach (var m in plan.Machines)
         {
             var pos = m.Stem == "dining_table" ? tables[Math.Min(t++, tables.Length - 1)] : places[m.Stem];
             var machine = MachineBuilder.Build(content, m, th, pos, 0, breakable: false);
@@ -582,7 +582,7 @@ public static class RoomBuilder
         return BuildPipe(content);
     }
 
-    private static void BuildRepair(RoomSpec spec, Transform content, Transform people)
+    private static void BuildRepair(RoomSpec plan, Transform content, Transform people)
     {
         var places = new[]
         {
@@ -590,8 +590,8 @@ public static class RoomBuilder
             new Vector3(2.4f, FloorTop, 0.4f), new Vector3(3.8f, FloorTop, -2.4f), new Vector3(2.2f, FloorTop, -3.0f),
         };
         int i = 0;
-        foreach (var m in spec.Machines)
-            MachineBuilder.Build(content, m, spec.Theme, places[Math.Min(i++, places.Length - 1)], m.Stem == "tool_wall" ? -90 : 0, breakable: false);
+        foreach (var m in plan.Machines)
+            MachineBuilder.Build(content, m, plan.Theme, places[Math.Min(i++, places.Length - 1)], m.Stem == "tool_wall" ? -90 : 0, breakable: false);
         var spots = Node(content, "FixRoom").transform;
         Node(spots, "1", new Vector3(-1.2f, FloorTop + 0.6f, 1.2f));
         Node(spots, "2", new Vector3(-0.2f, FloorTop + 0.6f, 2.0f));
@@ -603,21 +603,21 @@ public static class RoomBuilder
 /// <summary>A machine object: its model under "Furniture", its base plate, its broken-machine effect and the repairman's spot.</summary>
 public static class MachineBuilder
 {
-    public static GameObject Build(Transform parent, MachineSpec spec, Theme theme, Vector3 pos, float yaw, bool breakable)
+    public static GameObject Build(Transform parent, MachineSpec plan, Theme theme, Vector3 pos, float yaw, bool breakable)
     {
-        var go = Node(parent, Id(spec.Id), pos, new Vector3(0, yaw, 0));
+        var go = Node(parent, Id(plan.Id), pos, new Vector3(0, yaw, 0));
         var item = go.AddComponent<ActorItem>();
-        item.actorItemID = spec.Id;
+        item.actorItemID = plan.Id;
         item.isBroken = breakable;
-        item.家具预制状态 = spec.Prepared ? 家具预制状态.预制 : 家具预制状态.依赖建造;
-        item.生产必要条件 = spec.Line ? 生产必要条件.必须建造才能运转 : 生产必要条件.不用;
+        item.家具预制状态 = plan.Prepared ? 家具预制状态.预制 : 家具预制状态.依赖建造;
+        item.生产必要条件 = plan.Line ? 生产必要条件.必须建造才能运转 : 生产必要条件.不用;
         var t = go.transform;
         var furniture = Node(t, ActorItem.FurnitureChild);
         // Line machines stand a little larger than the fittings round them.
-        if (spec.Line) furniture.transform.localScale = new Vector3(1.2f);
-        MachineModels.Build(furniture.transform, spec, 1, theme);
+        if (plan.Line) furniture.transform.localScale = new Vector3(1.2f);
+        MachineModels.Build(furniture.transform, plan, 1, theme);
 
-        var plate = Block(t, 0, 0, 0, spec.Stem == "plot" ? 2.4f : 1.05f, 0.03f, spec.Stem == "plot" ? 2.4f : 0.85f, Shade(theme.Accent, 0.75f), "Base");
+        var plate = Block(t, 0, 0, 0, plan.Stem == "plot" ? 2.4f : 1.05f, 0.03f, plan.Stem == "plot" ? 2.4f : 0.85f, Shade(theme.Accent, 0.75f), "Base");
         plate.AddComponent<NotMaterial>();
         item.childObjList.Add(plate);
 
