@@ -153,14 +153,14 @@ public class DialogTests : DialogTestBase
         public void ShowNewCard(int cardId, Action? callback) => Shown.Add($"card {cardId} {callback != null}");
         public void ShowKeys(int count, Action? callback) => Shown.Add($"keys {count} {callback != null}");
         public void ShowDiamonds(int count, Action? callback) => Shown.Add($"diamonds {count} {callback != null}");
-        public void ShowParts(int count, Action? callback) => Shown.Add($"parts {count} {callback != null}");
+        public void ShowParts(int count, Action? callback) => Shown.Add($"lingjian {count} {callback != null}");
     }
 
     [Theory]
     [InlineData(CurrencyEnum.Card, 3001, "card 3001 True")]
     [InlineData(CurrencyEnum.Key, 5, "keys 5 True")]
     [InlineData(CurrencyEnum.Diamond, 100, "diamonds 100 True")]
-    [InlineData(CurrencyEnum.Parts, 1000, "parts 1000 True")]
+    [InlineData(CurrencyEnum.Parts, 1000, "lingjian 1000 True")]
     [InlineData((CurrencyEnum)4, 1, null)]
     public void A_reward_opens_the_pop_up_of_its_kind_with_the_callback(CurrencyEnum kind, int count, string? expected)
     {

@@ -12,7 +12,7 @@ namespace Rivetmoor.Game.Tests.Factory;
 public abstract class FactoryTestBase : ScratchContentTestBase
 {
     protected readonly RecordingPages Pages = new();
-    private RoomSpec[] _specs = [];
+    private RoomSpec[] _plans = [];
     private readonly List<GameObject> _scene = new();
 
     protected FactoryTestBase()
@@ -38,18 +38,18 @@ public abstract class FactoryTestBase : ScratchContentTestBase
     protected ActorItem Machine(int id) => Registry.GetActorItem(id) ?? throw new InvalidOperationException("no machine " + id);
 
     /// <summary>Builds the rooms under a registry, with the builder slots beside it, and runs the set-up frame.</summary>
-    protected RoomManager Enter(params RoomSpec[] specs) => Enter(specs, null);
+    protected RoomManager Enter(params RoomSpec[] plans) => Enter(plans, null);
 
     /// <summary>As <see cref="Enter(RoomSpec[])"/>, with a change to the scene's rooms before they wake.</summary>
-    protected RoomManager Enter(RoomSpec[] specs, Action<Transform>? change)
+    protected RoomManager Enter(RoomSpec[] plans, Action<Transform>? change)
     {
-        _specs = specs;
+        _plans = plans;
         EngineRuntime.BeginBuild();
         var slots = new GameObject("UIBuildWorkerManager");
         slots.AddComponent<UIBuildWorkerManager>();
         var root = new GameObject("RoomManager");
         root.AddComponent<RoomManager>();
-        foreach (var s in specs) RoomBuilder.Build(root.transform, s);
+        foreach (var s in plans) RoomBuilder.Build(root.transform, s);
         change?.Invoke(root.transform);
         EngineRuntime.EndBuild();
         _scene.Clear();
@@ -64,7 +64,7 @@ public abstract class FactoryTestBase : ScratchContentTestBase
         NotificationCenter.self.PostNotification(LocalMessageType.LeaveSence, null, 1);
         foreach (var go in _scene) GameObject.Destroy(go);
         Frames(1);
-        return Enter(_specs);
+        return Enter(_plans);
     }
 
     /// <summary>One second of the game clock.</summary>

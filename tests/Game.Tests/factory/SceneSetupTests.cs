@@ -21,11 +21,11 @@ public sealed class SceneSetupTests : FactoryTestBase
             [RoomRow(10003, unlock: fault == "prerequisite later in the scene" ? "10004" : "0", furniture: "10003001,2,1;10003002,0,2"),
              RoomRow(10004, furniture: "10004001,2,1")],
             [MachineRow(10003001), MachineRow(10003002), MachineRow(10004001)]);
-        var specs = new List<RoomSpec> { Production(10003, "log_deck|log_sprayer"), Production(10004, "headrig_saw|") };
+        var plans = new List<RoomSpec> { Production(10003, "log_deck|log_sprayer"), Production(10004, "headrig_saw|") };
         Action<Transform>? change = null;
         switch (fault)
         {
-            case "duplicate room id": specs.Add(Production(10004, "headrig_saw|")); break;
+            case "duplicate room id": plans.Add(Production(10004, "headrig_saw|")); break;
             case "machine record that does not parse": PlayerDataModule.SetString("ActorLevel10003", "{\"actorModels\":[{\"id\":100"); break;
             case "record of another key":
                 PlayerDataModule.SetString("UnLockRoom10003", "0");
@@ -39,7 +39,7 @@ public sealed class SceneSetupTests : FactoryTestBase
         NotificationCenter.self.AddObserver(this, LocalMessageType.EnterSence, _ => enteredAtPost = LevelManager.IsEnterScene);
         Watch(LocalMessageType.EnterSence);
 
-        Enter(specs.ToArray(), change);
+        Enter(plans.ToArray(), change);
 
         Assert.Equal(1, PostCount(LocalMessageType.EnterSence));
         Assert.Equal(1, Posts.Single(p => p.Id == LocalMessageType.EnterSence).Payload);
