@@ -198,3 +198,24 @@ public sealed class ContentManager : Singleton<ContentManager>
         mContents.Clear();
     }
 }
+
+/// <summary>Hangs an interface widget over a point above a scene object, as the scene camera sees it.</summary>
+public static class WorldToPage
+{
+    /// <summary>
+    /// Moves <paramref name="widget"/> over <paramref name="target"/> lifted by <paramref name="lift"/>; the
+    /// scene camera when it was placed, or null (no camera, no target, no page).
+    /// </summary>
+    public static Camera? Place(Transform widget, Transform? target, Func<RectTransform?> page, float lift, ref Vector2 screenPos, ref Vector2 pos)
+    {
+        var cam = CameraMoveBase.self?.cam;
+        if (target == null || target.gameObject.IsDestroyed || cam == null) return null;
+        var rect = page();
+        if (rect == null) return null;
+        var screen = cam.WorldToScreenPoint(target.position + new Vector3(0, lift, 0));
+        screenPos = new Vector2(screen.X, screen.Y);
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, screenPos, UIRoot.Instance?.uiCamera, out pos)) return null;
+        widget.localPosition = new Vector3(pos.X, pos.Y, 0);
+        return cam;
+    }
+}

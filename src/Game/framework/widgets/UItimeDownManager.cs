@@ -65,14 +65,8 @@ public sealed class UItimeDownitem : BehaviourBase
 
     private void Place()
     {
-        var cam = CameraMoveBase.self?.cam;
-        if (targetObj == null || targetObj.gameObject.IsDestroyed || cam == null) return;
-        var rect = PageRect;
-        if (rect == null) return;
-        var screen = cam.WorldToScreenPoint(targetObj.position + new Vector3(0, 0.8f, 0));
-        screenPos = new Vector2(screen.X, screen.Y);
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, screenPos, UIRoot.Instance?.uiCamera, out pos)) return;
-        transform.localPosition = new Vector3(pos.X, pos.Y, 0);
+        var cam = WorldToPage.Place(transform, targetObj, () => PageRect, 0.8f, ref screenPos, ref pos);
+        if (cam == null) return;
         transform.localScale = new Vector3(MathF.Min(cam.OrthographicSize, 10f) * k + b);
     }
 
