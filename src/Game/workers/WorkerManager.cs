@@ -99,6 +99,7 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
             if (records == null) continue;
             for (int j = 0; j < entry.Count && j < records.Count; j++) HireWorker(entry.RoomId, records[j]);
         }
+        DebugTools.LogInfo("workers at entry:" + string.Concat(mRoomWoker.Select(kv => $" {kv.Key}x{kv.Value.Count}")));
         StopLoops();
         _secondLoop = StartCoroutine(SecondLoop());
         if (isOpenFireCheck) _fireLoop = StartCoroutine(FireLoop());
@@ -230,6 +231,7 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
                 idle.HasHire = true;
                 NotificationCenter.self.PostNotification(LocalMessageType.HireWorker, this, roomId);
                 idle.Show(true);
+                DebugTools.LogInfo($"hired {idle.name} into room {roomId} again");
                 return idle.transform.position;
             }
         }
@@ -245,6 +247,7 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
             return Vector3.Zero;
         }
         NotificationCenter.self.PostNotification(LocalMessageType.HireWorker, this, roomId);
+        DebugTools.LogInfo($"hired {worker.name} into room {roomId}");
         var pos = worker.transform.position;
         WorkerSite.Effects.ShowSmoke(pos);
         return pos;

@@ -105,8 +105,7 @@ public sealed class SceneWorkerEffects : IWorkerEffects
 
     public void ShowBiaoQing(Transform target, int emote) => ContentManager.Instance.ShowBiaoQing(target.gameObject, emote);
 
-    // The puff belongs to the shared effects, which have none yet.
-    public void ShowSmoke(Vector3 position) { }
+    public void ShowSmoke(Vector3 position) => SmokePuffs.ShowSmoke(position, WorkerManager.Self);
 
     public object? ShowFireSlider(Transform target, long secondsLeft, float elapsedFraction) =>
         ContentManager.Instance.ShowTips(target.gameObject, IconType.UIFireSlider, secondsLeft, elapsedFraction);

@@ -77,4 +77,44 @@ public sealed class StaffedRoomTests : GameTestBase
         Assert.All(sold, n => Assert.InRange(n, 2, 10));
         Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
     }
+
+    [Fact]
+    public void The_upgrade_panel_hires_up_to_the_room_s_capacity_with_a_puff_and_the_new_worker_walks_to_the_next_ready_group()
+    {
+        const int sawmill = 10004;
+        GameApp.Boot(new GameSettings { DataDir = _dir, ContentDir = AppContext.BaseDirectory });
+        Seconds(3);
+        FactoryScene.RawMaterial.AddCount((int)MaterialType.Mutou1, 1000);
+        var manager = WorkerManager.Self!;
+        Assert.Empty(manager.GetRoomWorkers(sawmill));
+
+        ((BaseRoom)FactoryScene.Rooms.GetBaseRoom(sawmill)!).OpenUI();
+        var panel = UIPage.GetPage<UIUp>()!;
+        Assert.True(UIPage.IsPageShow<UIUp>());
+        Assert.Equal("Workers 0/5", panel.workerCount!.text);
+
+        panel.hireBtn!.onClick.Invoke();
+        var worker = Assert.Single(manager.GetRoomWorkers(sawmill));
+        Assert.Equal("Workers 1/5", panel.workerCount.text);
+        Assert.Contains(UIRoot.Instance!.Gradation1!.gameObject.GetComponentsInChildren<SmokePuff>(), p => p.gameObject.activeInHierarchy);
+        Assert.Equal(1, worker.machineData!.GroupId);
+
+        // Its first group's work comes first; the next group's work is down the line, so it walks there.
+        var start = worker.transform.position;
+        var seen = new HashSet<WorkerState>();
+        for (int i = 0; i < 120 * 10 && !seen.Contains(WorkerState.Walk); i++)
+        {
+            Seconds(0.1);
+            seen.Add(worker.GetCurrentState());
+        }
+        Assert.Contains(WorkerState.Walk, seen);
+        Seconds(20);
+        Assert.NotEqual(start, worker.transform.position);
+
+        // A full room takes nobody more.
+        for (int i = 0; i < 6; i++) panel.hireBtn.onClick.Invoke();
+        Assert.Equal(5, manager.GetRoomWorkers(sawmill).Count);
+        Assert.Equal("Workers 5/5", panel.workerCount.text);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
+    }
 }

@@ -60,5 +60,9 @@ public sealed class TapRoomPages : IRoomPages
 
     public void ShowTime(ActorItem item) => (UIPage.GetPage<UItimeDownManager>() ?? UIPage.ShowPage<UItimeDownManager>())?.ShowTime(item);
 
-    public void ShowUpgradeEffect(ActorItem item) => LevelEffectManager.Instance.ShowActorBuildEffect(item.actorItemID, item.transform.position);
+    public void ShowUpgradeEffect(ActorItem item)
+    {
+        SmokePuffs.ShowSmoke(item.transform.position, item);
+        LevelEffectManager.Instance.ShowActorBuildEffect(item.actorItemID, item.transform.position);
+    }
 }

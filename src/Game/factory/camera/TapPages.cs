@@ -45,15 +45,48 @@ public sealed class UIBuildingRoom : RoomTapPage
 /// <summary>The room upgrade panel of a built room. Scene taps are ignored while it shows.</summary>
 public sealed class UIUp : RoomTapPage
 {
+    public Text? workerCount;
+    public Button? hireBtn;
+
     protected override string StateLine(IBaseRoom room) => "Built";
+
+    public override void AwakeSelf()
+    {
+        base.AwakeSelf();
+        hireBtn?.onClick.AddListener(OnHireBtnClick);
+        RegistMessage(LocalMessageType.HireWorker, _ => ShowWorkerCount());
+        RegistMessage(LocalMessageType.FireWorker, _ => ShowWorkerCount());
+    }
 
     public override void OpenUI(IBaseRoom baseRoom)
     {
         base.OpenUI(baseRoom);
+        ShowWorkerCount();
         CameraMoveBase.self?.RecordPos();
     }
 
     public override void OnClose() => CameraMoveBase.self?.RestoreSize();
+
+    /// <summary>Hires one worker into the panel's room unless it is full, and flies the camera to the new worker.</summary>
+    public void OnHireBtnClick()
+    {
+        if (room?.room_Item is not { } row) return;
+        if (WorkerManager.Self is not { } workers || Hired(room.RoomId) == WorkerData.Capacity(row)) return;
+        var pos = workers.Hire(room.RoomId);
+        CameraMoveBase.self?.WorekrTarget(pos);
+    }
+
+    private static int Hired(int roomId) =>
+        DataModelManager.Instance.GetDataModule<WorkerData>(DataName.WorkerData)?.GetRoomWokerCount(roomId) ?? 0;
+
+    private void ShowWorkerCount()
+    {
+        if (room?.room_Item is not { } row) return;
+        var capacity = WorkerData.Capacity(row);
+        if (workerCount != null)
+            workerCount.text = capacity == 0 ? "" : string.Format(CultureInfo.InvariantCulture, "Workers {0}/{1}", Hired(room.RoomId), capacity);
+        hireBtn?.gameObject.SetActive(capacity != 0);
+    }
 }
 
 /// <summary>The three pages' templates: a panel at the foot of the screen.</summary>
@@ -61,7 +94,18 @@ public static class TapPageTemplates
 {
     [BundleContent(nameof(UIBuildRoom))] public static void Build(BundleAuthoring b) => b.Template(nameof(UIBuildRoom), Panel<UIBuildRoom>());
     [BundleContent(nameof(UIBuildingRoom))] public static void Building(BundleAuthoring b) => b.Template(nameof(UIBuildingRoom), Panel<UIBuildingRoom>());
-    [BundleContent(nameof(UIUp))] public static void Up(BundleAuthoring b) => b.Template(nameof(UIUp), Panel<UIUp>());
+    [BundleContent(nameof(UIUp))]
+    public static void Up(BundleAuthoring b)
+    {
+        var root = Panel<UIUp>();
+        var page = root.GetComponent<UIUp>()!;
+        var panel = root.transform.Find("panel")!;
+        page.stateText!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 40);
+        page.workerCount = UiFactory.Text(UiFactory.Rect(panel, "workerCount", new Vector2(0.5f), new Vector2(900, 80), new Vector2(0, -40)), "", 44, Color.FromHex("#5A6270"));
+        page.hireBtn = UiFactory.Button(UiFactory.Rect(panel, "hireBtn", new Vector2(0.5f, 0), new Vector2(360, 100), new Vector2(-200, 80)), "Hire", Color.FromHex("#5FA463"), Color.White);
+        page.closeBtn!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(200, 80);
+        b.Template(nameof(UIUp), root);
+    }
 
     public static GameObject Panel<T>() where T : RoomTapPage, new()
     {
