@@ -56,6 +56,7 @@ public sealed class RoomManager : Behaviour, IRoomRegistry
             }
             LevelManager.IsEnterScene = true;
         }
+        Step("room order", () => SheetInfo.Instance.Info());
         DebugTools.YellowLog("enterscene");
         DebugTools.LogInfo("EnterSence level " + LevelManager.CurrentLevelId);
         NotificationCenter.self.PostNotification(LocalMessageType.EnterSence, this, LevelManager.CurrentLevelId);

@@ -49,6 +49,9 @@ public sealed class StartupTests : GameTestBase
         Assert.True(UIPage.IsPageShow<UITop>());
         Assert.True(UIPage.IsPageShow<UIMenu>()); // tutorials off: the player is not new
         Assert.Equal(12, DataModelManager.Instance.Models.Count);
+        // The room order is cached by the scene's set-up, in table order.
+        Assert.Equal(TableTool.LocalModelManager.Instance.RoomSort_ItemTable.GetAllBeans().Select(r => r.Id), SheetInfo.Instance.RoomSorts.Select(r => r.Id));
+        Assert.NotEmpty(SheetInfo.Instance.RoomSorts);
         Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
     }
 

@@ -36,6 +36,7 @@ public sealed class UIRoot : MonoSingleton<UIRoot>
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.referenceResolution = new Vector2(1080, 1920);
         scaler.matchWidthOrHeight = 0.5f;
+        go.AddComponent<CanvasSizeFit>().canvasScaler = scaler;
         var root = go.AddComponent<UIRoot>();
         root.canvas = canvas;
         Transform Layer(string name)
