@@ -147,6 +147,30 @@ public class SceneGraphTests
     }
 
     [Fact]
+    public void Descendants_are_walked_depth_first_in_sibling_order_and_see_children_added_ahead_of_the_walk()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b", a.transform);
+        var c = new GameObject("c", b.transform);
+        new GameObject("d", c.transform);
+        new GameObject("e", b.transform);
+        var f = new GameObject("f", a.transform);
+        new GameObject("g", f.transform);
+
+        var walk = a.transform.SelfAndDescendants();
+        Assert.Equal("a b c d e f g", string.Join(" ", walk.Select(t => t.name)));
+        Assert.Equal("a b c d e f g", string.Join(" ", walk.Select(t => t.name)));
+
+        var seen = new List<string>();
+        foreach (var t in a.transform.SelfAndDescendants())
+        {
+            seen.Add(t.name);
+            if (t.name == "c") new GameObject("h", f.transform);
+        }
+        Assert.Equal("a b c d e f g h", string.Join(" ", seen));
+    }
+
+    [Fact]
     public void Rotations_compose_parent_first()
     {
         var parent = new GameObject("p");

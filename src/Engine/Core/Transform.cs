@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 
 namespace Rivetmoor.Engine;
@@ -168,10 +169,60 @@ public class Transform
     }
 
     /// <summary>This transform and all descendants, depth first, in sibling order.</summary>
-    public IEnumerable<Transform> SelfAndDescendants()
+    public IEnumerable<Transform> SelfAndDescendants() => new DepthFirst(this);
+
+    // One enumerator with its own stack instead of one nested enumerator per level: a deep tree is walked
+    // in linear time, without an allocation per object. Each child list is read when the walk reaches
+    // it, so changes made during the walk are seen as a nested walk would see them.
+    private sealed class DepthFirst(Transform root) : IEnumerable<Transform>, IEnumerator<Transform>
     {
-        yield return this;
-        for (int i = 0; i < Children.Count; i++)
-            foreach (var d in Children[i].SelfAndDescendants()) yield return d;
+        private readonly int _thread = Environment.CurrentManagedThreadId;
+        private bool _handedOut;
+        private bool _started;
+        private (Transform Node, int Next)[] _stack = new (Transform, int)[8];
+        private int _depth = -1;
+
+        public Transform Current { get; private set; } = null!;
+        object IEnumerator.Current => Current;
+
+        public IEnumerator<Transform> GetEnumerator()
+        {
+            if (!_handedOut && _thread == Environment.CurrentManagedThreadId) { _handedOut = true; return this; }
+            return new DepthFirst(root) { _handedOut = true };
+        }
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+        public bool MoveNext()
+        {
+            if (!_started)
+            {
+                _started = true;
+                Push(root);
+                return true;
+            }
+            while (_depth >= 0)
+            {
+                ref var top = ref _stack[_depth];
+                if (top.Next < top.Node.Children.Count)
+                {
+                    var child = top.Node.Children[top.Next++];
+                    Push(child);
+                    return true;
+                }
+                _depth--;
+            }
+            return false;
+        }
+
+        private void Push(Transform t)
+        {
+            if (++_depth == _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
+            _stack[_depth] = (t, 0);
+            Current = t;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+        public void Dispose() { }
     }
 }
