@@ -8,6 +8,9 @@ public sealed class CountingManager : Singleton<CountingManager>
     public override void Init() => Inits++;
 }
 
+/// <summary>A scene-bound singleton no other test makes.</summary>
+public sealed class PlacedOnlyRoot : MonoSingleton<PlacedOnlyRoot> { }
+
 public class SingletonTests : GameTestBase
 {
     [Fact]
@@ -34,6 +37,21 @@ public class SingletonTests : GameTestBase
         Assert.Same(placed, CountingManager.Instance);
         Assert.Equal("CountingManager", placed.gameObject.name);
         Assert.Equal(0, placed.Inits);
+    }
+
+    [Fact]
+    public void A_scene_bound_singleton_is_missing_until_placed_and_found_even_before_it_wakes()
+    {
+        Assert.Null(PlacedOnlyRoot.Instance);
+
+        var holder = new GameObject("holder");
+        holder.SetActive(false);
+        var placed = holder.AddComponent<PlacedOnlyRoot>();
+        // A miss holds for the rest of its frame.
+        Assert.Null(PlacedOnlyRoot.Instance);
+        Frames(1);
+
+        Assert.Same(placed, PlacedOnlyRoot.Instance);
     }
 
     [Fact]
