@@ -312,15 +312,19 @@ public sealed unsafe class SceneRenderer
     private void DrawWorldTexts(Engine.Camera cam)
     {
         if (_texts.Count == 0) return;
-        var font = Raylib.GetFontDefault();
+        uint defaultFont = Raylib.GetFontDefault().Texture.Id;
         foreach (var label in _texts)
         {
             var p = cam.WorldToScreenPoint(label.transform.position);
             if (p.Z <= 0) continue;
             float size = Math.Max(8f, label.fontSize);
-            float spacing = size / 10f;
             // Counters carry markup such as "3<size=3>/20</size>"; a world label shows the plain text.
             var text = label.text.Contains('<') ? Engine.UI.RichText.Parse(label.text, _runs) : label.text;
+            // Names keep their words together with no-break spaces, which the font draws as plain ones.
+            if (text.Contains('\u00A0')) text = text.Replace('\u00A0', ' ');
+            var font = UiDraw.FontForText(text, size);
+            // Raylib's own pixel font needs the gap; a real font has its own spacing.
+            float spacing = font.Texture.Id == defaultFont ? size / 10f : 0f;
             var extent = Raylib.MeasureTextEx(font, text, size, spacing);
             var at = new Vector2(p.X - extent.X / 2f, p.Y - extent.Y / 2f);
             if (label.background.a > 0.001f)

@@ -265,6 +265,16 @@ public static unsafe class UiDraw
         fixed (int* p = _cps) Raylib.DrawTextCodepoints(font, p, n, pos, c.FontSize, 0, col);
     }
 
+    /// <summary>
+    /// The interface font at a pixel size for a text drawn outside the pages (world labels), so their
+    /// characters, Chinese included, come from the same font; new characters are loaded by the next frame.
+    /// </summary>
+    internal static Font FontForText(string text, float pixelSize)
+    {
+        NoteCodepoints(text);
+        return FontFor(pixelSize);
+    }
+
     private static Font FontFor(float pixelSize)
     {
         int bucket = Buckets[^1];
