@@ -48,6 +48,15 @@ public sealed class Animator : Behaviour
         public bool hasExit;
         public AnimatorStateInfo exitInfo;
         public bool eventsFromStart;
+        // Per curve slot, the last angles turned into a rotation: many rotation curves hold one value.
+        public RotationMemo[] rotations = Array.Empty<RotationMemo>();
+    }
+
+    private struct RotationMemo
+    {
+        public bool set;
+        public Vector3 euler;
+        public Quaternion rotation;
     }
 
     [TemplateIgnore]
@@ -226,7 +235,7 @@ public sealed class Animator : Behaviour
         bool fromStart = l.eventsFromStart;
         l.eventsFromStart = false;
 
-        Pose(clip, l.time);
+        Pose(l, clip, l.time);
         FireEvents(l, clip, from, l.time, fromStart, playing, stamp);
         if (!Alive(stamp) || l.playId != playing) return;
 
@@ -266,19 +275,22 @@ public sealed class Animator : Behaviour
         return (float)(f * len);
     }
 
-    private void Pose(AnimationClip clip, double t)
+    private void Pose(Layer l, AnimationClip clip, double t)
     {
         if (clip.curves.Count == 0) return;
         float sec = ClipSeconds(clip, t);
+        if (l.rotations.Length < clip.curves.Count) Array.Resize(ref l.rotations, clip.curves.Count);
+        int slot = -1;
         foreach (var c in clip.curves)
         {
+            slot++;
             var target = Target(c.path);
             if (target == null) continue;
             var v = c.Evaluate(sec);
             switch (c.property)
             {
                 case CurveProperty.Position: target.localPosition = v; break;
-                case CurveProperty.Rotation: target.localRotation = MathUtil.FromEuler(v); break;
+                case CurveProperty.Rotation: target.localRotation = Rotation(ref l.rotations[slot], v); break;
                 case CurveProperty.Scale: target.localScale = v; break;
                 case CurveProperty.Active:
                     bool on = v.X >= 0.5f;
@@ -287,6 +299,23 @@ public sealed class Animator : Behaviour
             }
         }
     }
+
+    private static Quaternion Rotation(ref RotationMemo memo, Vector3 euler)
+    {
+        if (!memo.set || !SameBits(memo.euler, euler))
+        {
+            memo.set = true;
+            memo.euler = euler;
+            memo.rotation = MathUtil.FromEuler(euler);
+        }
+        return memo.rotation;
+    }
+
+    // Bit for bit, so -0 and NaN angles are not taken for others.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private Transform? Target(string path)
     {

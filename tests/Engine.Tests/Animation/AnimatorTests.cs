@@ -169,9 +169,13 @@ public class AnimatorTests
         Assert.Equal(4f, box.localPosition.X, 4);
         Assert.Equal(2f, box.localScale.X, 4);
         Assert.True(flag.activeSelf);
+        Assert.True(Vector3.Distance(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, lid.localRotation)) < 1e-3f); // a full turn
 
         Step(3f); // a clip that does not loop holds its last pose
         Assert.Equal(4f, box.localPosition.X, 4);
+        lid.localRotation = MathUtil.FromEuler(0, 90, 0);
+        Step(Frame); // and puts it back on a node turned by something else
+        Assert.True(Vector3.Distance(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, lid.localRotation)) < 1e-3f);
     }
 
     [Fact]
