@@ -205,12 +205,12 @@ public sealed class Animator : Behaviour
             {
                 foreach (var b in leaving)
                 {
-                    Guard(b, "OnStateExit", () => b.OnStateExit(this, exitInfo, li));
+                    Call(b, Hook.Exit, exitInfo, li);
                     if (!Alive(stamp)) return;
                 }
                 foreach (var b in leaving)
                 {
-                    Guard(b, "OnStateMachineExit", () => b.OnStateMachineExit(this, 0));
+                    Call(b, Hook.MachineExit, default, li);
                     if (!Alive(stamp)) return;
                 }
             }
@@ -218,7 +218,7 @@ public sealed class Animator : Behaviour
             foreach (var b in l.active)
             {
                 var info = Info(l.state!, l.time);
-                Guard(b, "OnStateEnter", () => b.OnStateEnter(this, info, li));
+                Call(b, Hook.Enter, info, li);
                 if (!Alive(stamp)) return;
                 if (l.playId != id) break;
             }
@@ -242,7 +242,7 @@ public sealed class Animator : Behaviour
         foreach (var b in l.active)
         {
             var info = Info(state, l.time);
-            Guard(b, "OnStateUpdate", () => b.OnStateUpdate(this, info, li));
+            Call(b, Hook.Update, info, li);
             if (!Alive(stamp) || l.playId != playing) return;
         }
     }
@@ -370,11 +370,32 @@ public sealed class Animator : Behaviour
         return Alive(stamp) && l.playId == playing;
     }
 
-    private void Guard(StateMachineBehaviour b, string what, Action call)
+    private enum Hook { Enter, Update, Exit, MachineExit }
+
+    // One state behaviour callback; an error is logged and the step goes on. No delegate is made for it:
+    // the factory's animators make hundreds of these calls a frame.
+    private void Call(StateMachineBehaviour b, Hook hook, AnimatorStateInfo info, int li)
     {
-        try { call(); }
-        catch (Exception e) { Log.Error($"{b.GetType().Name}.{what} on {SafeName()} failed: {e}"); }
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Enter: b.OnStateEnter(this, info, li); break;
+                case Hook.Update: b.OnStateUpdate(this, info, li); break;
+                case Hook.Exit: b.OnStateExit(this, info, li); break;
+                default: b.OnStateMachineExit(this, 0); break;
+            }
+        }
+        catch (Exception e) { Log.Error($"{b.GetType().Name}.{HookName(hook)} on {SafeName()} failed: {e}"); }
     }
+
+    private static string HookName(Hook hook) => hook switch
+    {
+        Hook.Enter => nameof(StateMachineBehaviour.OnStateEnter),
+        Hook.Update => nameof(StateMachineBehaviour.OnStateUpdate),
+        Hook.Exit => nameof(StateMachineBehaviour.OnStateExit),
+        _ => nameof(StateMachineBehaviour.OnStateMachineExit),
+    };
 
     private string SafeName()
     {

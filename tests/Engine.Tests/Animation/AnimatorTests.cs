@@ -19,6 +19,17 @@ public sealed class RecordingBehaviour : StateMachineBehaviour
     public override void OnStateMachineExit(Animator a, int hash) => Calls.Add($"machine-exit {stateName}");
 }
 
+/// <summary>Throws from the one callback it is told to fail in.</summary>
+public sealed class FailingBehaviour : StateMachineBehaviour
+{
+    public string failIn = "";
+    private void Fail(string callback) { if (callback == failIn) throw new InvalidOperationException("boom"); }
+    public override void OnStateEnter(Animator a, AnimatorStateInfo i, int l) => Fail(nameof(OnStateEnter));
+    public override void OnStateUpdate(Animator a, AnimatorStateInfo i, int l) => Fail(nameof(OnStateUpdate));
+    public override void OnStateExit(Animator a, AnimatorStateInfo i, int l) => Fail(nameof(OnStateExit));
+    public override void OnStateMachineExit(Animator a, int hash) => Fail(nameof(OnStateMachineExit));
+}
+
 public sealed class EventSink : Component, IAnimationEventReceiver
 {
     public readonly List<string> Heard = new();
@@ -73,6 +84,29 @@ public class AnimatorTests
             "enter a", "update a 0.25", "update a 0.5",
             "exit a 0.5", "machine-exit a", "enter b", "update b 0.25",
         }, RecordingBehaviour.Calls);
+    }
+
+    [Theory]
+    [InlineData(nameof(StateMachineBehaviour.OnStateEnter))]
+    [InlineData(nameof(StateMachineBehaviour.OnStateUpdate))]
+    [InlineData(nameof(StateMachineBehaviour.OnStateExit))]
+    [InlineData(nameof(StateMachineBehaviour.OnStateMachineExit))]
+    public void A_failing_callback_is_logged_by_name_and_the_next_behaviour_still_hears_it(string callback)
+    {
+        var go = new GameObject("thing");
+        var failing = go.AddComponent<FailingBehaviour>();
+        failing.stateName = "a";
+        failing.failIn = callback;
+        go.AddComponent<RecordingBehaviour>().stateName = "a";
+        var a = go.AddComponent<Animator>();
+        a.runtimeAnimatorController = TwoStates();
+        a.Play("a");
+        Step(0.25f);
+        a.Play("b");
+        Step(0.25f);
+
+        Assert.Equal(1, _log.Count($"FailingBehaviour.{callback} on thing failed: System.InvalidOperationException: boom"));
+        Assert.Equal(new[] { "enter a", "update a 0.25", "exit a 0.25", "machine-exit a" }, RecordingBehaviour.Calls);
     }
 
     [Fact]
