@@ -31,6 +31,7 @@ public sealed class Animator : Behaviour
     private float _speed = 1f;
     private readonly List<Layer> _layers = new();
     private readonly Dictionary<string, Transform?> _targets = new(StringComparer.Ordinal);
+    private int _targetsVersion; // bumped when _targets is cleared
     private HashSet<string>? _reportedMissing;
     private int _stamp; // bumped when the animator stops receiving steps
     internal int SystemIndex = -1;
@@ -48,13 +49,18 @@ public sealed class Animator : Behaviour
         public bool hasExit;
         public AnimatorStateInfo exitInfo;
         public bool eventsFromStart;
-        // Per curve slot, the last angles turned into a rotation: many rotation curves hold one value.
-        public RotationMemo[] rotations = Array.Empty<RotationMemo>();
+        public CurveSlot[] slots = Array.Empty<CurveSlot>();
     }
 
-    private struct RotationMemo
+    // What the curve at one place of the posed clip worked out last: the node its path led to, and the
+    // rotation its angles gave. Most curves pose the same node each frame and many hold one rotation.
+    private struct CurveSlot
     {
-        public bool set;
+        public TransformCurve? curve;
+        public string? path;
+        public int targetsVersion;
+        public Transform? target;
+        public bool hasRotation;
         public Vector3 euler;
         public Quaternion rotation;
     }
@@ -77,6 +83,7 @@ public sealed class Animator : Behaviour
             _controllerRead = true;
             _layers.Clear();
             _targets.Clear();
+            _targetsVersion++;
         }
     }
 
@@ -279,18 +286,18 @@ public sealed class Animator : Behaviour
     {
         if (clip.curves.Count == 0) return;
         float sec = ClipSeconds(clip, t);
-        if (l.rotations.Length < clip.curves.Count) Array.Resize(ref l.rotations, clip.curves.Count);
+        if (l.slots.Length < clip.curves.Count) Array.Resize(ref l.slots, clip.curves.Count);
         int slot = -1;
         foreach (var c in clip.curves)
         {
             slot++;
-            var target = Target(c.path);
+            var target = Target(ref l.slots[slot], c);
             if (target == null) continue;
             var v = c.Evaluate(sec);
             switch (c.property)
             {
                 case CurveProperty.Position: target.localPosition = v; break;
-                case CurveProperty.Rotation: target.localRotation = Rotation(ref l.rotations[slot], v); break;
+                case CurveProperty.Rotation: target.localRotation = Rotation(ref l.slots[slot], v); break;
                 case CurveProperty.Scale: target.localScale = v; break;
                 case CurveProperty.Active:
                     bool on = v.X >= 0.5f;
@@ -300,15 +307,15 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private static Quaternion Rotation(ref RotationMemo memo, Vector3 euler)
+    private static Quaternion Rotation(ref CurveSlot slot, Vector3 euler)
     {
-        if (!memo.set || !SameBits(memo.euler, euler))
+        if (!slot.hasRotation || !SameBits(slot.euler, euler))
         {
-            memo.set = true;
-            memo.euler = euler;
-            memo.rotation = MathUtil.FromEuler(euler);
+            slot.hasRotation = true;
+            slot.euler = euler;
+            slot.rotation = MathUtil.FromEuler(euler);
         }
-        return memo.rotation;
+        return slot.rotation;
     }
 
     // Bit for bit, so -0 and NaN angles are not taken for others.
@@ -316,6 +323,22 @@ public sealed class Animator : Behaviour
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    // The slot's node while the lookup by path would give the same: a node that is not destroyed stays
+    // the one its path names, and a path that named none names none until the controller changes.
+    private Transform? Target(ref CurveSlot slot, TransformCurve c)
+    {
+        var path = c.path;
+        if (ReferenceEquals(slot.curve, c) && ReferenceEquals(slot.path, path) && slot.targetsVersion == _targetsVersion
+            && (slot.target == null || !slot.target.gameObject.IsDestroyed))
+            return slot.target;
+        var t = Target(path);
+        slot.curve = c;
+        slot.path = path;
+        slot.targetsVersion = _targetsVersion;
+        slot.target = t;
+        return t;
+    }
 
     private Transform? Target(string path)
     {

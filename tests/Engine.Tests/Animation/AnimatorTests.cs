@@ -213,6 +213,24 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_curve_whose_node_is_destroyed_poses_the_node_its_path_names_next()
+    {
+        var clip = new AnimationClip("slide", 1f, loop: true)
+            .AddCurve("box", CurveProperty.Position, new Keyframe(0, Vector3.Zero), new Keyframe(1, new Vector3(10, 0, 0)));
+        var (a, go) = Make(new AnimatorController().AddState("slide", clip));
+        var first = new GameObject("box", go.transform);
+        a.Play("slide");
+        Step(0.25f);
+        Assert.Equal(2.5f, first.transform.localPosition.X, 3);
+
+        GameObject.Destroy(first);
+        var second = new GameObject("box", go.transform);
+        Step(0.25f); // the old node is still a child until the frame ends
+        Step(0.25f);
+        Assert.Equal(7.5f, second.transform.localPosition.X, 3);
+    }
+
+    [Fact]
     public void A_looping_clip_wraps_its_pose()
     {
         var clip = new AnimationClip("spin", 1f, loop: true)
