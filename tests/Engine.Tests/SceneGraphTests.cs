@@ -170,6 +170,47 @@ public class SceneGraphTests
         Assert.Equal("a b c d e f g h", string.Join(" ", seen));
     }
 
+    [Theory]
+    [InlineData("localPosition")]
+    [InlineData("localRotation")]
+    [InlineData("localScale")]
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("reparent")]
+    [InlineData("reparent keeping world")]
+    public void A_world_placement_already_read_follows_a_later_move_above_it(string change)
+    {
+        var top = new GameObject("top");
+        var mid = new GameObject("mid", top.transform);
+        var leaf = new GameObject("leaf", mid.transform).transform;
+        var other = new GameObject("other");
+        other.transform.localPosition = new Vector3(0, 5, 0);
+        mid.transform.localPosition = new Vector3(1, 0, 0);
+        leaf.localPosition = new Vector3(0, 0, 1);
+        var before = leaf.localToWorldMatrix;
+
+        switch (change)
+        {
+            case "localPosition": top.transform.localPosition = new Vector3(0, 2, 0); break;
+            case "localRotation": top.transform.localRotation = MathUtil.FromEuler(0, 90, 0); break;
+            case "localScale": top.transform.localScale = new Vector3(2); break;
+            case "position": top.transform.position = new Vector3(0, 2, 0); break;
+            case "rotation": top.transform.rotation = MathUtil.FromEuler(0, 90, 0); break;
+            case "reparent": mid.transform.SetParent(other.transform, worldPositionStays: false); break;
+            case "reparent keeping world": mid.transform.SetParent(other.transform, worldPositionStays: true); break;
+        }
+
+        Assert.Equal(FromScratch(leaf), leaf.localToWorldMatrix);
+        Assert.Equal(Vector3.Transform(leaf.localPosition, FromScratch(mid.transform)), leaf.position);
+        if (change != "reparent keeping world") Assert.NotEqual(before, leaf.localToWorldMatrix);
+    }
+
+    private static Matrix4x4 FromScratch(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+        return t.parent == null ? local : local * FromScratch(t.parent);
+    }
+
     [Fact]
     public void Rotations_compose_parent_first()
     {

@@ -11,6 +11,9 @@ public class Transform
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     internal readonly List<Transform> Children = new();
+    // The local-to-world matrix as last worked out, kept until this node or one above it moves.
+    private Matrix4x4 _world;
+    private bool _worldKept;
 
     public GameObject gameObject { get; }
 
@@ -27,9 +30,9 @@ public class Transform
         get { var t = this; while (t._parent != null) t = t._parent; return t; }
     }
 
-    public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion localRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 localScale { get => _localScale; set => _localScale = value; }
+    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; Moved(); } }
+    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Moved(); } }
+    public Vector3 localScale { get => _localScale; set { _localScale = value; Moved(); } }
 
     public Vector3 localEulerAngles
     {
@@ -42,9 +45,21 @@ public class Transform
     {
         get
         {
+            if (_worldKept) return _world;
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent == null ? local : local * _parent.localToWorldMatrix;
+            _world = _parent == null ? local : local * _parent.localToWorldMatrix;
+            _worldKept = true;
+            return _world;
         }
+    }
+
+    // Drops the kept matrices of this node and those below it. A node that keeps none has none kept below
+    // it either (working one out works out the parent's first), so the walk stops there.
+    private void Moved()
+    {
+        if (!_worldKept) return;
+        _worldKept = false;
+        for (int i = 0; i < Children.Count; i++) Children[i].Moved();
     }
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
@@ -52,7 +67,7 @@ public class Transform
     public Vector3 position
     {
         get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.localToWorldMatrix);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        set => localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
@@ -100,6 +115,7 @@ public class Transform
         else gameObject.scene?.RemoveRoot(gameObject);
 
         _parent = newParent;
+        Moved();
         if (newParent != null)
         {
             newParent.Children.Add(this);
@@ -115,7 +131,7 @@ public class Transform
             position = wp;
             rotation = wr;
             var ps = newParent?.lossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         gameObject.OnHierarchyActiveChanged(wasActive);
     }
