@@ -66,6 +66,29 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_sequence_that_stops_and_starts_others_mid_step_leaves_the_new_one_for_the_next_frame()
+    {
+        var host = new GameObject("h").AddComponent<EmptyBehaviour>();
+        var log = new List<string>();
+        Coroutine? later = null;
+        IEnumerator First()
+        {
+            yield return null;
+            log.Add("first");
+            host.StopCoroutine(later);
+            host.StartCoroutine(Record(log, null!, "started"));
+        }
+        host.StartCoroutine(First());
+        later = host.StartCoroutine(Record(log, null!, "later"));
+        log.Clear();
+
+        EngineRuntime.Step(1 / 60.0);
+        Assert.Equal(new[] { "first", "start" }, log);
+        EngineRuntime.Step(1 / 60.0);
+        Assert.Equal(new[] { "first", "start", "started" }, log);
+    }
+
+    [Fact]
     public void Nested_sequences_and_wait_until()
     {
         var host = new GameObject("h").AddComponent<EmptyBehaviour>();

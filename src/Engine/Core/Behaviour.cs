@@ -129,16 +129,26 @@ public abstract class Behaviour : Component
         Running.Clear();
     }
 
+    // The sequences running when the step began, in one buffer for all: the frame steps behaviours one at a time.
+    private static Coroutine[] _stepping = new Coroutine[8];
+
     internal void StepCoroutines()
     {
-        if (Running.Count == 0) return;
-        var snapshot = Running.ToArray();
-        foreach (var co in snapshot)
+        int n = Running.Count;
+        if (n == 0) return;
+        if (_stepping.Length < n) _stepping = new Coroutine[n * 2];
+        Running.CopyTo(_stepping);
+        try
         {
-            if (!ReceivesFrames) return;
-            if (co.Finished) continue;
-            co.Step();
+            for (int i = 0; i < n; i++)
+            {
+                var co = _stepping[i];
+                if (!ReceivesFrames) return;
+                if (co.Finished) continue;
+                co.Step();
+            }
         }
+        finally { Array.Clear(_stepping, 0, n); }
         Running.RemoveAll(c => c.Finished);
     }
 }

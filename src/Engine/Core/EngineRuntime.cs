@@ -14,6 +14,7 @@ public static class EngineRuntime
 {
     private static readonly List<Behaviour> Behaviours = new();
     private static Behaviour[] _buffer = new Behaviour[64];
+    private static IFrameSystem[] _systemsBuffer = new IFrameSystem[8];
     private static readonly List<GameObject> DestroyQueue = new();
     private static readonly List<Component> ComponentDestroyQueue = new();
     private static readonly List<Behaviour> Deferred = new();
@@ -111,8 +112,13 @@ public static class EngineRuntime
             var b = _buffer[i];
             if (b.ReceivesFrames) b.StepCoroutines();
         }
-        foreach (var s in Systems.ToArray())
+        // Systems added during the pass start next frame.
+        int systems = Systems.Count;
+        if (_systemsBuffer.Length < systems) _systemsBuffer = new IFrameSystem[systems * 2];
+        Systems.CopyTo(_systemsBuffer);
+        for (int i = 0; i < systems; i++)
         {
+            var s = _systemsBuffer[i];
             try { s.OnFrame(); }
             catch (Exception e) { Log.Error($"{s.GetType().Name} failed: {e}"); }
         }
