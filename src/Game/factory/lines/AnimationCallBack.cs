@@ -109,6 +109,11 @@ public class AnimationCallBack : FrameCounterBehaviour
     {
         var w = wood ?? GetComponent<Wood>();
         if (w == null) return;
+        // Most frames fire nothing; the copy (a call may change the list) is made only for those that do.
+        bool fires = false;
+        foreach (var d in animatorDatas)
+            if (d.frameRate == frame) { fires = true; break; }
+        if (!fires) return;
         foreach (var d in animatorDatas.ToArray())
         {
             if (d.frameRate != frame) continue;
