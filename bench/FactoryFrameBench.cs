@@ -53,6 +53,10 @@ public static class FactoryFrameBench
 
         Harness.Run("factory: headless frame, every room built", 60, () => EngineRuntime.Step(1.0 / 60));
         Harness.Run("factory: list the shapes to draw (host walk)", 20, () => { int n = 0; Walk(ref n); });
+        // The first figure is taken while the runtime is still optimising the frame's code; this one is
+        // the frame of a game that has been running a minute.
+        Harness.Run("factory: headless frame after a minute of play", 60, () => EngineRuntime.Step(1.0 / 60),
+            setup: () => { for (int i = 0; i < 3600; i++) EngineRuntime.Step(1.0 / 60); });
         GlobalManager.IsOPen = false;
     }
 
