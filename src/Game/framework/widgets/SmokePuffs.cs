@@ -17,8 +17,8 @@ public static class SmokePuffs
 
     /// <summary>Each puff with its busy flag.</summary>
     public static readonly Dictionary<SmokePuff, bool> smokeStateDict = new();
-    /// <summary>The hide timers in the order they were started, with the behaviour that runs each.</summary>
-    public static readonly Queue<(Behaviour owner, Coroutine? timer)> cQueue = new();
+    /// <summary>The hide timers in the order they were started, with the behaviour that runs each and their puff.</summary>
+    public static readonly Queue<(Behaviour owner, Coroutine? timer, SmokePuff puff)> cQueue = new();
 
     /// <summary>Shows a puff at the screen point of a world position; without a behaviour it is never hidden.</summary>
     public static void ShowSmoke(Vector3 worldPos, Behaviour? behaviour)
@@ -48,16 +48,25 @@ public static class SmokePuffs
         if (behaviour == null) return;
         if (cQueue.Count > MaxTimers)
         {
-            var (owner, oldest) = cQueue.Dequeue();
-            if (ReferenceEquals(owner, behaviour)) Timer.StopCoroutine(behaviour, oldest);
+            var (owner, oldest, oldPuff) = cQueue.Dequeue();
+            if (ReferenceEquals(owner, behaviour) && !Finished(oldest))
+            {
+                Timer.StopCoroutine(behaviour, oldest);
+                // Its puff would otherwise stay on screen, busy, for the rest of the run.
+                Free(oldPuff);
+            }
         }
         var shown = puff;
-        cQueue.Enqueue((behaviour, Timer.ScheduleTask(behaviour, ShowSeconds, () =>
-        {
-            if (shown.IsDestroyed) { smokeStateDict.Remove(shown); return; }
-            shown.gameObject.SetActive(false);
-            smokeStateDict[shown] = false;
-        }, true)));
+        cQueue.Enqueue((behaviour, Timer.ScheduleTask(behaviour, ShowSeconds, () => Free(shown), true), puff));
+    }
+
+    private static bool Finished(Coroutine? timer) => timer == null || timer.Finished;
+
+    private static void Free(SmokePuff puff)
+    {
+        if (puff.IsDestroyed) { smokeStateDict.Remove(puff); return; }
+        puff.gameObject.SetActive(false);
+        smokeStateDict[puff] = false;
     }
 
     /// <summary>A grey-white cloud of five discs that swells and fades.</summary>
