@@ -70,21 +70,18 @@ public sealed class UIUp : RoomTapPage
     /// <summary>Hires one worker into the panel's room unless it is full, and flies the camera to the new worker.</summary>
     public void OnHireBtnClick()
     {
-        if (room?.room_Item is not { } row) return;
-        if (WorkerManager.Self is not { } workers || Hired(room.RoomId) == WorkerData.Capacity(row)) return;
+        if (room == null || WorkerManager.Self is not { } workers) return;
+        if (room.GetCurrentWorkerCount() == room.GetRoomAllWorkerCount()) return;
         var pos = workers.Hire(room.RoomId);
         CameraMoveBase.self?.WorekrTarget(pos);
     }
 
-    private static int Hired(int roomId) =>
-        DataModelManager.Instance.GetDataModule<WorkerData>(DataName.WorkerData)?.GetRoomWokerCount(roomId) ?? 0;
-
     private void ShowWorkerCount()
     {
-        if (room?.room_Item is not { } row) return;
-        var capacity = WorkerData.Capacity(row);
+        if (room == null) return;
+        var capacity = room.GetRoomAllWorkerCount();
         if (workerCount != null)
-            workerCount.text = capacity == 0 ? "" : string.Format(CultureInfo.InvariantCulture, "Workers {0}/{1}", Hired(room.RoomId), capacity);
+            workerCount.text = capacity == 0 ? "" : string.Format(CultureInfo.InvariantCulture, "Workers {0}/{1}", room.GetCurrentWorkerCount(), capacity);
         hireBtn?.gameObject.SetActive(capacity != 0);
     }
 }
