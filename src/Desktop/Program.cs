@@ -71,6 +71,8 @@ public static class Program
     {
         var host = new HeadlessHost();
         EngineRuntime.Reset(host);
+        // A fixed seed makes two headless runs comparable line for line (refactoring checks).
+        if (int.TryParse(Environment.GetEnvironmentVariable("RIVETMOOR_SEED"), out int seed)) Rand.Seed(seed);
         AudioSystem.UseSilent("headless run");
         GameApp.Boot(settings);
         // Counted in frames, not game time, so a time scale of 0 cannot keep it running.
