@@ -1,4 +1,5 @@
-using Rivetmoor.Game;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Bench;
 

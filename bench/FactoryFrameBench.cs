@@ -2,8 +2,15 @@ using System.Globalization;
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
-using Rivetmoor.Game;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
+using Rivetmoor.Game.Tutorials;
 
 namespace Rivetmoor.Bench;
 

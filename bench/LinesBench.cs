@@ -1,7 +1,12 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
-using Rivetmoor.Game;
 using Rivetmoor.Game.FactoryContent;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
 namespace Rivetmoor.Bench;
 

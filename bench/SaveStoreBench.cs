@@ -1,5 +1,6 @@
 using Rivetmoor.Engine.Storage;
-using Rivetmoor.Game;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Screens;
 
 namespace Rivetmoor.Bench;
 

@@ -1,5 +1,6 @@
-using Rivetmoor.Game;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Bench;
 

@@ -1,7 +1,13 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
 using Rivetmoor.Engine;
-using Rivetmoor.Game;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
 namespace Rivetmoor.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rivetmoor.Engine.Storage;
 using TableTool;
+using Rivetmoor.Game.Framework;
 
 namespace Rivetmoor.Game.Tests;
 

@@ -1,5 +1,6 @@
 using Rivetmoor.Engine;
-using Rivetmoor.Game;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Tests;
 

@@ -14,7 +14,7 @@ public static class BundlePass
         var source = Path.Combine(contentDir, "bundles");
         var output = Path.Combine(outputDir, "AssetBundles");
         // The game's own assembly: its component types and its [BundleContent] authoring methods.
-        var result = BundleCompiler.Compile(source, output, [typeof(Rivetmoor.Game.GameApp).Assembly]);
+        var result = BundleCompiler.Compile(source, output, [typeof(Rivetmoor.Game.Framework.GameApp).Assembly]);
         foreach (var e in result.Errors) Console.WriteLine($"{source}: error BND001: {e}");
         Console.WriteLine(result.Ok
             ? $"bundles: {result.Bundles.Count} written to {output}"

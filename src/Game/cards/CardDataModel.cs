@@ -1,8 +1,14 @@
 using System.Globalization;
 using System.Text.Json;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Platform;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Cards;
 
 /// <summary>The crew cards, one per card row, shared by every factory level.</summary>
 public sealed class CardDataModel : DataModel

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Workers;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Cards;
 
 /// <summary>A running card job, driven by the one-second clock while started.</summary>
 public abstract class CardWorkBase

@@ -1,7 +1,13 @@
 using System.Globalization;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Cards;
 
 /// <summary>Starts card jobs, rebuilds them at every load, drives them with the clock and drops them when they end.</summary>
 public sealed class CardWorkController : Singleton<CardWorkController>

@@ -1,7 +1,13 @@
 using System.Globalization;
 using System.Text.Json;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Cards;
 
 /// <summary>One running card job, and its stored form.</summary>
 public sealed class CardWorkMsgItem

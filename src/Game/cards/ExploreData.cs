@@ -1,4 +1,5 @@
-namespace Rivetmoor.Game;
+using Rivetmoor.Game.Framework;
+namespace Rivetmoor.Game.Cards;
 
 public sealed class ExploreData : DataModel
 {

@@ -1,4 +1,4 @@
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Cards;
 
 /// <summary>The recruit range of a recruiting card.</summary>
 public sealed class HireCount

@@ -2,8 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Cards;
 
 /// <summary>What a node offers the player.</summary>
 public enum KejiState

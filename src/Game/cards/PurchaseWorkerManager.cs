@@ -1,6 +1,11 @@
 using System.Globalization;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Cards;
 
 /// <summary>State of a gatherer or a governor; any other stored value reads as Relaxation.</summary>
 public enum PurchaseWorkerState

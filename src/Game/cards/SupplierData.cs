@@ -1,8 +1,13 @@
 using System.Globalization;
 using Rivetmoor.Engine;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Cards;
 
 /// <summary>One supplier offer, or the pending order, as read back from its record.</summary>
 public sealed class SuppelierMessage

@@ -1,8 +1,13 @@
 using System.Globalization;
 using Rivetmoor.Engine;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Combat;
 
 /// <summary>A card as it fights: its level and factors, its row and its skills at level 1.</summary>
 public sealed class FakeCardEntity

@@ -1,7 +1,11 @@
 using System.Globalization;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Combat;
 
 /// <summary>
 /// The bazaar ladder: the player's area and stage, and the idle key income of the cleared stages, which

@@ -1,6 +1,11 @@
 using System.Globalization;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Combat;
 
 /// <summary>The five battle-team slots, each a card id or 0; shared by every factory level.</summary>
 public sealed class SelectTalentData : DataModel

@@ -2,8 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Rivetmoor.Engine;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>How a machine starts in its room's list (informative on the machine; the room's list counts).</summary>
 public enum 家具预制状态

@@ -3,8 +3,15 @@ using System.Numerics;
 using System.Text.Json;
 using Rivetmoor.Engine;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Game.Platform;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>A machine's stored level inside its room's record.</summary>
 public class ActorModel

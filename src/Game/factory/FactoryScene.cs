@@ -1,6 +1,8 @@
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 // What the run-long models ask of the factory scene's objects. The scene's managers implement these
 // seams and publish themselves in FactoryScene while the scene exists (RoomManager → Rooms, GroupManager →

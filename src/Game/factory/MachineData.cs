@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>
 /// The work order a production line hands to a worker, carried by the line and worker events

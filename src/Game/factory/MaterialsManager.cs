@@ -1,6 +1,7 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>The highlight materials that machines lay over their models to show their state.</summary>
 public sealed class MaterialsManager : Singleton<MaterialsManager>

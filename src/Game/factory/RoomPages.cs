@@ -1,4 +1,6 @@
-namespace Rivetmoor.Game;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>
 /// What rooms and machines ask of the pages and effects that come with the screens: the room pages, the

@@ -1,4 +1,5 @@
-namespace Rivetmoor.Game;
+using Rivetmoor.Game.Framework;
+namespace Rivetmoor.Game.Factory;
 
 public sealed class WarehouseData : DataModel
 {

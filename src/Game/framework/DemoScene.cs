@@ -1,7 +1,9 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>A lit arrangement of primitives, shown until the factory scene exists.</summary>
 public static class DemoScene

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Game.Platform;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Entry of the game once a host has reset the engine runtime.</summary>
 public static class GameApp

@@ -1,4 +1,5 @@
-namespace Rivetmoor.Game;
+using Rivetmoor.Game.Progression;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Run settings from the command line and the environment.</summary>
 public sealed class GameSettings

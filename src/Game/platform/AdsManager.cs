@@ -1,6 +1,13 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Platform;
 
 /// <summary>The ad places.</summary>
 public enum AdsScene

@@ -1,8 +1,14 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Net;
 using Rivetmoor.Engine.Storage;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Platform;
 
 /// <summary>
 /// Brings up what the game needs of the platform before any manager runs: the save cipher, the

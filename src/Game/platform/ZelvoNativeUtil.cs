@@ -1,8 +1,10 @@
 using System.Reflection;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Platform;
 
 /// <summary>
 /// The publisher's native utilities. On the desktop there is no device side: the version code comes

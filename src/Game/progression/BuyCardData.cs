@@ -1,8 +1,13 @@
 using System.Globalization;
 using Rivetmoor.Engine;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Platform;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Progression;
 
 /// <summary>One good of the mystery store.</summary>
 public sealed class MysterystoreData

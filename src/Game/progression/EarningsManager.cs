@@ -1,6 +1,9 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Progression;
 
 /// <summary>
 /// The sales manager standing in the factory: a tap doubles the warehouse's sales for 120 s, then it rests

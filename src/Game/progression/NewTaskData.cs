@@ -1,7 +1,13 @@
 using System.Globalization;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Combat;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Progression;
 
 /// <summary>A task's stored state, "Task_" + Id.</summary>
 public enum TaskState

@@ -1,7 +1,12 @@
 using System.Globalization;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Progression;
 
 /// <summary>
 /// A room's speed record: the line speed <c>Time_real</c> / <c>Time_limited</c> (in floating

@@ -1,7 +1,10 @@
 using System.Globalization;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Screens;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Progression;
 
 /// <summary>
 /// The room speed model (data model <c>SpeedData</c> 3): one shared

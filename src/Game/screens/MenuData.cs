@@ -1,6 +1,10 @@
 using System.Globalization;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Screens;
 
 /// <summary>
 /// The two boost timers: the speed boost "SpeedTime" (60 s) and the earnings boost

@@ -1,4 +1,6 @@
-namespace Rivetmoor.Game;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
+namespace Rivetmoor.Game.Screens;
 
 /// <summary>
 /// The pages and screen feedback that the run-long models open. The page issues implement this and

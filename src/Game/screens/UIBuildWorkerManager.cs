@@ -1,7 +1,13 @@
 using System.Globalization;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Screens;
 
 /// <summary>A builder-slot record read and checked: 3 fields for a room, 4 for a machine, all integers.</summary>
 public readonly record struct BuildJob(int Slot, long EndTime, int Duration, int RoomId, int MachineId)

@@ -1,6 +1,13 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Timer = Rivetmoor.Game.Framework.Timer;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Platform;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Tutorials;
 
 /// <summary>The guides; the value name is the suffix of the guide's stored key.</summary>
 public enum GuideType

@@ -2,8 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Rivetmoor.Engine;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 /// <summary>
 /// A worker of a production line: stands at a machine group, takes its room's ready groups from the

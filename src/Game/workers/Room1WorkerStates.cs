@@ -1,7 +1,13 @@
 using System.Globalization;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 // The states of a room worker. Each leaves by itself; only the manager's EndWork (group ended) and the
 // worker's own operations switch from outside.

@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Text.Json;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 /// <summary>
 /// The staffing model (data model <c>WorkerData</c> 5): per-room worker counts and per-worker

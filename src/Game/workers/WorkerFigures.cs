@@ -1,7 +1,8 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 /// <summary>
 /// The worker figures, made of primitives: a body with swinging arms and legs, overalls and a hard hat,

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Cards;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 // The staffing records. The JSON field names are the field names, in declaration order.
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.FactoryContent;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 /// <summary>
 /// What the workers add to the factory scene: the worker manager, a figure at every machine group of every

@@ -3,6 +3,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
 using Rivetmoor.Engine.Synth;
 using Rivetmoor.Game.Tests.Save;
+using Rivetmoor.Game.Framework;
 
 namespace Rivetmoor.Game.Tests.Audio;
 

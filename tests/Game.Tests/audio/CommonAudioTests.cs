@@ -1,6 +1,7 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
 using Rivetmoor.Engine.Synth;
+using Rivetmoor.Game.Framework;
 
 namespace Rivetmoor.Game.Tests.Audio;
 

@@ -4,6 +4,9 @@ using Rivetmoor.Engine;
 namespace Rivetmoor.Game.Tests.SceneCamera;
 
 using Camera = Rivetmoor.Engine.Camera;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Progression;
 
 public sealed class CameraMoveTests : GameTestBase
 {

@@ -2,6 +2,9 @@ using Rivetmoor.Engine;
 using Rivetmoor.Game.Tests.Models;
 using Rivetmoor.Game.Tests.Widgets;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Tutorials;
 
 namespace Rivetmoor.Game.Tests.SceneCamera;
 

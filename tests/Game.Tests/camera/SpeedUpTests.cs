@@ -3,6 +3,10 @@ using Rivetmoor.Engine;
 using Rivetmoor.Game.Tests.Models;
 using Rivetmoor.Game.Tests.Widgets;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Tests.SceneCamera;
 

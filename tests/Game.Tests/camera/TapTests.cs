@@ -5,6 +5,10 @@ using Rivetmoor.Engine.UI;
 namespace Rivetmoor.Game.Tests.SceneCamera;
 
 using Camera = Rivetmoor.Engine.Camera;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Tutorials;
 
 public sealed class TapTests : GameTestBase
 {

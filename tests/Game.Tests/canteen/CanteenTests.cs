@@ -1,6 +1,10 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Tests.Canteen;
 

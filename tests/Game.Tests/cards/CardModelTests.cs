@@ -1,3 +1,8 @@
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 namespace Rivetmoor.Game.Tests.Cards;
 
 public class LevelStatTests

@@ -2,6 +2,9 @@ using System.Globalization;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Tests.Cards;
 

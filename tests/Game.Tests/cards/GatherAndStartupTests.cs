@@ -1,3 +1,6 @@
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 namespace Rivetmoor.Game.Tests.Cards;
 
 public class GatherTaskTests : CardsTestBase

@@ -1,4 +1,8 @@
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
 namespace Rivetmoor.Game.Tests.Cards;
 

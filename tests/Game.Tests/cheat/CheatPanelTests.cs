@@ -1,5 +1,7 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Tests.Dialogs;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
 
 namespace Rivetmoor.Game.Tests.Cheat;
 

@@ -1,5 +1,7 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Platform;
 
 namespace Rivetmoor.Game.Tests.Clock;
 

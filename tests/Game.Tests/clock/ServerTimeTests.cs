@@ -2,6 +2,12 @@ using System.Collections.Concurrent;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Net;
 using Rivetmoor.Engine.Storage;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
 namespace Rivetmoor.Game.Tests.Clock;
 

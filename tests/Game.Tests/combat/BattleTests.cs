@@ -1,5 +1,11 @@
 using System.Globalization;
 using Rivetmoor.Game.Tests.Cards;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
 namespace Rivetmoor.Game.Tests.Combat;
 

@@ -1,5 +1,8 @@
 using System.Globalization;
 using Rivetmoor.Game.Tests.Cards;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
 namespace Rivetmoor.Game.Tests.Combat;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using TableTool;
+using Rivetmoor.Game.Framework;
 
 namespace Rivetmoor.Game.Tests.Dialogs;
 

@@ -1,4 +1,10 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Tests.Dialogs;
 

@@ -1,3 +1,6 @@
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Progression;
 namespace Rivetmoor.Game.Tests.Dialogs;
 
 public class ToastTests : DialogTestBase

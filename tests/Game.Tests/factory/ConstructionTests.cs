@@ -1,3 +1,6 @@
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Progression;
 namespace Rivetmoor.Game.Tests.Factory;
 
 /// <summary>Building a room on a builder slot: the record, completion on the clock, restarts and prepared rooms.</summary>

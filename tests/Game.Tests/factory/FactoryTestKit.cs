@@ -1,6 +1,14 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Game.FactoryContent;
 using Rivetmoor.Game.Tests.Models;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
+using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Game.Platform;
 
 namespace Rivetmoor.Game.Tests.Factory;
 

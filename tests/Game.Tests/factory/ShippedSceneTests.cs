@@ -2,6 +2,11 @@ using System.Globalization;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.FactoryContent;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Tests.Factory;
 

@@ -1,4 +1,7 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Timer = Rivetmoor.Game.Framework.Timer;
+using Rivetmoor.Game.Cards;
 
 namespace Rivetmoor.Game.Tests;
 

@@ -1,4 +1,10 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Tests.Lines;
 
@@ -160,7 +166,7 @@ public class EndCellTests : LineTestBase
         SceneState.IsEnterScene = true;
         Registry.Add(10001);
         Build(false, 10008);
-        Rivetmoor.Game.Warehouse.Shelves = new Shelves(free);
+        Rivetmoor.Game.Factory.Warehouse.Shelves = new Shelves(free);
         RoomSales.PriceOf = _ => 10f;
         var cell = EndCell(10008);
         cell.minCount = 1;

@@ -1,5 +1,10 @@
 using Rivetmoor.Game.FactoryContent;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Tests.Lines;
 

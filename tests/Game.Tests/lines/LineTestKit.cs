@@ -1,6 +1,10 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
 using Rivetmoor.Game.FactoryContent;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Tests.Lines;
 
@@ -53,7 +57,7 @@ public abstract class LineTestBase : GameTestBase
         FactoryScene.Rooms = Registry;
         RoomSales.PriceOf = RoomSales.ProMoney;
         RoomSales.Shown = null;
-        Rivetmoor.Game.Warehouse.Shelves = null;
+        Rivetmoor.Game.Factory.Warehouse.Shelves = null;
         Watch(LocalMessageType.GroupReady, LocalMessageType.GroupStart, LocalMessageType.GroupEnd, LocalMessageType.WoodRuntoPartEnd,
             LocalMessageType.WoodRuntoInCar, LocalMessageType.CC_BackWoodArrive, LocalMessageType.CC_Need_Material,
             LocalMessageType.CC_Material_Arrive, LocalMessageType.CC_Room1GreatWood, LocalMessageType.RoomBrokenSpeedChange,
@@ -65,7 +69,7 @@ public abstract class LineTestBase : GameTestBase
         FactoryScene.Clear();
         WorkerSite.Clear();
         RoomSales.PriceOf = id => RoomManager.Instance != null ? RoomManager.Instance.GetProMoney(id) : RoomSales.ProMoney(id);
-        Rivetmoor.Game.Warehouse.Shelves = new SceneShelves();
+        Rivetmoor.Game.Factory.Warehouse.Shelves = new SceneShelves();
         base.Dispose();
     }
 

@@ -1,4 +1,6 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
 
 namespace Rivetmoor.Game.Tests.Lines;
 

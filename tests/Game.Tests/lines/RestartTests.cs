@@ -1,4 +1,8 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Cards;
 
 namespace Rivetmoor.Game.Tests.Lines;
 

@@ -1,3 +1,6 @@
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Platform;
 namespace Rivetmoor.Game.Tests.Models;
 
 public sealed class GameLevelDataTests : ModelTestBase

@@ -1,3 +1,5 @@
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Screens;
 namespace Rivetmoor.Game.Tests.Models;
 
 public sealed class MenuDataTests : ModelTestBase

@@ -1,3 +1,11 @@
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
+using Rivetmoor.Game.Tutorials;
 namespace Rivetmoor.Game.Tests.Models;
 
 /// <summary>The twelve models in the registry and run-long registrations over restarts.</summary>

@@ -2,6 +2,12 @@ using System.Globalization;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Platform;
 
 namespace Rivetmoor.Game.Tests.Models;
 

@@ -1,3 +1,6 @@
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Progression;
 namespace Rivetmoor.Game.Tests.Models;
 
 public sealed class OfflineManagerTests : ModelTestBase

@@ -1,3 +1,5 @@
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
 namespace Rivetmoor.Game.Tests.Models;
 
 public sealed class ProductionProgressDataTests : ModelTestBase

@@ -1,3 +1,6 @@
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Cards;
 namespace Rivetmoor.Game.Tests.Models;
 
 public sealed class WorkerDataTests : ModelTestBase

@@ -1,5 +1,6 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
+using Rivetmoor.Game.Platform;
 
 namespace Rivetmoor.Game.Tests.Save;
 

@@ -3,6 +3,11 @@ using System.Security.Cryptography;
 using System.Text;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Tests.Save;
 

@@ -1,5 +1,9 @@
 using System.Globalization;
 using Rivetmoor.Game.Tests.Cards;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Platform;
 
 namespace Rivetmoor.Game.Tests.Shops;
 

@@ -1,5 +1,7 @@
 using Rivetmoor.Engine;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Screens;
 
 namespace Rivetmoor.Game.Tests;
 

@@ -1,4 +1,5 @@
 using TableTool;
+using Rivetmoor.Game.Framework;
 
 namespace Rivetmoor.Game.Tests;
 

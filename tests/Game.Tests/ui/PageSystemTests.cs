@@ -1,5 +1,7 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Tests;
 

@@ -1,5 +1,12 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Net;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
+using Rivetmoor.Game.Platform;
 
 namespace Rivetmoor.Game.Tests;
 

@@ -2,6 +2,8 @@ using System.Text.Json;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
 using Rivetmoor.Game.Tests.Save;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Platform;
 
 namespace Rivetmoor.Game.Tests.Wallet;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Tests.Warehouse;
 
@@ -167,7 +171,7 @@ public sealed class WarehouseTests : ScratchContentTestBase
     public override void Dispose()
     {
         Shelf.MachineEffect = Shelf.DefaultMachineEffect;
-        Rivetmoor.Game.Warehouse.Shelves = null;
+        Rivetmoor.Game.Factory.Warehouse.Shelves = null;
         FactoryScene.Clear();
         base.Dispose();
     }
@@ -263,10 +267,10 @@ public sealed class WarehouseTests : ScratchContentTestBase
     [Fact]
     public void Room_cars_are_told_the_free_space_of_the_shelf_storing_their_goods()
     {
-        Assert.Same(_manager, Rivetmoor.Game.Warehouse.Shelves);
+        Assert.Same(_manager, Rivetmoor.Game.Factory.Warehouse.Shelves);
         PlayerDataModule.SetInt("ProductItem_10001001", 12);
-        Assert.Equal(8, Rivetmoor.Game.Warehouse.FreeSpace(10006));
-        Assert.Equal(0, Rivetmoor.Game.Warehouse.FreeSpace(10005)); // a product no shelf stores
+        Assert.Equal(8, Rivetmoor.Game.Factory.Warehouse.FreeSpace(10006));
+        Assert.Equal(0, Rivetmoor.Game.Factory.Warehouse.FreeSpace(10005)); // a product no shelf stores
     }
 
     [Fact]

@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Tests.Models;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Screens;
 
 namespace Rivetmoor.Game.Tests.Widgets;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Tests.Widgets;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Tests.Widgets;
 

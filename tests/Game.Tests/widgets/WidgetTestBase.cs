@@ -1,6 +1,8 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
 
 namespace Rivetmoor.Game.Tests.Widgets;
 

@@ -2,6 +2,12 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Net;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Platform;
 
 namespace Rivetmoor.Game.Tests.Workers;
 

@@ -1,3 +1,9 @@
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 namespace Rivetmoor.Game.Tests.Workers;
 
 public sealed class StateMachineTests : GameTestBase

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>
 /// The two preview cameras of the machine-upgrade tips: one shows the machine's model at its current star,

@@ -1,6 +1,6 @@
 using Rivetmoor.Engine;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>Widens a camera's view on screens taller than 16:9, so the sides are not cut off.</summary>
 public sealed class CameraAdjust : Behaviour

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>A (minimum, maximum) pair of floats.</summary>
 public struct FloatRange

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Tutorials;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>A room's tap target: opens the room's page, once its prerequisite room is built.</summary>
 public sealed class RayBaseRoom : RayDetection

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Tutorials;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>
 /// Turns a short press and release of the pointer on the factory into at most one picked scene object, whose

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>Drives an object straight at a point at a constant speed (game time), facing the way it goes.</summary>
 public static class StraightDrive

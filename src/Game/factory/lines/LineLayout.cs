@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rivetmoor.Game.FactoryContent;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>
 /// Where a line's parts stand in its room, as the room's builder places them (room-local units): the line

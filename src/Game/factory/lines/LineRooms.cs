@@ -1,7 +1,8 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>
 /// How each producing room's line is assembled: its classes, cells, piles, batches and the timing its clips

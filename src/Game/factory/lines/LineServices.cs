@@ -1,8 +1,14 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>The room speed a line's animations play at.</summary>
 public static class LineSpeed

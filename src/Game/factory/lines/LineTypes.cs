@@ -1,6 +1,8 @@
 using System.Globalization;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Screens;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>The state of a line cell.</summary>
 public enum GroupState

@@ -1,6 +1,8 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Workers;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 // Cells of particular rooms: the finishing cells that put each finished unit on the end pile, and the
 // cells that play extra scenery at their items' frame events.

@@ -2,6 +2,10 @@ using System.Numerics;
 using System.Reflection;
 using Rivetmoor.Engine;
 using static Rivetmoor.Game.FactoryContent.Kit;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.FactoryContent;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.FactoryContent;
 

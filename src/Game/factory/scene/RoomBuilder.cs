@@ -1,6 +1,10 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using static Rivetmoor.Game.FactoryContent.Kit;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.FactoryContent;
 

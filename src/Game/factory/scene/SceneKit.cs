@@ -1,6 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.FactoryContent;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>
 /// The looping scripted scenery of one room: machine animations that hand the turn to each other through

@@ -1,7 +1,9 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Screens;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>The construction countdown over a room being built.</summary>
 public sealed class RoomTime : Behaviour

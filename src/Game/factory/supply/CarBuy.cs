@@ -1,7 +1,9 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>
 /// The purchase truck: drives off along its route while a purchase job runs and comes back with the load when

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>
 /// A stored stock shown as models: child i is shown while the stock is above i. The stock of a raw-material

@@ -1,6 +1,7 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>The scene's raw-material supplies, one per wood; the run-long models reach the shelves through it.</summary>
 public sealed class PurchaseRoomManager : Behaviour, IRawMaterialStock

@@ -2,8 +2,11 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.FactoryContent;
 using static Rivetmoor.Game.FactoryContent.Kit;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>
 /// The raw-wood yards of level 1: one per chain, on the road beside its head line, with the log shelf, the

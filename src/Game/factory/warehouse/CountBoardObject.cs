@@ -1,7 +1,8 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Game.Framework;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>A counter board over a warehouse; it only keeps its warehouse.</summary>
 public sealed class CountBoardObject : Behaviour

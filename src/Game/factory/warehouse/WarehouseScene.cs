@@ -2,8 +2,10 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.FactoryContent;
 using static Rivetmoor.Game.FactoryContent.Kit;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Factory;
 
 /// <summary>The warehouse of level 1: its shelves, the shelf car with a load display per product, the lift and the bubble.</summary>
 public static class WarehouseScene

@@ -1,7 +1,8 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Synth;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// The sounds of "common_audio", written as notes and rendered by the content build, so no sound file

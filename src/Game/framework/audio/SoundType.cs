@@ -1,4 +1,4 @@
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>The two sound channels, each with its own saved volume.</summary>
 public enum SoundType

@@ -1,6 +1,6 @@
 using Rivetmoor.Engine;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// Developer flags kept across scene loads, and a hold timer over the top-left corner of the screen (a long

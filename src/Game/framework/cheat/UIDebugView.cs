@@ -2,8 +2,13 @@ using System.Text.Json;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Tutorials;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// The developer page: three panels of buttons that grant currencies and stock, change the game speed,

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Game.Factory;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>The developer page's template: three panels of plain buttons, in the order the page reads them.</summary>
 public static class UIDebugViewTemplate

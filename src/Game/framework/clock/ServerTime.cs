@@ -2,8 +2,14 @@ using System.Collections;
 using System.Globalization;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Net;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// The game clock. It asks the time service for the time once, then adds one second per real second

@@ -1,6 +1,11 @@
 using System.Globalization;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Unix-second conversions, the time service's date-time text, and the duration texts of the game.</summary>
 public static class TimeTools

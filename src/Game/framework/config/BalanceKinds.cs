@@ -1,4 +1,4 @@
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Effect kinds of the tech tree, summed per kind by the tech-tree model. 9 marks a room node and is not a kind.</summary>
 public enum KejiType

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Named layout and timing constants.</summary>
 public static class ConstantUtils

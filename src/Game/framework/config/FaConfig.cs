@@ -1,4 +1,6 @@
-namespace Rivetmoor.Game;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// Fixed speeds and times, and the multipliers that combine the tech tree's effects with the owner level's

@@ -1,6 +1,6 @@
 using Rivetmoor.Engine;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Delayed calls through the tween library, all killed when the factory scene is left.</summary>
 public sealed class DOVirtualHelper : Singleton<DOVirtualHelper>

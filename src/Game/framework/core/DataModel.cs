@@ -1,4 +1,10 @@
-namespace Rivetmoor.Game;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Names of the persisted feature models.</summary>
 public enum DataName

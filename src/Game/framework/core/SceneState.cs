@@ -1,4 +1,5 @@
-namespace Rivetmoor.Game;
+using Rivetmoor.Game.Progression;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// What the factory scene's root tells the rest of the game: the current level id and whether the scene

@@ -1,7 +1,8 @@
 using System.Collections;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Cards;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Short game-time sequences owned by a behaviour; they end with it.</summary>
 public static class Timer

@@ -3,7 +3,7 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Colours, small icons and shared motions of the dialogs, toasts and the alert feed.</summary>
 internal static class DialogLook

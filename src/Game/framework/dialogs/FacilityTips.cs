@@ -1,8 +1,9 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Game.Factory;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>A repair button of the alert feed: one per shown broken machine; a press shows that machine.</summary>
 public sealed class FacilityTips : Behaviour

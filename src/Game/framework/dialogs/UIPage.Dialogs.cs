@@ -1,4 +1,8 @@
-namespace Rivetmoor.Game;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>The reward kinds that have a pop-up of their own.</summary>
 public enum CurrencyEnum

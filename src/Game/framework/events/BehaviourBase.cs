@@ -1,6 +1,6 @@
 using Rivetmoor.Engine;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// Base of the game's scene behaviours: remembers the events it registered and the tweens it owns,

@@ -1,4 +1,4 @@
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Every event id of the game, 0 to 123.</summary>
 public enum LocalMessageType

@@ -1,6 +1,8 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Cards;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// Fills the text widget on its object from a language id the first time the object is enabled, shrinking

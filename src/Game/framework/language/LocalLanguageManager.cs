@@ -2,7 +2,7 @@ using System.Globalization;
 using Rivetmoor.Engine;
 using TableTool;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// Turns a language id into the text of the device language. The language is read on every lookup; a run

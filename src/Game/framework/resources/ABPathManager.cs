@@ -1,4 +1,4 @@
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Where bundles live: the data folder (bundles written or downloaded at run time) and the shipped folder.</summary>
 public static class ABPathManager

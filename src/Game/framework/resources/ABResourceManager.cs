@@ -1,7 +1,12 @@
 using System.Collections;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// The one bundle manager. Each bundle folder is looked for under the data folder first and under the

@@ -1,7 +1,11 @@
 using System.Collections;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>One open bundle and the assets taken out of it, cached by kind and name.</summary>
 public sealed class AssetBundlePackage

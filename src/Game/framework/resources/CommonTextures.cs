@@ -1,7 +1,8 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>The shared sprites of many pages ("commontexture"), drawn from small recipes.</summary>
 public static class CommonTextures

@@ -1,7 +1,11 @@
 using System.Collections;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>A built-in raw data resource: the bytes of one file shipped beside the game.</summary>
 public sealed class RawDataAsset(string name, byte[] bytes)

@@ -1,4 +1,7 @@
-namespace Rivetmoor.Game;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Tutorials;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>The save-key names. A prefix key gets the id's decimal text appended with no separator.</summary>
 public static partial class PlayerDataModule

@@ -1,7 +1,12 @@
 using System.Globalization;
 using Rivetmoor.Engine.Storage;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>A stored record that does not belong to the key it is stored under.</summary>
 public sealed class SaveRecordMismatchException(string key)

@@ -1,7 +1,12 @@
 using System.Security.Cryptography;
 using System.Text;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// The save records' cipher: Base64 of DES-CBC with PKCS7 padding. It keeps casual eyes off the save

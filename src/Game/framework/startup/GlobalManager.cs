@@ -1,7 +1,10 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Game.Platform;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>The start scene's root: sets the framework up, opens the loading page, and restarts the game.</summary>
 public sealed class GlobalManager : BehaviourBase

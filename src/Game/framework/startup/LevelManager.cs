@@ -1,7 +1,9 @@
 using Rivetmoor.Engine;
 using TableTool;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Root of the factory scene: the level id and whether the scene has been entered.</summary>
 public sealed class LevelManager : Behaviour

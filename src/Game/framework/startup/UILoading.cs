@@ -1,8 +1,11 @@
 using System.Collections;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Platform;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>The loading page: a two-stage bar, the time fetch, then the factory scene.</summary>
 public sealed class UILoading : UIPage

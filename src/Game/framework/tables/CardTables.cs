@@ -1,3 +1,5 @@
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 namespace TableTool;
 
 // Rows of the card, combat, tech and supplier tables.

@@ -1,3 +1,6 @@
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Screens;
 namespace TableTool;
 
 public enum ColumnType { Int, Float, String }

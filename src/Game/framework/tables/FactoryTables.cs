@@ -1,3 +1,5 @@
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Progression;
 namespace TableTool;
 
 // Rows of the factory's tables. Every column is kept, read or not, because the layout is positional.

@@ -1,4 +1,7 @@
-using Rivetmoor.Game;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 
 namespace TableTool;
 

@@ -1,6 +1,6 @@
 using TableTool;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>The room-order rows, cached when the factory scene is set up.</summary>
 public sealed class SheetInfo : Singleton<SheetInfo>

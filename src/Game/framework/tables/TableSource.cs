@@ -1,5 +1,12 @@
 using System.Globalization;
 using System.Text;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Combat;
 
 namespace TableTool;
 

@@ -1,7 +1,8 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Game.Workers;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 // The scene's standing pages. Each is an empty page until its own feature fills it in.
 

@@ -1,6 +1,9 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Tutorials;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Opens the factory scene's standing pages when the scene is entered.</summary>
 public sealed class UIManager : Behaviour

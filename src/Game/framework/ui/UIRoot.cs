@@ -2,7 +2,7 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>The persistent interface root: the canvas and the five layer roots.</summary>
 public sealed class UIRoot : MonoSingleton<UIRoot>

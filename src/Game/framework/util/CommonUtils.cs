@@ -1,6 +1,6 @@
 using Rivetmoor.Engine;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 public static class CommonUtils
 {

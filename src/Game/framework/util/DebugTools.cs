@@ -1,6 +1,6 @@
 using Rivetmoor.Engine;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Diagnostic logging: red and yellow lines always; the general and the four developer channels only when switched on.</summary>
 public static class DebugTools

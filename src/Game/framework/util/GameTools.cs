@@ -1,6 +1,10 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Developer time-scale keys, attached when the factory scene is opened on its own.</summary>
 public sealed class GameTools : BehaviourBase

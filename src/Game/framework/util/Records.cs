@@ -1,4 +1,5 @@
-namespace Rivetmoor.Game;
+using Rivetmoor.Game.Factory;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Raw-material kinds.</summary>
 public enum MaterialType

@@ -1,4 +1,4 @@
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Why diamonds changed; the name is also the parameter name of the attribution event.</summary>
 public enum GemUseScene

@@ -3,8 +3,10 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using TableTool;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// The countdown ring (kinds <c>CountDownWork</c> and <c>CountDown</c>, which share a template but are

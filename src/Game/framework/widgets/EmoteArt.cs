@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// The emote pictures: a round face per emote with its own features, drawn a little differently in each

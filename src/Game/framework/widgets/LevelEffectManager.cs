@@ -1,7 +1,8 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Cards;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>The hammer effect over a machine that gains a level; it hands itself back after 5 s of game time.</summary>
 public sealed class ActorBuildEffectItem : BehaviourBase

@@ -2,8 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>A looping back-and-forth move of an object between two local positions (the tip's bob).</summary>
 public sealed class PositionLoop : Behaviour

@@ -4,8 +4,9 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using TableTool;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>The emotes of the bubble page: the same ids as the emote widget's.</summary>
 public enum Biaoqing

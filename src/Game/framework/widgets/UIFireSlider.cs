@@ -1,7 +1,7 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// The bar over a worker told to leave (kind <c>UIFireSlider</c>): it fills until the worker goes, orange to

@@ -1,4 +1,8 @@
-namespace Rivetmoor.Game;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Connects the scene's features that ask for widgets, pages and effects to the interface's own.</summary>
 public static class WidgetHooks

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>Colours and sprite recipes of the widgets, the HUD and the effects.</summary>
 internal static class WidgetLook

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.FactoryContent;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 /// <summary>The canteen of level 1: its queue, the cooks' counter spots and the tables with a seated figure per seat.</summary>
 public static class CanteenScene

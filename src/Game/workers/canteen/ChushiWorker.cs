@@ -1,6 +1,8 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 /// <summary>A cook: stands at a counter spot of its canteen while hired. Without a cook nobody can order.</summary>
 public sealed class ChushiWorker : WorkerBase

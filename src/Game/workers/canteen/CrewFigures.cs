@@ -1,7 +1,9 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 /// <summary>
 /// The figures of the service crews: the warehouse driver, the cook, the flying repairman and the canteen

@@ -1,6 +1,10 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 /// <summary>
 /// A canteen visitor standing in for a warehouse worker: out of the pipe, along the queue, orders at the

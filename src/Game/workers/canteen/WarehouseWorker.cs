@@ -1,6 +1,8 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 /// <summary>
 /// The warehouse's worker: hidden while it drives the shelf car, it restarts the idle car every 5 s and, when

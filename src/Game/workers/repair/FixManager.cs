@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 /// <summary>
 /// Breaks machines on a fixed cycle once the repair room is built, keeps the list of broken machines in the

@@ -1,6 +1,8 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 /// <summary>The repair room: the spots where its repairmen stand between jobs.</summary>
 public sealed class FixRoom : BehaviourBase

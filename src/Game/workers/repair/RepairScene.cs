@@ -2,8 +2,12 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.FactoryContent;
 using TableTool;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 /// <summary>What breakdowns see of a factory room: its breakable machines, their effects and its line.</summary>
 public sealed class RepairRoomView : IRepairRoom

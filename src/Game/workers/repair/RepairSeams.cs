@@ -1,6 +1,8 @@
 using System.Numerics;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game;
+namespace Rivetmoor.Game.Workers;
 
 /// <summary>What breakdowns need of a factory room beyond the models' view of it (a room and its line).</summary>
 public interface IRepairRoom : IBaseRoom
