@@ -11,6 +11,7 @@ using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Combat;
 using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Bench;
 

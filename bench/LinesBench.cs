@@ -7,6 +7,7 @@ using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Combat;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Bench;
 

@@ -8,6 +8,7 @@ using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Combat;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Desktop;
 
@@ -80,7 +81,7 @@ public static class Program
         // A fixed seed makes two headless runs comparable line for line (refactoring checks).
         if (int.TryParse(Environment.GetEnvironmentVariable("RIVETMOOR_SEED"), out int seed)) Rand.Seed(seed);
         AudioSystem.UseSilent("headless run");
-        GameApp.Boot(settings);
+        GameBoot.Boot(settings);
         // Counted in frames, not game time, so a time scale of 0 cannot keep it running.
         long frames = seconds is { } s ? (long)Math.Round(s / host.Step) : long.MaxValue;
         for (long i = 0; i < frames && !host.QuitRequested; i++)
@@ -112,7 +113,7 @@ public static class Program
         EngineRuntime.Reset(host);
         using var audio = RaylibAudio.Open();
         if (script != null) host.ScriptedInput = script.FrameAt;
-        GameApp.Boot(settings);
+        GameBoot.Boot(settings);
         host.Run(launch.Seconds, () => _interrupted);
         if (!EngineRuntime.QuitRequested) EngineRuntime.Quit();
 

@@ -1,6 +1,7 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Tests;
 

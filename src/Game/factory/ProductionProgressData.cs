@@ -5,6 +5,7 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Factory;
 

@@ -1,5 +1,6 @@
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Screens;
 namespace Rivetmoor.Game.Factory;
 
 /// <summary>

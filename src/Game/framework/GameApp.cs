@@ -1,42 +1,9 @@
-using System.Globalization;
-using Rivetmoor.Engine;
-using Rivetmoor.Game.Progression;
-using Rivetmoor.Game.Tutorials;
-using Rivetmoor.Game.Platform;
-
 namespace Rivetmoor.Game.Framework;
 
-/// <summary>Entry of the game once a host has reset the engine runtime.</summary>
+/// <summary>The settings the game was booted with.</summary>
 public static class GameApp
 {
-    public static GameSettings Settings { get; private set; } = new();
+    public static GameSettings Settings { get; internal set; } = new();
 
     internal static void ResetForTests() => Settings = new GameSettings();
-
-    /// <summary>The start scene: the interface root with its back-key controller, and the start-up manager.</summary>
-    public static void BuildStartScene(Scene scene)
-    {
-        var root = UIRoot.Create();
-        root.gameObject.AddComponent<UIContorller>();
-        new GameObject("GlobalManager").AddComponent<GlobalManager>();
-    }
-
-    /// <summary>Starts the game in the current runtime. The host then runs frames.</summary>
-    public static void Boot(GameSettings settings)
-    {
-        Settings = settings;
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        Time.TargetFrameRate = 60;
-
-        // Save store, attribution file and time service first: every manager reads the store.
-        PlatformServices.Start(settings);
-        GuideManager.isIgnoreGuide = !settings.Tutorials;
-        CommonUtils.PointerOverInterface = _ => Engine.UI.EventSystem.current.IsPointerOverGameObject();
-        WidgetHooks.Install();
-
-        SceneManager.LoadScene("start", BuildStartScene);
-        if (Environment.GetEnvironmentVariable("RIVETMOOR_UI_DEMO") == "1")
-            UiDemo.Build();
-    }
 }

@@ -3,6 +3,7 @@ using TableTool;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Progression;
 

@@ -9,6 +9,7 @@ using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Combat;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Workers;
 

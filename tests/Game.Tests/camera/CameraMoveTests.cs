@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Tests.SceneCamera;
 

@@ -5,6 +5,7 @@ using TableTool;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Game.Screens;
 
 namespace Rivetmoor.Game.Tests.SceneCamera;
 

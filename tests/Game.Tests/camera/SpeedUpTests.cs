@@ -7,6 +7,7 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Tests.SceneCamera;
 

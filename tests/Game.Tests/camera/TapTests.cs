@@ -1,6 +1,8 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Game.Startup;
+using Rivetmoor.Game.Screens;
 
 namespace Rivetmoor.Game.Tests.SceneCamera;
 

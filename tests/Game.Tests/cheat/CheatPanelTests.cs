@@ -2,6 +2,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Game.Tests.Dialogs;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Tests.Cheat;
 

@@ -2,6 +2,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Platform;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Tests.Clock;
 
@@ -22,7 +23,7 @@ public sealed class BootClockTests : GameTestBase
     [Fact]
     public void Boot_opens_the_store_and_the_clock_ticks_from_the_embedded_service_until_quit()
     {
-        GameApp.Boot(new GameSettings { DataDir = _dir });
+        GameBoot.Boot(new GameSettings { DataDir = _dir });
         var ticks = 0;
         NotificationCenter.self.AddObserver(this, LocalMessageType.CC_TIME_REFRESH, _ => ticks++);
         var service = PlatformServices.EmbeddedTimeHost;

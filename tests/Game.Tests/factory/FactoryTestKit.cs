@@ -9,6 +9,7 @@ using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Combat;
 using Rivetmoor.Game.Tutorials;
 using Rivetmoor.Game.Platform;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Tests.Factory;
 

@@ -3,6 +3,7 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Tests.Lines;
 

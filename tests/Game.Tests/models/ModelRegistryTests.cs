@@ -6,6 +6,7 @@ using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Combat;
 using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Game.Startup;
 namespace Rivetmoor.Game.Tests.Models;
 
 /// <summary>The twelve models in the registry and run-long registrations over restarts.</summary>

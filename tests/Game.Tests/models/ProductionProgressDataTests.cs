@@ -1,5 +1,6 @@
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Startup;
 namespace Rivetmoor.Game.Tests.Models;
 
 public sealed class ProductionProgressDataTests : ModelTestBase

@@ -6,6 +6,7 @@ using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Tests.Repair;
 

@@ -3,6 +3,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Tests.Scenery;
 

@@ -7,6 +7,7 @@ using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Combat;
 using Rivetmoor.Game.Platform;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Tests;
 
@@ -34,7 +35,7 @@ public sealed class StartupTests : GameTestBase
     }
 
     private void Boot(string? timeHost = null) =>
-        GameApp.Boot(new GameSettings { DataDir = _dir, ContentDir = AppContext.BaseDirectory, TimeHost = timeHost });
+        GameBoot.Boot(new GameSettings { DataDir = _dir, ContentDir = AppContext.BaseDirectory, TimeHost = timeHost });
 
     [Fact]
     public void Boot_loads_the_factory_scene_after_the_bar_and_opens_the_standing_pages()

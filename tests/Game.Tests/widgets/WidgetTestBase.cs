@@ -3,6 +3,7 @@ using Rivetmoor.Engine;
 using TableTool;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Tests.Widgets;
 

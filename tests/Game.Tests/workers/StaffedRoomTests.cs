@@ -8,6 +8,7 @@ using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Platform;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Tests.Workers;
 
@@ -46,7 +47,7 @@ public sealed class StaffedRoomTests : GameTestBase
     [Fact]
     public void Ten_minutes_of_the_log_yard_make_batches_its_three_starting_workers_and_then_a_full_crew_at_the_pace_of_its_clips()
     {
-        GameApp.Boot(new GameSettings { DataDir = _dir, ContentDir = AppContext.BaseDirectory });
+        GameBoot.Boot(new GameSettings { DataDir = _dir, ContentDir = AppContext.BaseDirectory });
         Seconds(3);
         Assert.True(LevelManager.IsEnterScene);
         var manager = WorkerManager.Self!;
@@ -88,7 +89,7 @@ public sealed class StaffedRoomTests : GameTestBase
     public void The_upgrade_panel_hires_up_to_the_room_s_capacity_with_a_puff_and_the_new_worker_walks_to_the_next_ready_group()
     {
         const int sawmill = 10004;
-        GameApp.Boot(new GameSettings { DataDir = _dir, ContentDir = AppContext.BaseDirectory });
+        GameBoot.Boot(new GameSettings { DataDir = _dir, ContentDir = AppContext.BaseDirectory });
         Seconds(3);
         FactoryScene.RawMaterial.AddCount((int)MaterialType.Mutou1, 1000);
         var manager = WorkerManager.Self!;

@@ -3,6 +3,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Factory;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Game.Screens;
 
 namespace Rivetmoor.Game.Factory;
 

@@ -5,6 +5,8 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Game.Startup;
+using Rivetmoor.Game.Screens;
 
 namespace Rivetmoor.Game.Factory;
 

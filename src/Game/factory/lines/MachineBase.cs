@@ -2,6 +2,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Factory;
 

@@ -8,6 +8,7 @@ using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Tutorials;
 using Rivetmoor.Game.Platform;
+using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Factory;
 

@@ -1,5 +1,6 @@
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Startup;
 namespace Rivetmoor.Game.Framework;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Combat;
+using Rivetmoor.Game.Startup;
 namespace Rivetmoor.Game.Framework;
 
 /// <summary>Names of the persisted feature models.</summary>
@@ -48,21 +49,10 @@ public sealed class DataModelManager : Singleton<DataModelManager>
         if (!GlobalManager.IsOPen) Register();
     }
 
-    /// <summary>Creates and registers the twelve models of a normal start, in their fixed order.</summary>
+    /// <summary>Creates and registers the game's models, in their fixed order.</summary>
     public void Register()
     {
-        RegisterDataModel(new SpeedDataModel());
-        RegisterDataModel(new KejishuData());
-        RegisterDataModel(new CardDataModel());
-        RegisterDataModel(new CardWorkDataModel());
-        RegisterDataModel(new PurchaseWorkerManager());
-        RegisterDataModel(new WorkerData());
-        RegisterDataModel(new SelectTalentData());
-        RegisterDataModel(new OfferKeyData());
-        RegisterDataModel(new BuyCardData());
-        RegisterDataModel(new GameLevelData());
-        RegisterDataModel(new DiamondShop());
-        RegisterDataModel(new ProductionProgressData());
+        foreach (var model in GameModels.Create()) RegisterDataModel(model);
     }
 
     public void RegisterDataModel(DataModel model)

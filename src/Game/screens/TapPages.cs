@@ -4,10 +4,10 @@ using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Factory;
 
-namespace Rivetmoor.Game.Factory;
+namespace Rivetmoor.Game.Screens;
 
 /// <summary>
 /// What the pages a room tap opens have in common until the screens fill them in: the room's name and its

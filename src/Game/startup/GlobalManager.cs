@@ -3,8 +3,9 @@ using Rivetmoor.Engine.Storage;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Tutorials;
 using Rivetmoor.Game.Platform;
+using Rivetmoor.Game.Framework;
 
-namespace Rivetmoor.Game.Framework;
+namespace Rivetmoor.Game.Startup;
 
 /// <summary>The start scene's root: sets the framework up, opens the loading page, and restarts the game.</summary>
 public sealed class GlobalManager : BehaviourBase

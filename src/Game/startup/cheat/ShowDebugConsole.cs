@@ -1,6 +1,7 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
 
-namespace Rivetmoor.Game.Framework;
+namespace Rivetmoor.Game.Startup;
 
 /// <summary>
 /// Developer flags kept across scene loads, and a hold timer over the top-left corner of the screen (a long

@@ -2,8 +2,9 @@ using Rivetmoor.Engine;
 using TableTool;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Framework;
 
-namespace Rivetmoor.Game.Framework;
+namespace Rivetmoor.Game.Startup;
 
 /// <summary>Root of the factory scene: the level id and whether the scene has been entered.</summary>
 public sealed class LevelManager : Behaviour

@@ -2,8 +2,9 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Framework;
 
-namespace Rivetmoor.Game.Framework;
+namespace Rivetmoor.Game.Startup;
 
 /// <summary>The developer page's template: three panels of plain buttons, in the order the page reads them.</summary>
 public static class UIDebugViewTemplate

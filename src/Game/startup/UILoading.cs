@@ -4,8 +4,9 @@ using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Platform;
+using Rivetmoor.Game.Framework;
 
-namespace Rivetmoor.Game.Framework;
+namespace Rivetmoor.Game.Startup;
 
 /// <summary>The loading page: a two-stage bar, the time fetch, then the factory scene.</summary>
 public sealed class UILoading : UIPage

@@ -7,8 +7,9 @@ using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Game.Framework;
 
-namespace Rivetmoor.Game.Framework;
+namespace Rivetmoor.Game.Startup;
 
 /// <summary>
 /// The developer page: three panels of buttons that grant currencies and stock, change the game speed,
