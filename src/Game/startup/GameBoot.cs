@@ -25,6 +25,7 @@ public static class GameBoot
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Time.TargetFrameRate = 60;
+        LocalLanguageManager.ReportSetting(settings.Lang);
 
         // Save store, attribution file and time service first: every manager reads the store.
         PlatformServices.Start(settings);

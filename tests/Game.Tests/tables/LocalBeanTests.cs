@@ -34,26 +34,26 @@ public sealed class SampleRowModel : LocalModel<SampleRow, int>
 
 public class LocalBeanTests : TableTestBase
 {
-    // Each case is a whole table file: the rows it should give, and whether the load reports a fault.
-    public static TheoryData<string, string, string, bool> Files => new()
+    // Each case is a whole table file: the rows it should give, and what its one error line says (none when empty).
+    public static TheoryData<string, string, string, string> Files => new()
     {
-        { "the 14-byte row, its length right", "00000001 000E 00000007 0004 6162 3FC00000", "7|ab|1.5", false },
-        { "a stored length that lies is ignored", "00000002 7FFF 00000007 0004 6162 3FC00000 0000 00000008 0003 63 BF800000", "7|ab|1.5;8|c|-1", false },
-        { "00 02 is the empty string", "00000001 000C 00000001 0002 40000000", "1||2", false },
-        { "UTF-8 text", "00000001 0010 00000002 0006 E5AD97 20 3F000000", "2|字 |0.5", false },
-        { "a count of 0 has no rows", "00000000", "", false },
-        { "a negative count has no rows", "FFFFFFFF 000E 00000007 0004 6162 3FC00000", "", false },
-        { "bytes after the last row are never looked at", "00000001 000E 00000007 0004 6162 3FC00000 DEADBEEF", "7|ab|1.5", false },
-        { "a string running past the end keeps the rows before", "00000002 000E 00000007 0004 6162 3FC00000 0000 00000008 000A 6364", "7|ab|1.5", true },
-        { "a negative string length fails the row", "00000002 000E 00000007 0004 6162 3FC00000 0000 00000008 FFFE 3FC00000", "7|ab|1.5", true },
-        { "a string length of 1 fails the row", "00000001 0000 00000008 0001 3FC00000", "", true },
-        { "a count larger than the rows", "00000003 000E 00000007 0004 6162 3FC00000", "7|ab|1.5", true },
-        { "a file shorter than its count", "0000", "", true },
+        { "the 14-byte row, its length right", "00000001 000E 00000007 0004 6162 3FC00000", "7|ab|1.5", "" },
+        { "a stored length that lies is ignored", "00000002 7FFF 00000007 0004 6162 3FC00000 0000 00000008 0003 63 BF800000", "7|ab|1.5;8|c|-1", "" },
+        { "00 02 is the empty string", "00000001 000C 00000001 0002 40000000", "1||2", "" },
+        { "UTF-8 text", "00000001 0010 00000002 0006 E5AD97 20 3F000000", "2|字 |0.5", "" },
+        { "a count of 0 has no rows", "00000000", "", "" },
+        { "a negative count has no rows and is reported", "FFFFFFFF 000E 00000007 0004 6162 3FC00000", "", "stopped after 0 rows: the row count is -1" },
+        { "bytes after the last row are reported and never read", "00000001 000E 00000007 0004 6162 3FC00000 DEADBEEF", "7|ab|1.5", "has 4 bytes after its 1 rows" },
+        { "a string running past the end keeps the rows before", "00000002 000E 00000007 0004 6162 3FC00000 0000 00000008 000A 6364", "7|ab|1.5", "stopped after 1 rows" },
+        { "a negative string length fails the row", "00000002 000E 00000007 0004 6162 3FC00000 0000 00000008 FFFE 3FC00000", "7|ab|1.5", "string length -2" },
+        { "a string length of 1 fails the row", "00000001 0000 00000008 0001 3FC00000", "", "string length 1" },
+        { "a count larger than the rows", "00000003 000E 00000007 0004 6162 3FC00000", "7|ab|1.5", "stopped after 1 rows" },
+        { "a file shorter than its count", "0000", "", "the row count needs 4 bytes" },
     };
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void A_table_file_gives_its_rows(string why, string hex, string expected, bool fault)
+    public void A_table_file_gives_its_rows(string why, string hex, string expected, string fault)
     {
         WriteTable("Sample", Hex(hex));
 
@@ -61,8 +61,11 @@ public class LocalBeanTests : TableTestBase
 
         var rows = string.Join(";", table.GetAllBeans().Select(r => $"{r.I}|{r.S}|{r.F.ToString(System.Globalization.CultureInfo.InvariantCulture)}"));
         Assert.True(expected == rows, $"{why}: expected [{expected}], got [{rows}]");
-        Assert.Equal(fault ? 1 : 0, LogLines.Lines.Count(l => l.Level == LogLevel.Red));
-        if (fault) Assert.Contains("ExcelData/Sample", LogLines.Lines.Single().Text);
+        if (fault.Length == 0) { Assert.Empty(LogLines.Lines); return; }
+        var line = Assert.Single(LogLines.Lines);
+        Assert.Equal(LogLevel.Red, line.Level);
+        Assert.Contains("ExcelData/Sample", line.Text);
+        Assert.Contains(fault, line.Text);
     }
 
     [Fact]

@@ -34,8 +34,8 @@ public sealed class StartupTests : GameTestBase
         base.Dispose();
     }
 
-    private void Boot(string? timeHost = null) =>
-        GameBoot.Boot(new GameSettings { DataDir = _dir, ContentDir = AppContext.BaseDirectory, TimeHost = timeHost });
+    private void Boot(string? timeHost = null, string? lang = null) =>
+        GameBoot.Boot(new GameSettings { DataDir = _dir, ContentDir = AppContext.BaseDirectory, TimeHost = timeHost, Lang = lang });
 
     [Fact]
     public void Boot_loads_the_factory_scene_after_the_bar_and_opens_the_standing_pages()
@@ -97,5 +97,35 @@ public sealed class StartupTests : GameTestBase
         Assert.True(LevelManager.IsEnterScene);
         Assert.Equal(2, _events.Count(e => e == "EnterSence 1"));
         Assert.NotSame(top, UIPage.GetPage<UITop>());
+    }
+
+    // device culture, --lang, the warning's end (none when empty)
+    public static TheoryData<string, string, string> LanguageSettings => new()
+    {
+        { "de-DE", "qq", "using the system's language, German" },
+        { "sv-SE", "qq-QQ", "using English (the system's language, Swedish, has no texts)" },
+        { "", "qq", "using English" },
+        { "de-DE", "zh-Hans", "" },
+        { "de-DE", "en", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LanguageSettings))]
+    public void A_language_setting_the_game_does_not_know_is_one_warning_naming_the_language_used(string culture, string lang, string instead)
+    {
+        var ui = System.Globalization.CultureInfo.CurrentUICulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = culture.Length == 0
+                ? System.Globalization.CultureInfo.InvariantCulture : System.Globalization.CultureInfo.GetCultureInfo(culture);
+            Boot(lang: lang);
+
+            var warnings = LogLines.Lines.Where(l => l.Text.Contains("--lang")).ToList();
+            if (instead.Length == 0) { Assert.Empty(warnings); return; }
+            var line = Assert.Single(warnings);
+            Assert.Equal(LogLevel.Yellow, line.Level);
+            Assert.Equal($"--lang '{lang}' is not a language the game knows; {instead}", line.Text);
+        }
+        finally { System.Globalization.CultureInfo.CurrentUICulture = ui; }
     }
 }

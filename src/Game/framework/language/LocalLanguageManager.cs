@@ -22,13 +22,30 @@ public sealed class LocalLanguageManager : Singleton<LocalLanguageManager>
         return DeviceLanguage.Current;
     }
 
+    /// <summary>
+    /// One warning at start-up when the run setting names no language the game knows, saying which language
+    /// the texts are shown in instead.
+    /// </summary>
+    public static void ReportSetting(string? code)
+    {
+        if (string.IsNullOrWhiteSpace(code) || DeviceLanguage.FromCode(code) != SystemLanguage.Unknown) return;
+        var device = DeviceLanguage.Current;
+        var instead = HasColumn(device) ? $"the system's language, {device}"
+            : device == SystemLanguage.Unknown ? "English" : $"English (the system's language, {device}, has no texts)";
+        Log.Warning($"--lang '{code}' is not a language the game knows; using {instead}");
+    }
+
+    private static bool HasColumn(SystemLanguage language) => CellFor(EmptyRow, language) != null;
+
+    private static readonly Language_languagetable EmptyRow = new();
+
     public static string GetStringById(int id)
     {
         if (id == -1) return "";
         var row = LocalModelManager.Instance.Language_languagetable.GetBeanById(id);
         if (row == null) return MissingText(id);
 
-        var cell = CellFor(row, GetSysLanguage());
+        var cell = CellFor(row, GetSysLanguage()) ?? row.English;
         if (HasText(cell)) return cell;
         // "0" marks an untranslated cell; it is never shown, and neither is a hole in the English column.
         if (HasText(row.English)) return row.English;
@@ -40,7 +57,8 @@ public sealed class LocalLanguageManager : Singleton<LocalLanguageManager>
 
     private static bool HasText(string cell) => cell.Length > 0 && cell != "0";
 
-    private static string CellFor(Language_languagetable row, SystemLanguage language) => language switch
+    /// <summary>The cell of the language's column; null for a language the table has no column for.</summary>
+    private static string? CellFor(Language_languagetable row, SystemLanguage language) => language switch
     {
         SystemLanguage.Arabic => row.Arabic,
         SystemLanguage.Chinese or SystemLanguage.ChineseSimplified => row.Chinesesimplified,
@@ -54,6 +72,7 @@ public sealed class LocalLanguageManager : Singleton<LocalLanguageManager>
         SystemLanguage.Portuguese => row.Portuguese,
         SystemLanguage.Russian => row.Russian,
         SystemLanguage.Spanish => row.Spanish,
-        _ => row.English,
+        SystemLanguage.English => row.English,
+        _ => null,
     };
 }

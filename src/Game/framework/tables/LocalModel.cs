@@ -63,6 +63,7 @@ public abstract class LocalModel<T, Key> : ILocalTable where T : LocalBean, new(
             if (raws.Length < 4)
                 throw new IndexOutOfRangeException($"the row count needs 4 bytes, the table has {raws.Length}");
             int count = GetBeanCount(raws);
+            if (count < 0) throw new InvalidDataException($"the row count is {count}");
             int offset = 4;
             // The count is not trusted for sizing: a damaged count must not allocate.
             for (int i = 0; i < count; i++)
@@ -71,6 +72,12 @@ public abstract class LocalModel<T, Key> : ILocalTable where T : LocalBean, new(
                 offset = bean.readFromBytes(raws, offset);
                 if (offset < 0) throw new InvalidDataException($"row {i + 1} refused to read");
                 _BeanList.Add(bean);
+            }
+            if (offset != raws.Length)
+            {
+                // The rows are whole; what follows them is not a row and stays unread.
+                DebugTools.LogError($"config table {FullPath} has {raws.Length - offset} bytes after its {count} rows, ignored");
+                return false;
             }
             return true;
         }
