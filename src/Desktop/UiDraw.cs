@@ -355,14 +355,39 @@ public static unsafe class UiDraw
         for (int c = 0xA0; c <= 0xFF; c++) Codepoints.Add(c); // Latin-1; other letters load as texts use them
         foreach (int c in "–—‘’‚“”„•…‰‹›€™←↑→↓−×÷√∞≤≥★☆✓✔✕✖") Codepoints.Add(c);
         _latinFile = FindFont("DejaVu Sans");
-        if (_latinFile == null) Log.Warning("no TTF font found through fontconfig (install fonts-dejavu-core); Raylib's own font stands in");
+        if (_latinFile == null) Log.Warning("no TTF font found through fontconfig or in the system font folder (on Linux install fonts-dejavu-core); Raylib's own font stands in");
         _fontFile = _latinFile;
         TextMeasurer.Current = new FontMeasurer();
         TextMeasure.Measurer = (_, text, size, width) => Engine.UI.Text.MeasurePreferredHeight(text, size, width);
     }
 
-    /// <summary>The font file fontconfig picks for a pattern, or null.</summary>
-    private static string? FindFont(string pattern)
+    /// <summary>
+    /// The font file fontconfig picks for a pattern; where there is no fontconfig (Windows, most Macs), the
+    /// first of the system's usual font files that exists. Null when there is none.
+    /// </summary>
+    private static string? FindFont(string pattern) =>
+        FontConfigMatch(pattern) ?? UsualFontFiles(chinese: pattern.Contains("zh", StringComparison.Ordinal)).FirstOrDefault(File.Exists);
+
+    private static IEnumerable<string> UsualFontFiles(bool chinese)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var dir = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            if (dir.Length == 0) dir = Path.Combine(Environment.GetEnvironmentVariable("WINDIR") ?? @"C:\Windows", "Fonts");
+            var names = chinese ? new[] { "msyh.ttc", "msyh.ttf", "simhei.ttf", "simsun.ttc" } : new[] { "segoeui.ttf", "arial.ttf", "tahoma.ttf" };
+            return names.Select(n => Path.Combine(dir, n));
+        }
+        if (OperatingSystem.IsMacOS())
+            return chinese
+                ? new[] { "/System/Library/Fonts/PingFang.ttc", "/System/Library/Fonts/STHeiti Medium.ttc", "/System/Library/Fonts/Hiragino Sans GB.ttc",
+                          "/System/Library/Fonts/Supplemental/Arial Unicode.ttf", "/Library/Fonts/Arial Unicode.ttf" }
+                : new[] { "/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf", "/System/Library/Fonts/Helvetica.ttc" };
+        return chinese
+            ? new[] { "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc", "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc" }
+            : new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf" };
+    }
+
+    private static string? FontConfigMatch(string pattern)
     {
         try
         {
@@ -408,7 +433,7 @@ public static unsafe class UiDraw
         {
             var file = FindFont(":lang=zh-cn");
             if (file != null && file != _latinFile) { _cjkFile = file; _fontFile = file; Log.Info($"interface font for Chinese: {file}"); }
-            else if (!_warnedCjk) { _warnedCjk = true; Log.Warning("no font with Chinese characters found through fontconfig; they are drawn as '?'"); }
+            else if (!_warnedCjk) { _warnedCjk = true; Log.Warning("no font with Chinese characters found through fontconfig or in the system font folder; they are drawn as '?'"); }
         }
         foreach (var size in Fonts.Keys.ToArray())
         {
