@@ -62,6 +62,8 @@ public static class Program
                 return LaunchOptions.UsageExitCode;
             }
             Log.Info($"playing {script.Count} input events from {launch.ScriptPath}");
+            // Named actions (tapui, taproom, uidump) find the game's pages and rooms here.
+            script.Targets = new ScriptTargets();
         }
         try
         {
