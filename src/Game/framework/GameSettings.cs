@@ -28,6 +28,18 @@ public sealed class GameSettings
     /// <summary>Time limit of one request to the time service, in seconds.</summary>
     public double TimeRequestTimeout { get; set; } = 10;
 
+    // Secrets the build supplies for the store builds; empty here, and never written to a log.
+    /// <summary>The rewarded-video network's application key for Android (RIVETMOOR_AD_APP_KEY_ANDROID).</summary>
+    public string AdAppKeyAndroid { get; set; } = Env("RIVETMOOR_AD_APP_KEY_ANDROID");
+    /// <summary>The rewarded-video network's application key for iOS (RIVETMOOR_AD_APP_KEY_IOS).</summary>
+    public string AdAppKeyIos { get; set; } = Env("RIVETMOOR_AD_APP_KEY_IOS");
+    /// <summary>The attribution service's developer key (RIVETMOOR_AF_DEV_KEY).</summary>
+    public string AttributionDevKey { get; set; } = Env("RIVETMOOR_AF_DEV_KEY");
+    /// <summary>The signing keystore's password (RIVETMOOR_KEYSTORE_PASS).</summary>
+    public string KeystorePassword { get; set; } = Env("RIVETMOOR_KEYSTORE_PASS");
+
+    private static string Env(string name) => Environment.GetEnvironmentVariable(name) ?? "";
+
     public static string DefaultDataDir()
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);

@@ -40,7 +40,7 @@ public sealed class AdsManager : Singleton<AdsManager>
     public void InitData()
     {
         if (!isNeedADS) return;
-        DebugTools.LogYellow("no rewarded-video network on this platform; requests are granted at once");
+        SdkIntegrateManager.Initialize(true);
     }
 
     /// <summary>The gate's own reward of a place, run before the grant is announced.</summary>

@@ -1,0 +1,42 @@
+using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+
+namespace Rivetmoor.Game.Platform;
+
+/// <summary>The anti-addiction SDK's calls. There is no SDK on the desktop; each call is logged.</summary>
+public static class AntiAddiction
+{
+    private const string Owner = nameof(AntiAddiction);
+
+    // The id is an install id, not a secret, but it names the player: the log shows its length only.
+    public static void login(string deviceId, int deviceIdType) =>
+        NativeCalls.CallStatic(Owner, nameof(login), new Masked(deviceId ?? ""), deviceIdType);
+
+    public static void logout() => NativeCalls.CallStatic(Owner, nameof(logout));
+
+    /// <summary>The player's age as the SDK knows it; 0 (unknown) without one.</summary>
+    public static int getUserAge() => NativeCalls.CallStatic<int>(Owner, nameof(getUserAge));
+}
+
+/// <summary>The anti-addiction hook. Nothing in the game calls it.</summary>
+public sealed class NotIndulgeManager : Singleton<NotIndulgeManager>
+{
+    // The SDK's answers that ask the game to look up the player's age.
+    private const int NeedsAgeCode = 500;
+    private const int NeedsAgeCodeToo = 1010;
+
+    public override void Init() => GameObject.DontDestroyOnLoad(gameObject);
+
+    public void Login() => AntiAddiction.login(ZelvoNativeUtil.GetDeviceId(), 0);
+
+    public void Logout() => AntiAddiction.logout();
+
+    public void onAntiAddictionResult(int code, string msg)
+    {
+        if (code is NeedsAgeCode or NeedsAgeCodeToo) AntiAddiction.getUserAge();
+    }
+
+    public bool CheckIsChinaUse() => false;
+
+    public void CheckUserRestrict() { }
+}

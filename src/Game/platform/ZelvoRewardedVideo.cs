@@ -1,0 +1,104 @@
+using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+
+namespace Rivetmoor.Game.Platform;
+
+/// <summary>
+/// The publisher's ad settings. The network's application keys are secrets the build supplies
+/// (<see cref="GameSettings"/>), empty here.
+/// </summary>
+public static class ZelvoAdSettings
+{
+    public static readonly bool OPEN_DEBUG_LOG = false;
+    public static readonly bool OPEN_AD_TEST_VIEW = false;
+    public static readonly bool AD_AUTO_TEST_HELPER_OPEN = false;
+    public static readonly bool USE_RV_NEW_API_ANDROID = true;
+    public static readonly bool USE_RV_NEW_API_IOS = true;
+    public static readonly bool EnableBanner = false;
+    public static readonly bool EnableInterstitial = false;
+    public static readonly bool EnableRewardVideo = true;
+
+    public static string AndroidAppKey => GameApp.Settings.AdAppKeyAndroid;
+    public static string IosAppKey => GameApp.Settings.AdAppKeyIos;
+    public static string appId => AndroidAppKey;
+}
+
+/// <summary>
+/// The publisher's wrapper of the rewarded-video network. There is no network on the desktop: no video
+/// is ever ready, so a show request is reported as failed and no event is raised.
+/// </summary>
+public sealed class ZelvoRewardedVideo : Behaviour
+{
+    public const string GameObjName = "ZelvoRewardedVideo";
+    private const int RewardedVideoPlace = 5;
+    private const int ActionShowFailed = 10;
+
+    public static event Action? onRewardedVideoLoadedEvent;
+    public static event Action? onRewardedVideoOpeningEvent;
+    /// <summary>The video closed; the flag says whether the reward was earned.</summary>
+    public static event Action<bool>? onRewardedVideoClosedEvent;
+    public static event Action? onRewardedVideoClickedEvent;
+
+    private static ZelvoRewardedVideo? _instance;
+
+    // The last show request.
+    public long scene1;
+    public int cid, completion, retryShow;
+    public long requestTime;
+    public bool isRewardedVideoAvailable;
+    private bool _opened, _closed;
+
+    public static ZelvoRewardedVideo Instance
+    {
+        get
+        {
+            if (_instance != null && !_instance.IsDestroyed) return _instance;
+            _instance = GameObject.FindObjectOfType<ZelvoRewardedVideo>(true);
+            if (_instance != null) return _instance;
+            var go = new GameObject(GameObjName);
+            GameObject.DontDestroyOnLoad(go);
+            _instance = go.AddComponent<ZelvoRewardedVideo>();
+            return _instance;
+        }
+    }
+
+    /// <summary>Starts the network with its key and the player's consent; the key is never logged.</summary>
+    public void Init(string appKey, bool isAgreedGDPRPolicy, string userId, string channel, string extra) =>
+        DebugTools.LogYellow("no rewarded-video network on this platform; ad requests are granted at once");
+
+    /// <summary>The network has no video on this platform.</summary>
+    public bool IsRewardedVideoReady() => NetworkHasVideo && isRewardedVideoAvailable;
+
+    private static bool NetworkHasVideo => false;
+
+    public bool ShowRewardedVideoAd(long scene1, int cid, int completion, int retry_show)
+    {
+        this.scene1 = scene1;
+        this.cid = cid;
+        this.completion = completion;
+        retryShow = retry_show;
+        Report($"show chance, place {RewardedVideoPlace}");
+        requestTime = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        _opened = false;
+        _closed = false;
+        if (IsRewardedVideoReady()) return true;
+        Report($"ad event, place {RewardedVideoPlace}, action {ActionShowFailed}, commercial, no adapter, {scene1}, {cid}, {completion}, {retry_show}");
+        return false;
+    }
+
+    // What the network would report, handed over on the main thread.
+    internal void OnVideoLoaded() { isRewardedVideoAvailable = true; onRewardedVideoLoadedEvent?.Invoke(); }
+    internal void OnVideoOpening() { _opened = true; onRewardedVideoOpeningEvent?.Invoke(); }
+    internal void OnVideoClicked() => onRewardedVideoClickedEvent?.Invoke();
+    internal void OnVideoClosed(bool rewardEarned)
+    {
+        // One close per show, whatever the network repeats.
+        if (_closed) return;
+        _closed = true;
+        isRewardedVideoAvailable = false;
+        onRewardedVideoClosedEvent?.Invoke(_opened && rewardEarned);
+    }
+
+    // The publisher's reporting has no service behind it here.
+    private static void Report(string what) => Log.Info("ad report: " + what);
+}
