@@ -25,7 +25,7 @@ public static class LinesBench
         GameApp.Settings.ContentDir = AppContext.BaseDirectory;
         PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);
         GlobalManager.IsOPen = false;
-        FactoryScene.Clear();
+        GameServices.Current = new GameServices();
 
         EngineRuntime.BeginBuild();
         var site = new GameObject("RoomManager");
@@ -55,6 +55,5 @@ public static class LinesBench
         int cars = GameObject.FindObjectsOfType<RoomCarBase>().Count(c => c.IsBusy);
         Console.WriteLine($"lines: {LineRooms.All.Count} lines in test mode after 2 minutes: {items} items in flight, {cars} cars on the road");
         Harness.Run("lines: a frame of every line in test mode", 60, () => EngineRuntime.Step(1.0 / 60));
-        FactoryScene.Clear();
     }
 }

@@ -24,7 +24,7 @@ public abstract class GameTestBase : IDisposable
         ServerTime.Now = -1;
         SceneState.ResetForTests();
         UIPage.ResetRegistry();
-        UIPage.TemplateOverride = null;
+        GameServices.Current = new GameServices();
     }
 
     protected static void Frames(int n)

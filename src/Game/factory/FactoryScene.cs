@@ -5,9 +5,9 @@ using Rivetmoor.Game.Progression;
 namespace Rivetmoor.Game.Factory;
 
 // What the run-long models ask of the factory scene's objects. The scene's managers implement these
-// seams and publish themselves in FactoryScene while the scene exists (RoomManager → Rooms, GroupManager →
-// Lines, PurchaseRoomManager → RawMaterial, WorkerManager → Workers); until then, and after the scene is
-// left, each seam answers "there is no such thing here".
+// seams, and the wiring (FactoryServices) answers with them while the scene exists (RoomManager → Rooms,
+// GroupManager → Lines, PurchaseRoomManager → RawMaterial); until then, and after the scene is left, each
+// seam answers "there is no such thing here".
 
 /// <summary>One factory room, as the models see it (implemented by <c>BaseRoom</c>).</summary>
 public interface IBaseRoom
@@ -82,33 +82,16 @@ public interface IRawMaterialStock
     void AddCount(int material, int delta);
 }
 
-/// <summary>The scene's worker manager, as the models see it (implemented by <c>WorkerManager</c>).</summary>
-public interface IWorkerRoster
-{
-    /// <summary>Workers who left while the game was away, settled at scene entry.</summary>
-    int FireCount { get; }
-}
-
-/// <summary>The published scene seams. Each answers "none" until the scene's manager replaces it.</summary>
+/// <summary>The scene seams as the wiring has them. Each answers "none" while there is no scene.</summary>
 public static class FactoryScene
 {
-    public static IRoomRegistry Rooms { get; set; } = NoFactoryScene.Instance;
-    public static IProductionLines Lines { get; set; } = NoFactoryScene.Instance;
-    public static IRawMaterialStock RawMaterial { get; set; } = NoFactoryScene.Instance;
-    public static IWorkerRoster Workers { get; set; } = NoFactoryScene.Instance;
-
-    /// <summary>Back to "no scene" (the scene's managers call it when they go; tests call it first).</summary>
-    public static void Clear()
-    {
-        Rooms = NoFactoryScene.Instance;
-        Lines = NoFactoryScene.Instance;
-        RawMaterial = NoFactoryScene.Instance;
-        Workers = NoFactoryScene.Instance;
-    }
+    public static IRoomRegistry Rooms => FactoryServices.Current.Rooms;
+    public static IProductionLines Lines => FactoryServices.Current.Lines;
+    public static IRawMaterialStock RawMaterial => FactoryServices.Current.RawMaterial;
 }
 
-/// <summary>The seams before the factory scene exists: no rooms, no lines, no shelves, nobody left.</summary>
-public sealed class NoFactoryScene : IRoomRegistry, IProductionLines, IRawMaterialStock, IWorkerRoster
+/// <summary>The seams before the factory scene exists: no rooms, no lines, no shelves.</summary>
+public sealed class NoFactoryScene : IRoomRegistry, IProductionLines, IRawMaterialStock
 {
     public static readonly NoFactoryScene Instance = new();
 
@@ -120,5 +103,4 @@ public sealed class NoFactoryScene : IRoomRegistry, IProductionLines, IRawMateri
     public bool HasShelf(int material) => false;
     public int GetCount(int material) => 0;
     public void AddCount(int material, int delta) { }
-    public int FireCount => 0;
 }

@@ -31,14 +31,12 @@ public sealed class RoomManager : Behaviour, IRoomRegistry
     {
         Instance = this;
         Rooms = GetComponentsInChildren<BaseRoom>().ToArray();
-        FactoryScene.Rooms = this;
     }
 
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(Instance, this)) return;
         Instance = null;
-        if (ReferenceEquals(FactoryScene.Rooms, this)) FactoryScene.Rooms = NoFactoryScene.Instance;
     }
 
     protected override void Start()

@@ -5,9 +5,9 @@ namespace Rivetmoor.Game.Factory;
 
 /// <summary>
 /// What rooms and machines ask of the pages and effects that come with the screens: the room pages, the
-/// upgrade panel, its countdown rings and the upgrade effects. The screens publish themselves in
-/// <see cref="RoomPages.Current"/>; until then a page request is a general-channel line and the panel
-/// counts as closed.
+/// upgrade panel, its countdown rings and the upgrade effects. The boot wires the screens' in
+/// <see cref="FactoryServices.RoomPages"/>; until then a page request is a general-channel line and the
+/// panel counts as closed.
 /// </summary>
 public interface IRoomPages
 {
@@ -27,9 +27,7 @@ public interface IRoomPages
 
 public static class RoomPages
 {
-    public static IRoomPages Current { get; set; } = NoRoomPages.Instance;
-
-    public static void Clear() => Current = NoRoomPages.Instance;
+    public static IRoomPages Current => FactoryServices.Current.RoomPages;
 }
 
 public sealed class NoRoomPages : IRoomPages

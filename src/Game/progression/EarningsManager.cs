@@ -27,9 +27,9 @@ public sealed class EarningsManager : BehaviourBase
     /// <summary>Its widget over the spot, once the scene shows it (null without one).</summary>
     public IManagerInfoView? managerInfo;
 
-    /// <summary>Builds the widget over the spot on scene entry.</summary>
-    public static Func<EarningsManager, IManagerInfoView?> ShowWidget =
-        m => ContentManager.Instance.ShowTips(m.gameObject, IconType.ManagerInfo, -1, 0) as IManagerInfoView;
+    /// <summary>The widget over the spot, from the widget layer.</summary>
+    public static IManagerInfoView? DefaultWidget(EarningsManager m) =>
+        ContentManager.Instance.ShowTips(m.gameObject, IconType.ManagerInfo, -1, 0) as IManagerInfoView;
 
     public bool isDouble;
     public bool canClickDouble = true;
@@ -56,7 +56,7 @@ public sealed class EarningsManager : BehaviourBase
 
     private void EnterSence(NotificationMessage _)
     {
-        managerInfo = ShowWidget(this);
+        managerInfo = ProgressionServices.Current.ShowManagerWidget(this);
         role?.SetActive(true);
         SetLook(LookReady);
     }

@@ -181,7 +181,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>
     private void FiredWorkersCheck()
     {
         if (isOpenOfflineUI) return;
-        int fired = FactoryScene.Workers.FireCount;
+        int fired = WorkerServices.Current.Roster.FireCount;
         if (fired <= 0) return;
         ModelPages.Current.ShowFirePeopleCount(fired);
         NotificationCenter.self.PostNotification(LocalMessageType.ShowAddWorker, this);

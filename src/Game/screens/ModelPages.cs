@@ -4,7 +4,7 @@ namespace Rivetmoor.Game.Screens;
 
 /// <summary>
 /// The pages and screen feedback that the run-long models open. The page issues implement this and
-/// publish it in <see cref="ModelPages.Current"/>; until then every call only writes a general-channel line.
+/// register it in <see cref="ScreenServices.ModelPages"/>; until then every call only writes a general-channel line.
 /// </summary>
 public interface IModelPages
 {
@@ -30,9 +30,7 @@ public interface IModelPages
 
 public static class ModelPages
 {
-    public static IModelPages Current { get; set; } = NoModelPages.Instance;
-
-    public static void Clear() => Current = NoModelPages.Instance;
+    public static IModelPages Current => ScreenServices.Current.ModelPages;
 }
 
 /// <summary>No pages yet: each request is a general-channel diagnostic line.</summary>

@@ -90,6 +90,42 @@ public sealed class UIUp : RoomTapPage
     }
 }
 
+/// <summary>
+/// The room pages, countdown rings and upgrade effects as the scene's rooms and machines ask for them, until
+/// the real pages are registered in the wiring: the stand-in pages open with the room, the rings and the
+/// hammer are ours.
+/// </summary>
+public sealed class TapRoomPages : IRoomPages
+{
+    public static readonly TapRoomPages Instance = new();
+
+    public void OpenRoomPage(BaseRoom room, int state)
+    {
+        RoomTapPage? page = state switch
+        {
+            0 => UIPage.ShowPage<UIBuildRoom>(),
+            1 => UIPage.ShowPage<UIBuildingRoom>(),
+            2 => UIPage.ShowPage<UIUp>(),
+            _ => null,
+        };
+        page?.OpenUI(room);
+    }
+
+    public bool IsUpShown => UIPage.IsPageShow<UIUp>();
+
+    public int UpSelectedMachine => 0;
+
+    public void RefreshUpCountdown() { }
+
+    public void ShowTime(ActorItem item) => (UIPage.GetPage<UItimeDownManager>() ?? UIPage.ShowPage<UItimeDownManager>())?.ShowTime(item);
+
+    public void ShowUpgradeEffect(ActorItem item)
+    {
+        SmokePuffs.ShowSmoke(item.transform.position, item);
+        LevelEffectManager.Instance.ShowActorBuildEffect(item.actorItemID, item.transform.position);
+    }
+}
+
 /// <summary>The three pages' templates: a panel at the foot of the screen.</summary>
 public static class TapPageTemplates
 {

@@ -22,6 +22,7 @@ public static class GameBoot
     public static void Boot(GameSettings settings)
     {
         GameApp.Settings = settings;
+        GameServices.Current = GameWiring.Create();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Time.TargetFrameRate = 60;
@@ -30,8 +31,6 @@ public static class GameBoot
         // Save store, attribution file and time service first: every manager reads the store.
         PlatformServices.Start(settings);
         GuideManager.isIgnoreGuide = !settings.Tutorials;
-        CommonUtils.PointerOverInterface = _ => Engine.UI.EventSystem.current.IsPointerOverGameObject();
-        WidgetHooks.Install();
 
         SceneManager.LoadScene("start", BuildStartScene);
         if (Environment.GetEnvironmentVariable("RIVETMOOR_UI_DEMO") == "1")

@@ -78,9 +78,6 @@ public sealed class GuideManager : Singleton<GuideManager>
     /// <summary>The tutorials-disabled setting.</summary>
     public static bool isIgnoreGuide = true;
 
-    /// <summary>Makes a guide object for a type; the guide scripts register theirs.</summary>
-    public static readonly Dictionary<GuideType, Func<GuideBase>> GuideFactories = new();
-
     public readonly Queue<GuideType> guideQueue = new();
     public readonly Dictionary<GuideType, GuideBase> GuideBases = new();
     public bool IsStartGuide;
@@ -88,12 +85,6 @@ public sealed class GuideManager : Singleton<GuideManager>
     public readonly List<GuideType> RestartGuide = new() { GuideType.GetCardGuide };
     public bool IsRestart;
     public GameObject? sanjiao;
-
-    /// <summary>Whether the offline-earnings page shows; that page sets it while it is up.</summary>
-    public static Func<bool> IsOfflinePageShown = () => false;
-
-    /// <summary>Hides the closable pages of the third layer when a guide starts; the page system installs it.</summary>
-    public static Action CloseThirdLayer = () => { };
 
     public override void Init()
     {
@@ -131,11 +122,8 @@ public sealed class GuideManager : Singleton<GuideManager>
         if (m.obj is not (int or long)) return;
         var room = m.IntValue();
         if (room == 10005) ReadyGuide(GuideType.Room2ActotUpGuide);
-        else if (room == 10008 && HasFreeManager()) ReadyGuide(GuideType.KejiGuide);
+        else if (room == 10008 && TutorialServices.Current.HasFreeManager()) ReadyGuide(GuideType.KejiGuide);
     }
-
-    /// <summary>Whether some owned card runs no job; the card-job model answers it.</summary>
-    public static Func<bool> HasFreeManager = () => false;
 
     protected override void Update()
     {
@@ -167,7 +155,7 @@ public sealed class GuideManager : Singleton<GuideManager>
         if (obj == null) return;
         guideQueue.Enqueue(guide);
         GuideBases.TryAdd(guide, obj);
-        if (!IsStartGuide && !IsOfflinePageShown()) StartGuide();
+        if (!IsStartGuide && !TutorialServices.Current.IsOfflinePageShown()) StartGuide();
     }
 
     public void StartGuide()
@@ -175,7 +163,7 @@ public sealed class GuideManager : Singleton<GuideManager>
         if (guideQueue.Count == 0) return;
         var head = guideQueue.Peek();
         if (GuideBases.TryGetValue(head, out var g) && g.isGuideStart) return;
-        CloseThirdLayer();
+        TutorialServices.Current.CloseThirdLayer();
         guideQueue.Dequeue();
         if (g == null) return;
         IsStartGuide = true;
@@ -192,7 +180,7 @@ public sealed class GuideManager : Singleton<GuideManager>
     }
 
     public GuideBase? CreateGuide(GuideType guide) =>
-        guide != GuideType.InvestorGuide && GuideFactories.TryGetValue(guide, out var make) ? make() : null;
+        guide != GuideType.InvestorGuide && TutorialServices.Current.GuideFactories.TryGetValue(guide, out var make) ? make() : null;
 
     public void RestartGudie()
     {

@@ -58,9 +58,6 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
         else
         {
             Self = this;
-            FactoryScene.Workers = this;
-            if (WorkerSite.Effects is NoWorkerEffects) WorkerSite.Effects = SceneWorkerEffects.Instance;
-            if (UIDebugView.Scene is not WorkerDebugScene) UIDebugView.Scene = new WorkerDebugScene(UIDebugView.Scene);
         }
         var c = NotificationCenter.self;
         c.AddObserver(this, LocalMessageType.EnterSence, EnterSence);
@@ -78,9 +75,6 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
         Unregister();
         if (!ReferenceEquals(Self, this)) return;
         Self = null;
-        if (ReferenceEquals(FactoryScene.Workers, this)) FactoryScene.Workers = NoFactoryScene.Instance;
-        if (ReferenceEquals(WorkerSite.Effects, SceneWorkerEffects.Instance)) WorkerSite.Effects = NoWorkerEffects.Instance;
-        if (UIDebugView.Scene is WorkerDebugScene d) UIDebugView.Scene = d.Inner;
     }
 
     private void Unregister()
@@ -407,26 +401,4 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
         }
         if (chosen.Count > 0) WorkerSite.Effects.AlertWorkers(chosen.Count, AlertType.WorkerBeginLeave);
     }
-}
-
-/// <summary>The cheat panel's hire command, through the scene's worker manager; the rest as before.</summary>
-public sealed class WorkerDebugScene(IDebugScene inner) : IDebugScene
-{
-    public IDebugScene Inner { get; } = inner;
-
-    /// <summary>As many hires in every room as its capacity (the first number of <c>Human</c>).</summary>
-    public void HireToInitialStaff()
-    {
-        var manager = WorkerManager.Self;
-        if (manager == null)
-        {
-            Inner.HireToInitialStaff();
-            return;
-        }
-        foreach (var room in FactoryScene.Rooms.Rooms.ToList())
-            for (int i = room.GetRoomAllWorkerCount(); i > 0; i--) manager.Hire(room.RoomId);
-    }
-
-    public void UnlockAllRooms() => Inner.UnlockAllRooms();
-    public void FinishUnbuiltMachines() => Inner.FinishUnbuiltMachines();
 }

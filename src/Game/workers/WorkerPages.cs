@@ -25,7 +25,7 @@ public interface IWorkerPages
 
 public static class WorkerPages
 {
-    public static IWorkerPages Current { get; set; } = NoWorkerPages.Instance;
+    public static IWorkerPages Current => WorkerServices.Current.Pages;
 }
 
 /// <summary>The upgrade panel as it is; the staff page and the recruit dialog are not in this build yet.</summary>

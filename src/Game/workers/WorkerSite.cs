@@ -53,27 +53,11 @@ public interface IWorkerEffects
     void AlertWorkers(long amount, AlertType kind);
 }
 
-/// <summary>
-/// The seams the workers use. The worker manager of the factory scene puts in the scene's own when it wakes
-/// and finds the defaults; tests put in theirs first.
-/// </summary>
+/// <summary>The seams the workers use, as the wiring (<see cref="WorkerServices"/>) has them.</summary>
 public static class WorkerSite
 {
-    private static IWorkerSite _current = NoWorkerSite.Instance;
-
-    /// <summary>The scene's site; a scene object that has gone counts as none.</summary>
-    public static IWorkerSite Current
-    {
-        get => _current is Component c && c.IsDestroyed ? NoWorkerSite.Instance : _current;
-        set => _current = value ?? NoWorkerSite.Instance;
-    }
-    public static IWorkerEffects Effects { get; set; } = NoWorkerEffects.Instance;
-
-    public static void Clear()
-    {
-        Current = NoWorkerSite.Instance;
-        Effects = NoWorkerEffects.Instance;
-    }
+    public static IWorkerSite Current => WorkerServices.Current.Site;
+    public static IWorkerEffects Effects => WorkerServices.Current.Effects;
 }
 
 /// <summary>No rooms, no lines.</summary>

@@ -24,7 +24,7 @@ public sealed class AudioManagerTests : GameTestBase
         PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);
         AudioSystem.Install(new SilentAudioBackend());
         AudioManager.ResetForTests();
-        AudioManager.ClipSource = name => _clips.GetValueOrDefault(name);
+        GameServices.Current.ClipSource = name => _clips.GetValueOrDefault(name);
     }
 
     public override void Dispose()

@@ -32,7 +32,7 @@ public sealed class CameraMoveTests : GameTestBase
 
     public override void Dispose()
     {
-        CommonUtils.PointerOverInterface = null;
+        GameServices.Current.PointerOverInterface = null;
         base.Dispose();
     }
 
@@ -138,7 +138,7 @@ public sealed class CameraMoveTests : GameTestBase
     public void Over_the_interface_the_camera_still_glides_but_neither_pans_nor_zooms()
     {
         GlobalManager.IsOPen = true;
-        CommonUtils.PointerOverInterface = _ => true;
+        GameServices.Current.PointerOverInterface = _ => true;
         _move.SetTarget(new Vector3(-10, 18, 10));
         Input.FeedWheel(2);
         Drag(new Vector2(100, 100), new Vector2(400, 600), 10);

@@ -17,12 +17,11 @@ public sealed class RoomTapTests : WidgetTestBase
     {
         _scene.Add(new FakeRoom(10004) { Unlock = 2 });
         _scene.Add(new FakeRoom(10006) { Unlock = 1 });
-        FactoryScene.Rooms = _scene;
+        FactoryServices.Current.Rooms = _scene;
     }
 
     public override void Dispose()
     {
-        FactoryScene.Clear();
         GuideManager.isIgnoreGuide = true;
         base.Dispose();
     }

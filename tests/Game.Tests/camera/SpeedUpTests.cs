@@ -39,14 +39,13 @@ public sealed class SpeedUpTests : WidgetTestBase
         GlobalManager.IsOPen = true;
         ServerTime.Now = 1000;
         _scene.Add(new FakeRoom(10003));
-        FactoryScene.Rooms = _scene;
+        FactoryServices.Current.Rooms = _scene;
         DataModelManager.Instance.RegisterDataModel(_model);
         _model.AwakeData();
     }
 
     public override void Dispose()
     {
-        FactoryScene.Clear();
         base.Dispose();
     }
 

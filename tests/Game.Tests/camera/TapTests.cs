@@ -25,7 +25,7 @@ public sealed class TapTests : GameTestBase
     public TapTests()
     {
         GlobalManager.IsOPen = true;
-        CommonUtils.PointerOverInterface = _ => EventSystem.current.IsPointerOverGameObject();
+        GameServices.Current.PointerOverInterface = _ => EventSystem.current.IsPointerOverGameObject();
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         go.transform.position = new Vector3(-15.8f, 18f, 15.8f);
         go.transform.rotation = MathUtil.FromEuler(39f, 135f, 0);
@@ -37,7 +37,7 @@ public sealed class TapTests : GameTestBase
 
     public override void Dispose()
     {
-        CommonUtils.PointerOverInterface = null;
+        GameServices.Current.PointerOverInterface = null;
         GuideManager.isIgnoreGuide = true;
         base.Dispose();
     }
@@ -116,7 +116,7 @@ public sealed class TapTests : GameTestBase
         var at = ScreenOf(Vector3.Zero);
 
         UIRoot.Create();
-        UIPage.TemplateOverride = t => t == typeof(UIUp) ? TapPageTemplates.Panel<UIUp>() : null;
+        GameServices.Current.TemplateOverride = t => t == typeof(UIUp) ? TapPageTemplates.Panel<UIUp>() : null;
         UIPage.ShowPage<UIUp>();
         Tap(at, 0.05);
         Assert.Equal(0, room.Taps);

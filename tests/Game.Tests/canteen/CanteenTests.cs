@@ -57,8 +57,8 @@ public sealed class CanteenTests : ScratchContentTestBase
     public CanteenTests()
     {
         GlobalManager.IsOPen = true;
-        FactoryScene.Rooms = _rooms;
-        EatRoom.MakeVisitor = _ => new GameObject("visitor");
+        FactoryServices.Current.Rooms = _rooms;
+        WorkerServices.Current.MakeVisitor = _ => new GameObject("visitor");
         NotificationCenter.self.AddObserver(this, LocalMessageType.WorkerEatOver, m => _over.Add((Time.GameTime, (RoomWorkerData)m.obj!)));
         Watch(LocalMessageType.WorkerStartEat);
         WriteTable("RoomSort_ItemTable", [
@@ -98,8 +98,7 @@ public sealed class CanteenTests : ScratchContentTestBase
 
     public override void Dispose()
     {
-        EatRoom.MakeVisitor = EatRoom.DefaultVisitor;
-        FactoryScene.Clear();
+        WorkerServices.Current.MakeVisitor = EatRoom.DefaultVisitor;
         base.Dispose();
     }
 

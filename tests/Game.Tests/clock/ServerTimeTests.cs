@@ -58,7 +58,7 @@ public sealed class ServerTimeTests : GameTestBase
         ServerTime.ResetForTests();
         SceneState.ResetForTests();
         ServerTime.RequestTimeoutSeconds = 0.3;
-        ServerTime.DeviceClock = () => _device;
+        GameServices.Current.DeviceClock = () => _device;
         var watcher = new object();
         foreach (var id in new[] { LocalMessageType.CC_TIME_REFRESH, LocalMessageType.CC_Time_Server_Connect, LocalMessageType.CC_RESTART_GAME })
             NotificationCenter.self.AddObserver(watcher, id, m => _posts.Add((m.Type, m.obj)));

@@ -4,7 +4,7 @@ namespace Rivetmoor.Game.Tests.Clock;
 
 public sealed class TimeToolsTests : IDisposable
 {
-    public void Dispose() => TimeTools.UseChineseUnits = () => false;
+    public void Dispose() => GameServices.Current.UseChineseUnits = () => false;
 
     [Theory]
     [InlineData("SecToHMS", 3725, "01:02:05")]
@@ -34,7 +34,7 @@ public sealed class TimeToolsTests : IDisposable
     [InlineData("zh ChangeSecondToM", 5400, "1.5小时")]
     public void Duration_texts(string format, long seconds, string expected)
     {
-        TimeTools.UseChineseUnits = () => format.StartsWith("zh", StringComparison.Ordinal);
+        GameServices.Current.UseChineseUnits = () => format.StartsWith("zh", StringComparison.Ordinal);
         var text = format.Replace("zh ", "") switch
         {
             "SecToHMS" => TimeTools.SecToHMS(seconds),
@@ -51,7 +51,7 @@ public sealed class TimeToolsTests : IDisposable
         try
         {
             System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("de-DE");
-            TimeTools.UseChineseUnits = () => false;
+            GameServices.Current.UseChineseUnits = () => false;
             Assert.Equal("1.5M", TimeTools.ChangeSecondToM(90));
             Assert.Equal("1.1H", TimeTools.ChangeSecondToM(4000));
         }

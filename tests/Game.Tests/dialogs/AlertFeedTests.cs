@@ -184,7 +184,7 @@ public class AlertFeedTests : DialogTestBase
     public void A_repair_button_names_the_breakdown_and_a_tap_shows_its_machine()
     {
         var shown = new List<int>();
-        FacilityTips.FocusMachine = machine => shown.Add(machine.actorItemID);
+        GameServices.Current.FocusMachine = machine => shown.Add(machine.actorItemID);
         UIPage.ShowPage<UIAlertView>();
         Broken(new Machine(210401));
         Run(0.5);

@@ -34,8 +34,8 @@ public abstract class DialogTestBase : GameTestBase
 
     public override void Dispose()
     {
-        RewardPopups.Current = NoRewardPopups.Instance;
-        FacilityTips.FocusMachine = null;
+        GameServices.Current.RewardPopups = NoRewardPopups.Instance;
+        GameServices.Current.FocusMachine = null;
         ResourcesManager.ResetForTests();
         LocalModelManager.ResetForTests();
         try { Directory.Delete(_dir, true); } catch (IOException) { }

@@ -171,7 +171,7 @@ public class DialogTests : DialogTestBase
     public void A_reward_opens_the_pop_up_of_its_kind_with_the_callback(CurrencyEnum kind, int count, string? expected)
     {
         var popups = new Popups();
-        RewardPopups.Current = popups;
+        GameServices.Current.RewardPopups = popups;
         UIPage.ShowCurrencyView(kind, count, () => { });
         Assert.Equal(expected == null ? [] : [expected], popups.Shown);
     }

@@ -28,16 +28,13 @@ public abstract class FactoryTestBase : ScratchContentTestBase
     {
         GlobalManager.IsOPen = true;
         TrackingManager.EventFile = null;
-        ModelPages.Current = Pages;
+        ScreenServices.Current.ModelPages = Pages;
         _ = GuideManager.Instance;
         DataModelManager.Instance.Register();
     }
 
     public override void Dispose()
     {
-        FactoryScene.Clear();
-        ModelPages.Clear();
-        RoomPages.Clear();
         GlobalManager.IsOPen = false;
         base.Dispose();
     }

@@ -139,9 +139,9 @@ public class EndCellTests : LineTestBase
         SceneState.LevelId = 1;
         SceneState.IsEnterScene = true;
         Build(false, 10013);
-        RoomSales.PriceOf = _ => price;
+        FactoryServices.Current.PriceOf = _ => price;
         long shown = -1;
-        RoomSales.Shown = (_, amount, _) => shown = amount;
+        FactoryServices.Current.SaleShown = (_, amount, _) => shown = amount;
         var cell = EndCell(10013);
         cell.minCount = 1;
         cell.maxCount = units;
@@ -167,8 +167,8 @@ public class EndCellTests : LineTestBase
         SceneState.IsEnterScene = true;
         Registry.Add(10001);
         Build(false, 10008);
-        Rivetmoor.Game.Factory.Warehouse.Shelves = new Shelves(free);
-        RoomSales.PriceOf = _ => 10f;
+        FactoryServices.Current.Shelves = new Shelves(free);
+        FactoryServices.Current.PriceOf = _ => 10f;
         var cell = EndCell(10008);
         cell.minCount = 1;
         cell.maxCount = 5;

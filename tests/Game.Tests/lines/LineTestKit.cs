@@ -53,11 +53,10 @@ public abstract class LineTestBase : GameTestBase
     {
         Prefs.Store = Store;
         PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);
-        FactoryScene.Clear();
-        FactoryScene.Rooms = Registry;
-        RoomSales.PriceOf = RoomSales.ProMoney;
-        RoomSales.Shown = null;
-        Rivetmoor.Game.Factory.Warehouse.Shelves = null;
+        FactoryServices.Current.Rooms = Registry;
+        FactoryServices.Current.PriceOf = RoomSales.ProMoney;
+        FactoryServices.Current.SaleShown = null;
+        FactoryServices.Current.Shelves = null;
         Watch(LocalMessageType.GroupReady, LocalMessageType.GroupStart, LocalMessageType.GroupEnd, LocalMessageType.WoodRuntoPartEnd,
             LocalMessageType.WoodRuntoInCar, LocalMessageType.CC_BackWoodArrive, LocalMessageType.CC_Need_Material,
             LocalMessageType.CC_Material_Arrive, LocalMessageType.CC_Room1GreatWood, LocalMessageType.RoomBrokenSpeedChange,
@@ -66,10 +65,8 @@ public abstract class LineTestBase : GameTestBase
 
     public override void Dispose()
     {
-        FactoryScene.Clear();
-        WorkerSite.Clear();
-        RoomSales.PriceOf = id => RoomManager.Instance != null ? RoomManager.Instance.GetProMoney(id) : RoomSales.ProMoney(id);
-        Rivetmoor.Game.Factory.Warehouse.Shelves = new SceneShelves();
+        FactoryServices.Current.PriceOf = RoomSales.RegistryPrice;
+        FactoryServices.Current.Shelves = new SceneShelves();
         base.Dispose();
     }
 

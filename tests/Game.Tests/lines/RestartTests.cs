@@ -23,7 +23,7 @@ public class RestartTests : LineTestBase
     {
         Registry.Add(10004, produces: toNextRoom, workers: 1);
         Build(false, 10003, 10004);
-        RoomSales.PriceOf = _ => 7f;
+        FactoryServices.Current.PriceOf = _ => 7f;
         long money = MoneyManager.Instance.GetMoney();
         NotificationCenter.self.PostNotification(LocalMessageType.WoodRuntoPartEnd, null, new Int2(10003, 4));
         EndCell(10003).CheckGroupReadySelf(null);

@@ -24,18 +24,16 @@ public abstract class ModelTestBase : ScratchContentTestBase
     protected ModelTestBase()
     {
         NewTaskData.ResetForTests();
-        FactoryScene.Rooms = Scene;
-        FactoryScene.Lines = Scene;
-        FactoryScene.RawMaterial = Scene;
-        FactoryScene.Workers = Scene;
-        ModelPages.Current = Pages;
+        FactoryServices.Current.Rooms = Scene;
+        FactoryServices.Current.Lines = Scene;
+        FactoryServices.Current.RawMaterial = Scene;
+        WorkerServices.Current.Roster = Scene;
+        ScreenServices.Current.ModelPages = Pages;
         TrackingManager.EventFile = null;
     }
 
     public override void Dispose()
     {
-        FactoryScene.Clear();
-        ModelPages.Clear();
         NewTaskData.ResetForTests();
         TrackingManager.CloseFile();
         TrackingManager.EventFile = null;

@@ -132,7 +132,7 @@ public sealed class UIBuildWorkerManagerTests : ModelTestBase
     {
         var registry = MakeRegistry();
         var nested = new NestedScanMachine(10003002, 10003, registry);
-        FactoryScene.Rooms = new OnlyRoom(new NestedRoom(_room, nested));
+        FactoryServices.Current.Rooms = new OnlyRoom(new NestedRoom(_room, nested));
         Slot(10, "900|5|10003|10003002");
 
         registry.ScanSlot(10);

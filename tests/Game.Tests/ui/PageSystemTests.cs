@@ -25,7 +25,7 @@ public class PageSystemTests : GameTestBase
     {
         var root = UIRoot.Create();
         _controller = root.gameObject.AddComponent<UIContorller>();
-        UIPage.TemplateOverride = t =>
+        GameServices.Current.TemplateOverride = t =>
         {
             var go = new GameObject(t.Name + "(template)");
             go.AddComponent<RectTransform>();
@@ -149,7 +149,7 @@ public class ScriptedPagePressTests : GameTestBase
     {
         var root = UIRoot.Create();
         root.gameObject.AddComponent<UIContorller>();
-        UIPage.TemplateOverride = _ =>
+        GameServices.Current.TemplateOverride = _ =>
         {
             var go = new GameObject("TestPageWithButton");
             go.AddComponent<RectTransform>().Stretch();

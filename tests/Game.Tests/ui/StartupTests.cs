@@ -12,30 +12,15 @@ using Rivetmoor.Game.Startup;
 namespace Rivetmoor.Game.Tests;
 
 /// <summary>Start-up from boot to the entered factory scene, against a time service of the test's own.</summary>
-public sealed class StartupTests : GameTestBase
+public sealed class StartupTests : BootedGameTestBase
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "rivetmoor-start-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _events = new();
 
     public StartupTests()
     {
-        ServerTime.ResetForTests();
-        GameApp.Settings.ContentDir = AppContext.BaseDirectory;
         foreach (var id in new[] { LocalMessageType.CC_Time_Server_Connect, LocalMessageType.EnterSence, LocalMessageType.LeaveSence })
             NotificationCenter.self.AddObserver(this, id, m => _events.Add($"{m.Type} {m.obj}"));
     }
-
-    public override void Dispose()
-    {
-        PlatformServices.ResetForTests();
-        ServerTime.ResetForTests();
-        GlobalManager.IsOPen = false;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-        base.Dispose();
-    }
-
-    private void Boot(string? timeHost = null, string? lang = null) =>
-        GameBoot.Boot(new GameSettings { DataDir = _dir, ContentDir = AppContext.BaseDirectory, TimeHost = timeHost, Lang = lang });
 
     [Fact]
     public void Boot_loads_the_factory_scene_after_the_bar_and_opens_the_standing_pages()

@@ -99,8 +99,8 @@ public sealed class WarehouseTests : ScratchContentTestBase
         _workers = DataModelManager.Instance.GetDataModule<WorkerData>(DataName.WorkerData)!;
         GlobalManager.IsOPen = true;
         LevelManager.IsEnterScene = true;
-        FactoryScene.Rooms = _rooms;
-        Shelf.MachineEffect = _ => _capacity;
+        FactoryServices.Current.Rooms = _rooms;
+        FactoryServices.Current.ShelfCapacity = _ => _capacity;
         WriteTable("Price_info", [
             BlankRow("Price_info", ("Id", 10006), ("Price", 2.9f), ("Count", 1), ("Roomid", 10001), ("Furnitureid", 10001001)),
             BlankRow("Price_info", ("Id", 10012), ("Price", 100f), ("Count", 2), ("Roomid", 10001), ("Furnitureid", 10001002)),
@@ -171,9 +171,8 @@ public sealed class WarehouseTests : ScratchContentTestBase
 
     public override void Dispose()
     {
-        Shelf.MachineEffect = Shelf.DefaultMachineEffect;
-        Rivetmoor.Game.Factory.Warehouse.Shelves = null;
-        FactoryScene.Clear();
+        FactoryServices.Current.ShelfCapacity = Shelf.DefaultMachineEffect;
+        FactoryServices.Current.Shelves = null;
         base.Dispose();
     }
 
@@ -268,7 +267,6 @@ public sealed class WarehouseTests : ScratchContentTestBase
     [Fact]
     public void Room_cars_are_told_the_free_space_of_the_shelf_storing_their_goods()
     {
-        Assert.Same(_manager, Rivetmoor.Game.Factory.Warehouse.Shelves);
         PlayerDataModule.SetInt("ProductItem_10001001", 12);
         Assert.Equal(8, Rivetmoor.Game.Factory.Warehouse.FreeSpace(10006));
         Assert.Equal(0, Rivetmoor.Game.Factory.Warehouse.FreeSpace(10005)); // a product no shelf stores
@@ -294,7 +292,7 @@ public sealed class WarehouseTests : ScratchContentTestBase
         pipe.transform.position = new Vector3(-4, 0.2f, 2);
         new GameObject("TiaoRuPoint", pipe.transform).transform.localPosition = new Vector3(0.7f, 0, 0);
         new GameObject("TiaoChuPoint", pipe.transform).transform.localPosition = new Vector3(0, 0.95f, 0);
-        WorkerSite.Current = new PipeSite(pipe.transform);
+        WorkerServices.Current.Site = new PipeSite(pipe.transform);
         int arrivals = 0;
         NotificationCenter.self.AddObserver(this, LocalMessageType.WorkerEatArrive, _ => arrivals++);
         try
@@ -339,7 +337,7 @@ public sealed class WarehouseTests : ScratchContentTestBase
             Assert.False(_manager.IsNeedEat);
             Assert.Equal(1, arrivals);
         }
-        finally { WorkerSite.Clear(); }
+        finally { GameServices.Current = new GameServices(); }
     }
 
     [Fact]

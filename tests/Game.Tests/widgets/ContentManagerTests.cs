@@ -157,7 +157,7 @@ public sealed class ContentManagerTests : WidgetTestBase
     public void Collecting_a_shelf_pays_it_out_counts_it_and_shows_the_rise_and_the_burst()
     {
         var shelf = new FakeShelf { Money = 1500 };
-        MoneyContentInfo.FindShelf = id => id == 10001 ? shelf : null;
+        GameServices.Current.FindShelf = id => id == 10001 ? shelf : null;
         var posts = new List<string>();
         foreach (var id in new[] { LocalMessageType.CC_Task_Refresh, LocalMessageType.CC_GetRoomMoney })
             NotificationCenter.self.AddObserver(this, id, m => posts.Add($"{m.Type} {m.obj}"));
@@ -184,6 +184,6 @@ public sealed class ContentManagerTests : WidgetTestBase
             Assert.Equal(2, posts.Count);
             Assert.False(RedLines());
         }
-        finally { MoneyContentInfo.FindShelf = MoneyContentInfo.DefaultFindShelf; }
+        finally { GameServices.Current.FindShelf = MoneyContentInfo.DefaultFindShelf; }
     }
 }

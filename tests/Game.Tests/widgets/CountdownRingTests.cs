@@ -20,12 +20,11 @@ public sealed class CountdownRingTests : WidgetTestBase
         _room = new GameObject("Room10004").AddComponent<BaseRoom>();
         _room.RoomId = 10004;
         _scene.Add(_room);
-        FactoryScene.Rooms = _scene;
+        FactoryServices.Current.Rooms = _scene;
     }
 
     public override void Dispose()
     {
-        FactoryScene.Clear();
         base.Dispose();
     }
 

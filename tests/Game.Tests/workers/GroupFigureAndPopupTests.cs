@@ -94,7 +94,7 @@ public sealed class GroupFigureAndPopupTests : GameTestBase
     {
         UIRoot.Create();
         var pages = new Pages();
-        WorkerPages.Current = pages;
+        WorkerServices.Current.Pages = pages;
         try
         {
             var page = UIPage.ShowPage<UIFirePeopleCount>()!;
@@ -122,6 +122,6 @@ public sealed class GroupFigureAndPopupTests : GameTestBase
             Assert.False(hire.gameObject.activeSelf);
             Assert.Equal("hire", pages.Calls[^1]);
         }
-        finally { WorkerPages.Current = NoWorkerPages.Instance; }
+        finally { WorkerServices.Current.Pages = NoWorkerPages.Instance; }
     }
 }

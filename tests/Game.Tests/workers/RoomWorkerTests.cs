@@ -321,7 +321,7 @@ public sealed class RoomWorkerTests : WorkerTestBase
         Manager = new GameObject("WorkerManager").AddComponent<WorkerManager>();
         NotificationCenter.self.PostNotification(LocalMessageType.EnterSence, null, 1);
         Assert.Equal(1, Manager.FireCount);
-        Assert.Equal(1, FactoryScene.Workers.FireCount);
+        Assert.Equal(1, WorkerServices.Current.Roster.FireCount);
         Assert.Equal(2, Workers(LogYard).Count);
         Assert.Equal(new[] { (Workers(LogYard)[0].name, 100L, 0.5f) }, Effects.FireSliders);
         Assert.Same(Workers(LogYard)[0], Manager.fireList.Single());
@@ -338,6 +338,7 @@ public sealed class RoomWorkerTests : WorkerTestBase
 
         GameObject.Destroy(Manager.gameObject);
         Frames(1);
-        Assert.IsType<FactorySceneDebug>(UIDebugView.Scene);
+        UIDebugView.Scene.HireToInitialStaff();
+        Assert.True(LogLines.Contains("no worker manager in this scene to hire with"));
     }
 }

@@ -13,30 +13,18 @@ using Rivetmoor.Game.Startup;
 namespace Rivetmoor.Game.Tests.Workers;
 
 /// <summary>The Log Yard of the shipped factory, run by its workers with the line's test mode off.</summary>
-public sealed class StaffedRoomTests : GameTestBase
+public sealed class StaffedRoomTests : BootedGameTestBase
 {
     private const int LogYard = 10003;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "rivetmoor-staffed-" + Guid.NewGuid().ToString("N"));
     /// <summary>Game times at which the Log Yard's finishing cell (4) ended an item.</summary>
     private readonly List<double> _finished = new();
 
     public StaffedRoomTests()
     {
-        ServerTime.ResetForTests();
-        GameApp.Settings.ContentDir = AppContext.BaseDirectory;
         NotificationCenter.self.AddObserver(this, LocalMessageType.GroupEnd, m =>
         {
             if (m.obj is WorkerMachineData { machineData: { RoomId: LogYard, GroupId: 4 } }) _finished.Add(Time.GameTime);
         });
-    }
-
-    public override void Dispose()
-    {
-        PlatformServices.ResetForTests();
-        ServerTime.ResetForTests();
-        GlobalManager.IsOPen = false;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-        base.Dispose();
     }
 
     private int Finished(double from, double to) => _finished.Count(t => t >= from && t < to);
@@ -47,7 +35,7 @@ public sealed class StaffedRoomTests : GameTestBase
     [Fact]
     public void Ten_minutes_of_the_log_yard_make_batches_its_three_starting_workers_and_then_a_full_crew_at_the_pace_of_its_clips()
     {
-        GameBoot.Boot(new GameSettings { DataDir = _dir, ContentDir = AppContext.BaseDirectory });
+        Boot();
         Seconds(3);
         Assert.True(LevelManager.IsEnterScene);
         var manager = WorkerManager.Self!;
@@ -89,7 +77,7 @@ public sealed class StaffedRoomTests : GameTestBase
     public void The_upgrade_panel_hires_up_to_the_room_s_capacity_with_a_puff_and_the_new_worker_walks_to_the_next_ready_group()
     {
         const int sawmill = 10004;
-        GameBoot.Boot(new GameSettings { DataDir = _dir, ContentDir = AppContext.BaseDirectory });
+        Boot();
         Seconds(3);
         FactoryScene.RawMaterial.AddCount((int)MaterialType.Mutou1, 1000);
         var manager = WorkerManager.Self!;

@@ -41,9 +41,9 @@ public abstract class WorkerTestBase : GameTestBase
         SceneState.IsEnterScene = true;
         ResourcesManager.ResetForTests();
         LocalModelManager.ResetForTests();
-        FactoryScene.Rooms = Rooms;
-        WorkerSite.Current = Site;
-        WorkerSite.Effects = Effects;
+        FactoryServices.Current.Rooms = Rooms;
+        WorkerServices.Current.Site = Site;
+        WorkerServices.Current.Effects = Effects;
         Site.Attach();
         WorkerManager.isOpenFireCheck = false;
         var watcher = new object();
@@ -62,9 +62,7 @@ public abstract class WorkerTestBase : GameTestBase
     {
         GlobalManager.IsOPen = false;
         WorkerManager.isOpenFireCheck = false;
-        FactoryScene.Clear();
-        WorkerSite.Clear();
-        WorkerPages.Current = NoWorkerPages.Instance;
+        WorkerServices.Current.Pages = NoWorkerPages.Instance;
         ServerTime.ResetForTests();
         SceneState.ResetForTests();
         base.Dispose();

@@ -2,7 +2,6 @@ using System.Globalization;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Tutorials;
-using Rivetmoor.Game.Screens;
 
 namespace Rivetmoor.Game.Factory;
 
@@ -32,40 +31,5 @@ public sealed class RayBaseRoom : RayDetection
         if (text.Length == 0 || text == "0") return true;
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) return false;
         return FactoryScene.Rooms.GetBaseRoom(id)?.IsUnlockRoom() == 2;
-    }
-}
-
-/// <summary>
-/// The room pages, countdown rings and upgrade effects as the scene's rooms and machines ask for them, until
-/// the screens publish their own: the stand-in pages open with the room, the rings and the hammer are ours.
-/// </summary>
-public sealed class TapRoomPages : IRoomPages
-{
-    public static readonly TapRoomPages Instance = new();
-
-    public void OpenRoomPage(BaseRoom room, int state)
-    {
-        RoomTapPage? page = state switch
-        {
-            0 => UIPage.ShowPage<UIBuildRoom>(),
-            1 => UIPage.ShowPage<UIBuildingRoom>(),
-            2 => UIPage.ShowPage<UIUp>(),
-            _ => null,
-        };
-        page?.OpenUI(room);
-    }
-
-    public bool IsUpShown => UIPage.IsPageShow<UIUp>();
-
-    public int UpSelectedMachine => 0;
-
-    public void RefreshUpCountdown() { }
-
-    public void ShowTime(ActorItem item) => (UIPage.GetPage<UItimeDownManager>() ?? UIPage.ShowPage<UItimeDownManager>())?.ShowTime(item);
-
-    public void ShowUpgradeEffect(ActorItem item)
-    {
-        SmokePuffs.ShowSmoke(item.transform.position, item);
-        LevelEffectManager.Instance.ShowActorBuildEffect(item.actorItemID, item.transform.position);
     }
 }

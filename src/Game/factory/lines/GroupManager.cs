@@ -21,8 +21,6 @@ public sealed class GroupManager : Behaviour, IProductionLines, IWorkerSite
     {
         self = this;
         Index();
-        FactoryScene.Lines = this;
-        if (WorkerSite.Current is NoWorkerSite) WorkerSite.Current = this;
     }
 
     private void Index()
@@ -43,8 +41,6 @@ public sealed class GroupManager : Behaviour, IProductionLines, IWorkerSite
     protected override void OnDestroy()
     {
         if (ReferenceEquals(self, this)) self = null;
-        if (ReferenceEquals(FactoryScene.Lines, this)) FactoryScene.Lines = NoFactoryScene.Instance;
-        if (ReferenceEquals(WorkerSite.Current, this)) WorkerSite.Current = NoWorkerSite.Instance;
     }
 
     /// <summary>The line of a room, or null when the room has none.</summary>

@@ -41,8 +41,6 @@ public interface IWarehouseShelves
 /// </summary>
 public static class Warehouse
 {
-    public static IWarehouseShelves? Shelves { get; set; } = new SceneShelves();
-
     public static bool IsWarehouse(int roomId) =>
         roomId != 0 && LocalModelManager.Instance.Room_ItemTable.GetBeanById(roomId)?.RoomType == 2;
 
@@ -51,8 +49,8 @@ public static class Warehouse
 
     public static int FreeSpace(int productId)
     {
-        if (Shelves == null || productId == 0) return 0;
-        try { return Math.Max(0, Shelves.FreeSpace(productId)); }
+        if (FactoryServices.Current.Shelves is not { } shelves || productId == 0) return 0;
+        try { return Math.Max(0, shelves.FreeSpace(productId)); }
         catch (Exception e)
         {
             DebugTools.LogError("warehouse shelves could not say their space: " + e.Message);
@@ -77,11 +75,8 @@ public sealed class SceneShelves : IWarehouseShelves
 /// <summary>What a sale of a room car pays and shows.</summary>
 public static class RoomSales
 {
-    /// <summary>The money one unit of a room's product sells for; the room registry's price when it has one.</summary>
-    public static Func<int, float> PriceOf { get; set; } = id => RoomManager.Instance != null ? RoomManager.Instance.GetProMoney(id) : ProMoney(id);
-
-    /// <summary>Told of every sale after the wallet was paid and the sale shown (room, amount, where the car stands).</summary>
-    public static Action<int, long, Vector3>? Shown { get; set; }
+    /// <summary>The room registry's price when there is one, else the same sum over the models' view of the rooms.</summary>
+    public static float RegistryPrice(int id) => RoomManager.Instance != null ? RoomManager.Instance.GetProMoney(id) : ProMoney(id);
 
     /// <summary>
     /// The price as the room registry reckons it: the effect values of the room and of every room upstream

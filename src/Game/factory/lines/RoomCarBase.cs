@@ -248,15 +248,15 @@ public class RoomCarBase : Behaviour
     public static long PaySale(int roomId, int units, Vector3 where)
     {
         if (!GlobalManager.IsOPen) return 0;
-        float price = RoomSales.PriceOf(roomId);
+        var services = FactoryServices.Current;
+        float price = services.PriceOf(roomId);
         long amount = RoomSales.Amount(units, price);
         MoneyManager.Instance.SetMoney(amount);
         DebugTools.LogInfo(string.Format(CultureInfo.InvariantCulture, "sale: room {0} sold {1} at {2} for {3}", roomId, units, price, amount));
         try
         {
             UIAlertView.SetMessage(amount, TipsEnum.Shelf10001, AlertType.Money);
-            UIEffect.ShowMoneyShow(where, (int)Math.Min(amount, int.MaxValue));
-            RoomSales.Shown?.Invoke(roomId, amount, where);
+            services.SaleShown?.Invoke(roomId, amount, where);
         }
         catch (Exception e) { DebugTools.LogError("the sale of room " + LineText.Id(roomId) + " could not be shown: " + e.Message); }
         return amount;

@@ -42,7 +42,7 @@ public sealed class CarBuy : RayDetection
     /// <summary>A tap on the truck opens the purchasing page.</summary>
     public override void OperationalProcedure()
     {
-        if (CarbuyContentInfo.OpenPurchase != null) CarbuyContentInfo.OpenPurchase();
+        if (GameServices.Current.OpenPurchase is { } open) open();
         else DebugTools.LogInfo("no purchasing page to open");
     }
 

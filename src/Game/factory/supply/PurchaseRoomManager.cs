@@ -13,14 +13,12 @@ public sealed class PurchaseRoomManager : Behaviour, IRawMaterialStock
     protected override void Awake()
     {
         Instance = this;
-        FactoryScene.RawMaterial = this;
     }
 
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(Instance, this)) return;
         Instance = null;
-        if (ReferenceEquals(FactoryScene.RawMaterial, this)) FactoryScene.RawMaterial = NoFactoryScene.Instance;
     }
 
     public CarBuyManager? GetManager(MaterialType type) => managers.FirstOrDefault(m => m != null && !m.IsDestroyed && m.Type == type);

@@ -25,9 +25,6 @@ public sealed class Shelf : Behaviour
     public int max;
     public int CurrentShowGoods;
 
-    /// <summary>The shelf machine's effect value (its capacity); by default read from the warehouse's machine.</summary>
-    public static Func<Price_info, float> MachineEffect = DefaultMachineEffect;
-
     protected override void Awake()
     {
         if (goods.Count == 0)
@@ -60,7 +57,7 @@ public sealed class Shelf : Behaviour
         if (Info == null) return 0;
         var room = FactoryScene.Rooms.GetBaseRoom(Info.Roomid);
         if (room == null || room.IsUnlockRoom() != 2) return 0;
-        float v = MachineEffect(Info);
+        float v = FactoryServices.Current.ShelfCapacity(Info);
         return v <= 0 || float.IsNaN(v) ? 0 : v >= int.MaxValue ? int.MaxValue : (int)v;
     }
 

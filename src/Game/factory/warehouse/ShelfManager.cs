@@ -81,8 +81,6 @@ public sealed class ShelfManager : BehaviourBase, IShelfMoney, IWarehouseShelves
         }
         if (UIPOS != null && UIPOS.activeInHierarchy && LevelManager.IsEnterScene) ShowBubble();
         IsInit = true;
-        // Room cars delivering finished goods ask the shelves how much they can take.
-        Warehouse.Shelves = this;
     }
 
     /// <summary>Units of a product the shelf that stores it can still take; 0 for goods not stored here.</summary>
@@ -96,7 +94,6 @@ public sealed class ShelfManager : BehaviourBase, IShelfMoney, IWarehouseShelves
 
     public override void DestroySelf()
     {
-        if (ReferenceEquals(Warehouse.Shelves, this)) Warehouse.Shelves = null;
         base.DestroySelf();
     }
 

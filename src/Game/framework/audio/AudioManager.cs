@@ -28,17 +28,13 @@ public sealed class AudioManager : Singleton<AudioManager>
     /// <summary>Counts players made, for their names; back to 0 when all are destroyed.</summary>
     public static int identifier;
 
-    /// <summary>Where clips come from instead of the bundle (tests).</summary>
-    internal static Func<string, AudioClip?>? ClipSource;
-
     internal static void ResetForTests()
     {
         identifier = 0;
-        ClipSource = null;
     }
 
     internal static AudioClip? LoadClip(string clipName) =>
-        ClipSource != null ? ClipSource(clipName) : ABResourceManager.Instance.GetAudio(AudioBundle, clipName);
+        GameServices.Current.ClipSource is { } source ? source(clipName) : ABResourceManager.Instance.GetAudio(AudioBundle, clipName);
 
     public override void Init()
     {

@@ -37,7 +37,7 @@ public sealed class ServerTime : Singleton<ServerTime>
     public static double RequestTimeoutSeconds { get; set; } = 10;
 
     /// <summary>The device clock in Unix seconds; only absences are measured with it.</summary>
-    public static Func<long> DeviceClock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    private static long DeviceClock() => GameServices.Current.DeviceClock();
 
     public bool IsStartGet = true;
     public int mReconnectTimeServer = Attempts;
@@ -174,7 +174,6 @@ public sealed class ServerTime : Singleton<ServerTime>
     internal static void ResetForTests()
     {
         Now = -1;
-        DeviceClock = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         RequestTimeoutSeconds = 10;
     }
 }

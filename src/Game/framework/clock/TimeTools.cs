@@ -13,9 +13,6 @@ public static class TimeTools
     public const string DateTimeFormat = "yyyy-MM-dd HH:mm:ss";
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    /// <summary>Whether duration units are written in Chinese; the language lookup replaces this when it lands.</summary>
-    public static Func<bool> UseChineseUnits { get; set; } = DefaultChineseUnits;
-
     /// <summary>Whole Unix seconds (truncated) of a date-time; one without a zone counts as device-local.</summary>
     public static long DateTimeToUtc(DateTime dateTime)
     {
@@ -57,7 +54,7 @@ public static class TimeTools
     /// <summary>A short duration with one unit: 45S, 1.5M, 2M, 1.1H (秒, 分, 小时 in Chinese).</summary>
     public static string ChangeSecondToM(long second)
     {
-        bool zh = UseChineseUnits();
+        bool zh = GameServices.Current.UseChineseUnits();
         var inv = CultureInfo.InvariantCulture;
         if (second < 60) return second.ToString(inv) + (zh ? "秒" : "S");
         if (second < 3600)
@@ -75,7 +72,7 @@ public static class TimeTools
         return (second / 3600, second / 60 % 60, second % 60);
     }
 
-    private static bool DefaultChineseUnits()
+    internal static bool DefaultChineseUnits()
     {
         var code = GameApp.Settings.Lang ?? CultureInfo.CurrentUICulture.Name;
         return code.StartsWith("zh", StringComparison.OrdinalIgnoreCase);

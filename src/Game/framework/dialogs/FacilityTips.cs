@@ -10,12 +10,6 @@ public sealed class FacilityTips : Behaviour
 {
     public const string no_breaking_space = "\u00A0";
 
-    /// <summary>
-    /// Moves the scene camera to a machine. The scene camera sets it while it exists; until then a press
-    /// only writes a line.
-    /// </summary>
-    public static Action<IActorItem>? FocusMachine;
-
     public IActorItem? Actor;
     public Button? button;
     public Text? text;
@@ -39,7 +33,7 @@ public sealed class FacilityTips : Behaviour
     private void OnPress()
     {
         if (Actor == null) return;
-        if (FocusMachine != null) FocusMachine(Actor);
+        if (GameServices.Current.FocusMachine is { } focus) focus(Actor);
         else DebugTools.LogInfo("no scene camera to show machine " + Actor.actorItemID.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -55,8 +55,8 @@ public partial class UIPage
 
 /// <summary>
 /// The reward pop-ups (<c>UIGetNewCarView</c>, <c>UIGetKeyView</c>, <c>UIGetDiamonds</c>, <c>UIGetPartsView</c>),
-/// each keeping the callback for its own confirm button. Their pages publish an implementation in
-/// <see cref="RewardPopups.Current"/>.
+/// each keeping the callback for its own confirm button. The boot registers their pages in
+/// <see cref="GameServices.RewardPopups"/>.
 /// </summary>
 public interface IRewardPopups
 {
@@ -68,7 +68,7 @@ public interface IRewardPopups
 
 public static class RewardPopups
 {
-    public static IRewardPopups Current { get; set; } = NoRewardPopups.Instance;
+    public static IRewardPopups Current => GameServices.Current.RewardPopups;
 }
 
 /// <summary>Before the pop-up pages exist: each request is one log line, and its callback does not run.</summary>

@@ -44,9 +44,6 @@ public sealed class UIManager : Behaviour
     private void OnNewUserGuideEnd(NotificationMessage _)
     {
         DebugTools.OrangeLog("NewUserGuide");
-        NewUserHooks?.Invoke();
+        GameServices.Current.NewUserHooks?.Invoke();
     }
-
-    /// <summary>The top bar's new-player switch and the build events, once those exist.</summary>
-    public static Action? NewUserHooks;
 }

@@ -39,9 +39,6 @@ public partial class UIPage : BehaviourBase
     /// <summary>The registered pages, in registry order (a snapshot, safe to walk while pages close).</summary>
     public static List<UIPage> RegisteredPages => _pageDic.Values.ToList();
 
-    /// <summary>Builds a page in place of a bundle template; tests and code-authored pages use it.</summary>
-    public static Func<Type, GameObject?>? TemplateOverride;
-
     public static T? ShowPage<T>(object? para = null) where T : UIPage => (T?)ShowPage(typeof(T), para);
 
     public static UIPage? ShowPage(Type pageType, object? para = null)
@@ -73,7 +70,7 @@ public partial class UIPage : BehaviourBase
     private static UIPage? Build(Type pageType)
     {
         var name = pageType.Name;
-        GameObject? go = TemplateOverride?.Invoke(pageType);
+        GameObject? go = GameServices.Current.TemplateOverride?.Invoke(pageType);
         if (go == null)
         {
             var template = ABResourceManager.Instance.GetGameObject(name, name);
@@ -93,7 +90,7 @@ public partial class UIPage : BehaviourBase
         _pageDic[pageType] = page;
         try { page.AwakeSelf(); }
         catch (Exception e) { DebugTools.LogError($"{name}.AwakeSelf failed: {e}"); }
-        if (TemplateOverride == null) ABResourceManager.Instance.UnloadAssetBundle(name, false);
+        if (GameServices.Current.TemplateOverride == null) ABResourceManager.Instance.UnloadAssetBundle(name, false);
         return page;
     }
 

@@ -160,9 +160,6 @@ public interface IShelfMoney
 /// </summary>
 public sealed class MoneyContentInfo : ContentBase
 {
-    /// <summary>Finds a room's shelf; by default a shelf component of the scene with that room id.</summary>
-    public static Func<int, IShelfMoney?> FindShelf = DefaultFindShelf;
-
     public Button? click;
     public Text? text;
     public int RoomId;
@@ -219,14 +216,14 @@ public sealed class MoneyContentInfo : ContentBase
     private void WriteMoney()
     {
         if (text == null) return;
-        var shelf = FindShelf(RoomId);
+        var shelf = GameServices.Current.FindShelf(RoomId);
         text.text = MoneyManager.NumberToDispose(shelf?.GetSaveMoney() ?? 0);
     }
 
     /// <summary>A tap: the stored money rises as a number, bursts, goes to the wallet, and the counter shows 0.</summary>
     public void Collect()
     {
-        var shelf = FindShelf(RoomId);
+        var shelf = GameServices.Current.FindShelf(RoomId);
         if (shelf == null) return;
         long money = shelf.GetSaveMoney();
         if (money <= 0) return;
@@ -250,9 +247,6 @@ public sealed class MoneyContentInfo : ContentBase
 /// </summary>
 public sealed class CarbuyContentInfo : ContentBase
 {
-    /// <summary>Opens the raw-material purchasing page; set by the page's own feature.</summary>
-    public static Action? OpenPurchase;
-
     public Button? click;
     public int RoomId;
     private bool _listening;
@@ -265,7 +259,7 @@ public sealed class CarbuyContentInfo : ContentBase
         _listening = true;
         click.onClick.AddListener(() =>
         {
-            if (OpenPurchase != null) OpenPurchase();
+            if (GameServices.Current.OpenPurchase is { } open) open();
             else DebugTools.Log("purchasing page");
         });
     }
@@ -376,9 +370,6 @@ public sealed class BiaoqingContentInfo : ContentBase
 /// </summary>
 public sealed class StarContentInfo : ContentBase
 {
-    /// <summary>Where the flying star goes: the top bar's level icon, once the top bar provides it.</summary>
-    public static Func<RectTransform?>? LevelIcon;
-
     public Button? click;
     public RectTransform? star;
     private bool _listening;
@@ -428,7 +419,7 @@ public sealed class StarContentInfo : ContentBase
     private Vector3 TargetPoint()
     {
         var parent = transform.parent?.gameObject.GetComponent<RectTransform>();
-        var icon = LevelIcon?.Invoke();
+        var icon = GameServices.Current.LevelIcon?.Invoke();
         if (parent != null && icon != null && !icon.IsDestroyed)
         {
             Span<Vector2> c = stackalloc Vector2[4];

@@ -35,9 +35,6 @@ public sealed class UIExpressionItem : BehaviourBase
     private Coroutine? _play;
     private bool _listening;
 
-    /// <summary>Opens the raw-material purchasing page; set by the page's own feature.</summary>
-    public static Action? OpenPurchase;
-
     private RectTransform? PageRect
     {
         get
@@ -90,7 +87,7 @@ public sealed class UIExpressionItem : BehaviourBase
             _listening = true;
             click.onClick.AddListener(() =>
             {
-                if (OpenPurchase != null) OpenPurchase();
+                if (GameServices.Current.OpenPurchase is { } open) open();
                 else DebugTools.Log("purchasing page");
             });
         }

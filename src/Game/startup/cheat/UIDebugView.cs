@@ -27,7 +27,7 @@ public sealed class UIDebugView : UIPage
     public Text? timeText;
 
     /// <summary>What the panels do to the factory scene's rooms, machines and workers.</summary>
-    public static IDebugScene Scene = new FactorySceneDebug();
+    public static readonly IDebugScene Scene = new FactorySceneDebug();
 
     public readonly List<UIDebugItem> items = new();
 
@@ -175,10 +175,21 @@ public interface IDebugScene
     void FinishUnbuiltMachines();
 }
 
-/// <summary>The panel's scene actions through the models' view of the rooms; the scene may install a fuller one.</summary>
+/// <summary>The panel's scene actions through the scene's worker manager and the models' view of the rooms.</summary>
 public sealed class FactorySceneDebug : IDebugScene
 {
-    public void HireToInitialStaff() => DebugTools.LogInfo("no worker manager in this scene to hire with");
+    /// <summary>As many hires in every room as its capacity (the first number of <c>Human</c>).</summary>
+    public void HireToInitialStaff()
+    {
+        var manager = WorkerManager.Self;
+        if (manager == null)
+        {
+            DebugTools.LogInfo("no worker manager in this scene to hire with");
+            return;
+        }
+        foreach (var room in FactoryScene.Rooms.Rooms.ToList())
+            for (int i = room.GetRoomAllWorkerCount(); i > 0; i--) manager.Hire(room.RoomId);
+    }
 
     public void UnlockAllRooms()
     {

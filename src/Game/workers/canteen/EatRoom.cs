@@ -31,9 +31,6 @@ public sealed class EatRoom : BehaviourBase
     public int EatTime = 600;
     public int CountDownTIME = 600;
 
-    /// <summary>Makes a visitor figure; by default from the bundle's template.</summary>
-    public static Func<EatRoom, GameObject?> MakeVisitor = DefaultVisitor;
-
     protected override void Awake()
     {
         BaseRoom = GetComponent<IBaseRoom>();
@@ -92,7 +89,7 @@ public sealed class EatRoom : BehaviourBase
         var worker = Workers.FirstOrDefault(w => w != null && !w.IsDestroyed && w.IsEatOver);
         if (worker == null)
         {
-            var go = MakeVisitor(this);
+            var go = WorkerServices.Current.MakeVisitor(this);
             if (go == null)
             {
                 DebugTools.LogError("canteen " + RoomId.ToString(CultureInfo.InvariantCulture) + " cannot make a visitor; " + data + " eats at once");

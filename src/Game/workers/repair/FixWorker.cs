@@ -27,9 +27,6 @@ public sealed class FixWorker : WorkerBase
     /// <summary>The animation state the figure plays: "idle", "fly" or "work".</summary>
     public string Anim { get; private set; } = "idle";
 
-    /// <summary>Shows a countdown over the repairman while it works (the widget layer sets it).</summary>
-    public static Action<FixWorker, float>? ShowCountDown;
-
     private Tween? _move;
     private Tween? _work;
     private Tween? _look;
@@ -105,7 +102,7 @@ public sealed class FixWorker : WorkerBase
         {
             transform.rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0);
             Play("work");
-            ShowCountDown?.Invoke(this, WorkTime);
+            WorkerServices.Current.ShowRepairCountdown?.Invoke(this, WorkTime);
             Kill(ref _work);
             _work = DOVirtualHelper.DelayedCall(WorkTime, () =>
             {

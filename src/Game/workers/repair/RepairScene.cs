@@ -45,12 +45,8 @@ public sealed class RepairRoomView : IRepairRoom
     public void ShowBrokenEffect(IRepairMachine machine) => _room.ShowBrokenEffect(machine.actorItemID);
     public void HideBrokenEffect(IRepairMachine machine) => _room.HideBrokenEffect(machine.actorItemID);
 
-    /// <summary>Stops or restarts a room's line (the scene's line registry sets it); a room without a line has nothing to stop.</summary>
-    public static Action<int, bool, IActorItem> MarkLine =
-        (room, broken, machine) => GroupManager.self?.GetGroupBase(room)?.RoomBrokenTest(broken, machine);
-
     public void RoomBrokenTest(bool isBroken, IRepairMachine machine) =>
-        MarkLine(RoomId, isBroken, (machine as RepairMachineView)?.Item ?? (IActorItem)machine);
+        WorkerServices.Current.MarkLine(RoomId, isBroken, (machine as RepairMachineView)?.Item ?? (IActorItem)machine);
 }
 
 /// <summary>A breakable machine as breakdowns see it.</summary>

@@ -1,0 +1,12 @@
+using Rivetmoor.Game.Framework;
+
+namespace Rivetmoor.Game.Progression;
+
+/// <summary>The progression's section of the game's wiring.</summary>
+public sealed class ProgressionServices
+{
+    public static ProgressionServices Current => GameServices.Current.Section<ProgressionServices>();
+
+    /// <summary>Builds a manager spot's widget on scene entry; by default the widget layer's manager-info tip.</summary>
+    public Func<EarningsManager, IManagerInfoView?> ShowManagerWidget { get; set; } = EarningsManager.DefaultWidget;
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Rivetmoor.Engine;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Platform;
+using Rivetmoor.Game.Startup;
+
+namespace Rivetmoor.Game.Tests.Startup;
+
+/// <summary>The game as its own boot wires it, headless, on the shipped factory.</summary>
+public sealed class GameWiringTests : BootedGameTestBase
+{
+    private const int LogYard = 10003;
+    private const int Sawmill = 10004;
+
+    private static int ActiveChildren(Transform? t) =>
+        t == null ? 0 : Enumerable.Range(0, t.childCount).Count(i => t.GetChild(i).gameObject.activeSelf);
+
+    private static HashSet<UIPage> ShownPages() => UIPage.RegisteredPages.Where(p => p.gameObject.activeSelf).ToHashSet();
+
+    [Fact]
+    public void One_sale_shows_one_burst_one_tap_opens_one_page_and_one_hire_makes_one_worker()
+    {
+        Boot();
+        Seconds(3);
+        Assert.True(LevelManager.IsEnterScene);
+
+        // A sale: one money burst and one rising amount.
+        var effects = UIPage.ShowPage<UIEffect>()!;
+        var hud = UIPage.ShowPage<UIHUD>()!;
+        int bursts = ActiveChildren(effects.transform), amounts = ActiveChildren(hud.transform);
+        Assert.True(RoomCarBase.PaySale(LogYard, 2, Vector3.Zero) > 0);
+        Assert.Equal(bursts + 1, ActiveChildren(effects.transform));
+        Assert.Equal(amounts + 1, ActiveChildren(hud.transform));
+
+        // A tap on the Sawmill: its upgrade panel, and no other page.
+        var target = ((Component)FactoryScene.Rooms.GetBaseRoom(Sawmill)!).GetComponentInChildren<RayBaseRoom>()!;
+        var collider = target.GetComponent<Collider>();
+        var s = Camera.main!.WorldToScreenPoint(target.transform.position + (collider?.center ?? Vector3.Zero));
+        var before = ShownPages();
+        Input.FeedPointer(new Vector2(s.X, s.Y), true);
+        Frames(2);
+        Input.FeedPointer(new Vector2(s.X, s.Y), false);
+        Frames(2);
+        var opened = Assert.Single(ShownPages().Except(before));
+        var panel = Assert.IsType<UIUp>(opened);
+
+        // Hire: one worker more in the room.
+        var workers = WorkerManager.Self!;
+        int staff = workers.GetRoomWorkers(Sawmill).Count;
+        panel.hireBtn!.onClick.Invoke();
+        Assert.Equal(staff + 1, workers.GetRoomWorkers(Sawmill).Count);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
+    }
+}
