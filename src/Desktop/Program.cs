@@ -115,6 +115,7 @@ public static class Program
         EngineRuntime.Reset(host);
         using var audio = RaylibAudio.Open();
         if (script != null) host.ScriptedInput = script.FrameAt;
+        if (launch.Dev) host.Times = new FrameTimes();
         GameBoot.Boot(settings);
         host.Run(launch.Seconds, () => _interrupted);
         if (!EngineRuntime.QuitRequested) EngineRuntime.Quit();

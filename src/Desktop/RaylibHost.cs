@@ -48,6 +48,9 @@ public sealed class RaylibHost : IHost, IDisposable
     /// <summary>Replaces the mouse and keyboard with played-back input (scripted runs).</summary>
     public Func<double, InputFrame>? ScriptedInput { get; set; }
 
+    /// <summary>Frame figures logged now and then (developer setting); null for none.</summary>
+    public FrameTimes? Times { get; set; }
+
     public void Run(double? seconds, Func<bool> interrupted)
     {
         if (!_open) return;
@@ -67,13 +70,24 @@ public sealed class RaylibHost : IHost, IDisposable
             }
 
             double now = clock.Elapsed.TotalSeconds;
+            Times?.Start();
             Input.SetFrame(ScriptedInput?.Invoke(Time.RealtimeSinceStartup) ?? ReadInput());
             EngineRuntime.Step(Math.Clamp(now - last, 0, MaxFrameDelta));
             last = now;
+            Times?.Mark(FrameTimes.Part.Step);
 
             Raylib.BeginDrawing();
             _renderer.Draw();
+            Times?.Mark(FrameTimes.Part.SceneDraw);
+            Times?.Move(FrameTimes.Part.SceneDraw, FrameTimes.Part.SceneList, _renderer.ListMs);
             UiDraw.Draw();
+            if (Times != null)
+            {
+                // The interface's batch is flushed here so that its drawing is not counted in the swap.
+                Rlgl.DrawRenderBatchActive();
+                Times.Mark(FrameTimes.Part.Interface);
+                Times.End();
+            }
             Raylib.EndDrawing();
 
             if (seconds is { } s && clock.Elapsed.TotalSeconds >= s) break;

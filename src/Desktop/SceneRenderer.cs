@@ -80,6 +80,9 @@ public sealed unsafe class SceneRenderer
 
     public bool Lit => _lit;
 
+    /// <summary>Milliseconds the last <see cref="Draw"/> spent listing what to draw.</summary>
+    public double ListMs { get; private set; }
+
     public void Load()
     {
         if (_loaded) return;
@@ -140,6 +143,7 @@ public sealed unsafe class SceneRenderer
     {
         if (!_loaded) return;
         _frame++;
+        ListMs = 0;
         DrawPreviews();
         var cam = FindCamera();
         if (cam == null)
@@ -192,7 +196,9 @@ public sealed unsafe class SceneRenderer
         var eye = cam.transform.position;
         SetCulling(cam);
         _halfW = cam.OrthographicSize * aspect;
+        long mark = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(cam.CullingMask, eye);
+        ListMs += System.Diagnostics.Stopwatch.GetElapsedTime(mark).TotalMilliseconds;
 
         float near = Math.Max(0.01f, cam.NearClip);
         float far = Math.Max(near + 0.01f, cam.FarClip);
