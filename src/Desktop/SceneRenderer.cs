@@ -1,15 +1,15 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Rivetmoor.Engine;
 using EngineColor = Rivetmoor.Engine.Color;
 using RlColor = Raylib_cs.Color;
-using Transform = Rivetmoor.Engine.Transform;
 
 namespace Rivetmoor.Desktop;
 
 /// <summary>
-/// Draws the loaded scenes through the main camera: each visible <see cref="MeshRenderer"/> as its
-/// primitive, lit by the first directional light with a small Lambert shader.
+/// Submits the engine's scene draw list: each shape as its uploaded primitive or mesh, lit by the list's light
+/// with a small Lambert shader, particles as soft dots, and the world labels in the interface's font.
 /// </summary>
 public sealed unsafe class SceneRenderer
 {
@@ -48,11 +48,7 @@ public sealed unsafe class SceneRenderer
         }
         """;
 
-    // With no light in the scene, shapes still need a side that faces away to read as solid.
-    private static readonly Vector3 DefaultLightDir = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
     private const int PruneEveryFrames = 600;
-
-    private readonly record struct Item(MeshRenderer Renderer, Matrix4x4 World, float Distance);
 
     private sealed class CustomMesh
     {
@@ -61,26 +57,21 @@ public sealed unsafe class SceneRenderer
         public long LastUsed;
     }
 
+    private readonly SceneDrawList _list = new();
     private readonly Dictionary<PrimitiveShape, (Mesh Mesh, Matrix4x4 Base)> _primitives = new();
     private readonly Dictionary<MeshData, CustomMesh> _custom = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Item> _opaque = new();
-    private readonly List<Item> _transparent = new();
-    private readonly List<WorldText> _texts = new();
-    private readonly List<ParticleEmitter> _emitters = new();
     private readonly Dictionary<RenderTexture, (RenderTexture2D Target, long LastUsed)> _targets = new(ReferenceEqualityComparer.Instance);
     private Texture2D _dot;
-    private readonly List<Engine.UI.TextRun> _runs = new();
     private Material _material;
     private Shader _shader;
     private bool _lit;
     private bool _loaded;
     private int _locLightDir, _locLightColor, _locAmbient;
     private long _frame;
-    private DirectionalLight? _light;
 
     public bool Lit => _lit;
 
-    /// <summary>Milliseconds the last <see cref="Draw"/> spent listing what to draw.</summary>
+    /// <summary>Milliseconds the last <see cref="Draw"/> spent building the scene's draw list.</summary>
     public double ListMs { get; private set; }
 
     public void Load()
@@ -143,17 +134,18 @@ public sealed unsafe class SceneRenderer
     {
         if (!_loaded) return;
         _frame++;
-        ListMs = 0;
-        DrawPreviews();
-        var cam = FindCamera();
-        if (cam == null)
+        long mark = Stopwatch.GetTimestamp();
+        _list.Build();
+        ListMs = Stopwatch.GetElapsedTime(mark).TotalMilliseconds;
+
+        foreach (var view in _list.Previews) DrawPreview(view);
+        if (_list.Main is { } main)
         {
-            Raylib.ClearBackground(new RlColor(12, 12, 16, 255));
-            return;
+            Raylib.ClearBackground(ToRaylib(main.Background));
+            Submit(main);
+            DrawLabels(main.Labels);
         }
-        Raylib.ClearBackground(ToRaylib(cam.Background with { a = 1f }));
-        DrawThrough(cam, cam.Aspect);
-        DrawWorldTexts(cam);
+        else Raylib.ClearBackground(new RlColor(12, 12, 16, 255));
 
         if (_frame % PruneEveryFrames == 0)
         {
@@ -162,23 +154,18 @@ public sealed unsafe class SceneRenderer
         }
     }
 
-    /// <summary>Cameras with a picture of their own draw into it first; the interface shows it as a sprite.</summary>
-    private void DrawPreviews()
+    /// <summary>A camera with a picture of its own draws into it first; the interface shows it as a sprite.</summary>
+    private void DrawPreview(SceneView view)
     {
-        var cams = Engine.Camera.AllCameras;
-        for (int i = 0; i < cams.Count; i++)
-        {
-            var c = cams[i];
-            if (c.targetTexture is not { } rt || !c.isActiveAndEnabled || c.IsDestroyed) continue;
-            if (!_targets.TryGetValue(rt, out var entry)) entry.Target = Raylib.LoadRenderTexture(rt.width, rt.height);
-            _targets[rt] = (entry.Target, _frame);
-            if (entry.Target.Id == 0) continue;
-            Raylib.BeginTextureMode(entry.Target);
-            Raylib.ClearBackground(ToRaylib(c.Background));
-            DrawThrough(c, rt.width / (float)rt.height);
-            Raylib.EndTextureMode();
-            UiDraw.ShowRendered(rt.sprite, entry.Target.Texture);
-        }
+        var rt = view.Target!;
+        if (!_targets.TryGetValue(rt, out var entry)) entry.Target = Raylib.LoadRenderTexture(rt.width, rt.height);
+        _targets[rt] = (entry.Target, _frame);
+        if (entry.Target.Id == 0) return;
+        Raylib.BeginTextureMode(entry.Target);
+        Raylib.ClearBackground(ToRaylib(view.Background));
+        Submit(view);
+        Raylib.EndTextureMode();
+        UiDraw.ShowRendered(rt.sprite, entry.Target.Texture);
     }
 
     private void PruneTargets()
@@ -191,205 +178,88 @@ public sealed unsafe class SceneRenderer
         }
     }
 
-    private void DrawThrough(Engine.Camera cam, float aspect)
+    private void Submit(SceneView view)
     {
-        var eye = cam.transform.position;
-        SetCulling(cam);
-        _halfW = cam.OrthographicSize * aspect;
-        long mark = System.Diagnostics.Stopwatch.GetTimestamp();
-        Collect(cam.CullingMask, eye);
-        ListMs += System.Diagnostics.Stopwatch.GetElapsedTime(mark).TotalMilliseconds;
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        var cam = new Camera3D(view.Eye, view.Eye + view.Forward, view.Up,
+            view.Orthographic ? view.OrthographicSize * 2f : view.FieldOfView,
+            view.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
 
-        float near = Math.Max(0.01f, cam.NearClip);
-        float far = Math.Max(near + 0.01f, cam.FarClip);
-        Rlgl.SetClipPlanes(near, far);
-        var view = new Camera3D(eye, eye + cam.transform.forward, cam.transform.up,
-            cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
-            cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
-
-        Raylib.BeginMode3D(view);
-        if (_lit) SetLight();
-        foreach (var item in _opaque) DrawItem(item);
-        _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var item in _transparent) DrawItem(item);
-        DrawParticles(view);
+        Raylib.BeginMode3D(cam);
+        if (_lit) SetLight(_list.Light);
+        foreach (ref readonly var item in view.Opaque) DrawItem(item);
+        foreach (ref readonly var item in view.Transparent) DrawItem(item);
+        DrawParticles(cam, view.Particles);
         Raylib.EndMode3D();
     }
 
-    private static Engine.Camera? FindCamera()
-    {
-        var main = Engine.Camera.main;
-        if (main != null) return main;
-        foreach (var c in Engine.Camera.AllCameras)
-            if (c.isActiveAndEnabled && !c.IsDestroyed && c.targetTexture == null) return c;
-        return null;
-    }
-
-    private void Collect(int mask, Vector3 eye)
-    {
-        _opaque.Clear();
-        _transparent.Clear();
-        _texts.Clear();
-        _emitters.Clear();
-        _light = null;
-        foreach (var scene in SceneManager.LoadedScenes())
-            foreach (var root in scene.GetRootGameObjects())
-                Walk(root.transform, Matrix4x4.Identity, mask, eye);
-    }
-
-    // The world matrix comes down the walk, so each node costs one multiplication instead of a walk up
-    // to its root.
-    private void Walk(Transform t, in Matrix4x4 parent, int mask, Vector3 eye)
-    {
-        var go = t.gameObject;
-        if (!go.activeSelf || go.IsDestroyed) return;
-        if (_light == null && go.GetComponent<DirectionalLight>() is { } light) _light = light;
-
-        if (go.GetComponent<WorldText>() is { Visible: true } label && label.text.Length > 0 && (mask & (1 << go.layer)) != 0) _texts.Add(label);
-
-        var node = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition) * parent;
-        // Emitters on interface elements are drawn by the interface.
-        if (go.GetComponent<ParticleEmitter>() is { particleCount: > 0 } fx && (mask & (1 << go.layer)) != 0 && go.GetComponent<Engine.UI.RectTransform>() == null)
-            _emitters.Add(fx);
-
-        var r = go.GetComponent<MeshRenderer>();
-        if (r != null && r.Visible && (mask & (1 << go.layer)) != 0 && (r.Shape != PrimitiveShape.Mesh || r.Mesh != null))
-        {
-            var pos = node.Translation;
-            float reach = MaxAxis(node);
-            if (!OutOfView(pos, reach, r.Shape))
-            {
-                var world = reach < 1e-4f
-                    ? Matrix4x4.CreateScale(SafeScale(t.lossyScale)) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(pos)
-                    : node;
-                var item = new Item(r, world, Vector3.DistanceSquared(pos, eye));
-                if (r.Color.a >= 0.999f) _opaque.Add(item); else if (r.Color.a > 0.001f) _transparent.Add(item);
-            }
-        }
-
-        var children = t.GetChildren();
-        for (int i = 0; i < children.Count; i++) Walk(children[i], node, mask, eye);
-    }
-
-    // ---- shapes outside an orthographic view are not drawn ----
-
-    private bool _cull;
-    private Matrix4x4 _view;
-    private float _halfW, _halfH;
-
-    private void SetCulling(Engine.Camera cam)
-    {
-        _cull = cam.Orthographic;
-        _view = cam.ViewMatrix;
-        _halfH = cam.OrthographicSize;
-        _halfW = cam.OrthographicSize * cam.Aspect;
-    }
-
-    private static float MaxAxis(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
-        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
-
-    private bool OutOfView(Vector3 pos, float reach, PrimitiveShape shape)
-    {
-        if (!_cull || shape == PrimitiveShape.Mesh) return false;
-        // A unit primitive lies within 1.25 of its pivot on its longest scaled axis; the plane is 10 wide.
-        float r = reach * (shape == PrimitiveShape.Plane ? 7.1f : 1.25f);
-        var v = Vector3.Transform(pos, _view);
-        return MathF.Abs(v.X) > _halfW + r || MathF.Abs(v.Y) > _halfH + r;
-    }
-
     /// <summary>Particles as camera-facing dots, after the solid shapes; they do not hide one another.</summary>
-    private void DrawParticles(Camera3D view)
+    private void DrawParticles(Camera3D cam, ReadOnlySpan<SceneParticle> particles)
     {
-        if (_emitters.Count == 0 || _dot.Id == 0) return;
+        if (particles.Length == 0 || _dot.Id == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        foreach (var fx in _emitters)
-            foreach (ref readonly var p in fx.Particles)
-                if (p.Size > 0 && p.Color.a > 0.001f)
-                    Raylib.DrawBillboard(view, _dot, fx.WorldPosition(p), p.Size, ToRaylib(p.Color));
+        foreach (ref readonly var p in particles) Raylib.DrawBillboard(cam, _dot, p.Position, p.Size, ToRaylib(p.Color));
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>World labels: projected through the camera and drawn flat over the scene, centred on their node.</summary>
-    private void DrawWorldTexts(Engine.Camera cam)
+    /// <summary>World labels, drawn flat over the scene in the interface's font, centred where the list placed them.</summary>
+    private static void DrawLabels(ReadOnlySpan<SceneLabel> labels)
     {
-        if (_texts.Count == 0) return;
+        if (labels.Length == 0) return;
         uint defaultFont = Raylib.GetFontDefault().Texture.Id;
-        foreach (var label in _texts)
+        foreach (ref readonly var label in labels)
         {
-            var p = cam.WorldToScreenPoint(label.transform.position);
-            if (p.Z <= 0) continue;
-            float size = Math.Max(8f, label.fontSize);
-            // Counters carry markup such as "3<size=3>/20</size>"; a world label shows the plain text.
-            var text = label.text.Contains('<') ? Engine.UI.RichText.Parse(label.text, _runs) : label.text;
-            // Names keep their words together with no-break spaces, which the font draws as plain ones.
-            if (text.Contains('\u00A0')) text = text.Replace('\u00A0', ' ');
-            var font = UiDraw.FontForText(text, size);
+            float size = label.FontSize;
+            var font = UiDraw.FontForText(label.Text, size);
             // Raylib's own pixel font needs the gap; a real font has its own spacing.
             float spacing = font.Texture.Id == defaultFont ? size / 10f : 0f;
-            var extent = Raylib.MeasureTextEx(font, text, size, spacing);
-            var at = new Vector2(p.X - extent.X / 2f, p.Y - extent.Y / 2f);
-            if (label.background.a > 0.001f)
-                Raylib.DrawRectangleRounded(new Rectangle(at.X - size * 0.3f, at.Y - size * 0.15f, extent.X + size * 0.6f, extent.Y + size * 0.3f), 0.4f, 6, ToRaylib(label.background));
-            Raylib.DrawTextEx(font, text, at, size, spacing, ToRaylib(label.color));
+            var extent = Raylib.MeasureTextEx(font, label.Text, size, spacing);
+            var at = new Vector2(label.Centre.X - extent.X / 2f, label.Centre.Y - extent.Y / 2f);
+            if (label.HasBackground)
+                Raylib.DrawRectangleRounded(new Rectangle(at.X - size * 0.3f, at.Y - size * 0.15f, extent.X + size * 0.6f, extent.Y + size * 0.3f), 0.4f, 6, ToRaylib(label.Background));
+            Raylib.DrawTextEx(font, label.Text, at, size, spacing, ToRaylib(label.Color));
         }
     }
 
-    // A zero axis would make the normal matrix singular and the lighting NaN.
-    private static Vector3 SafeScale(Vector3 s) => new(Floor(s.X), Floor(s.Y), Floor(s.Z));
-    private static float Floor(float v) => MathF.Abs(v) >= 1e-4f ? v : (v < 0 ? -1e-4f : 1e-4f);
-
-    private void SetLight()
+    private void SetLight(SceneLight light)
     {
-        Vector3 dir = DefaultLightDir;
-        Vector3 colour = Vector3.One;
-        float ambient = 0.35f;
-        if (_light != null)
-        {
-            var f = _light.transform.forward;
-            if (f.LengthSquared() > 1e-8f) dir = Vector3.Normalize(f);
-            var c = _light.Color;
-            colour = new Vector3(c.r, c.g, c.b) * Math.Max(0f, _light.Intensity);
-            ambient = Math.Clamp(_light.Ambient, 0f, 1f);
-        }
-        Raylib.SetShaderValue(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locLightColor, colour, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbient, ambient, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locLightDir, light.Direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locLightColor, light.Color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbient, light.Ambient, ShaderUniformDataType.Float);
     }
 
-    private void DrawItem(in Item item)
+    private void DrawItem(in SceneDrawItem item)
     {
-        var r = item.Renderer;
         Mesh mesh;
         Matrix4x4 world = item.World;
         bool twoSided = false;
-        if (r.Shape == PrimitiveShape.Mesh)
+        if (item.Shape == PrimitiveShape.Mesh)
         {
-            var custom = GetCustom(r.Mesh!);
+            var custom = GetCustom(item.Mesh!);
             if (!custom.HasMesh) return;
             mesh = custom.Mesh;
             twoSided = true;
         }
         else
         {
-            if (!_primitives.TryGetValue(r.Shape, out var p)) return;
+            if (!_primitives.TryGetValue(item.Shape, out var p)) return;
             mesh = p.Mesh;
             world = p.Base * world;
         }
 
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(item.Color);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         // Our matrices are row-vector (translation in the last row); Raylib's are column-vector.
         var m = Matrix4x4.Transpose(world);
         Raylib.DrawMesh(mesh, _material, m);
-        // A highlight material is a tint pass over the same surface (equal depth passes the depth test).
-        if (r.Overlay is { color.a: > 0.01f } overlay)
+        // A highlight is a tint pass over the same surface (equal depth passes the depth test).
+        if (item.HasOverlay)
         {
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(overlay.color);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(item.Overlay);
             Raylib.DrawMesh(mesh, _material, m);
         }
         if (twoSided) Rlgl.EnableBackfaceCulling();

@@ -25,7 +25,7 @@ public sealed class MeshRenderer : Component
     [TemplateIgnore] public MaterialAsset? Overlay { get; set; }
 }
 
-/// <summary>A scene camera: orthographic or perspective; the host draws through the main one.</summary>
+/// <summary>A scene camera: orthographic or perspective; the screen shows the main one (see <see cref="SceneDrawList"/>).</summary>
 public sealed class Camera : Behaviour
 {
     private static readonly List<Camera> All = new();
@@ -119,7 +119,7 @@ public readonly record struct Ray(Vector3 origin, Vector3 direction)
     public Vector3 GetPoint(float distance) => origin + direction * distance;
 }
 
-/// <summary>A directional light; the host's shader lights shapes from its forward direction.</summary>
+/// <summary>A directional light: the first active one lights the scene's shapes from its forward direction.</summary>
 public sealed class DirectionalLight : Component
 {
     public Color Color { get; set; } = Color.White;

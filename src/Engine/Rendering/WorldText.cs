@@ -1,8 +1,8 @@
 namespace Rivetmoor.Engine;
 
 /// <summary>
-/// A short text that floats at its node in the world (a counter over a pile): the host projects the node's
-/// position through the main camera and draws the text centred there, at a fixed size in pixels.
+/// A short text that floats at its node in the world (a counter over a pile): the scene draw list projects the
+/// node's position through the screen's camera and the host draws the text centred there, at a fixed size in pixels.
 /// </summary>
 public sealed class WorldText : Component
 {
