@@ -17,7 +17,7 @@ namespace Rivetmoor.Bench;
 
 /// <summary>
 /// One headless frame of the whole factory of level 1 with every room built and every machine at its
-/// last star, entered as the game enters it; and the walk a host makes each frame to list what it draws.
+/// last star, entered as the game enters it; and the scene draw list a host builds each frame.
 /// </summary>
 public static class FactoryFrameBench
 {
@@ -55,36 +55,31 @@ public static class FactoryFrameBench
         }
         for (int i = 0; i < 120; i++) EngineRuntime.Step(1.0 / 60);
         int built = RoomManager.Instance.Rooms.Count(r => r.IsUnlockRoom() == 2);
-        int renderers = 0;
-        Walk(ref renderers);
-        Console.WriteLine($"factory: {built} of {RoomManager.Instance.Rooms.Length} rooms built, {RoomManager.Instance.actorItemDic.Count} machines, {renderers} shapes shown");
+        var list = new SceneDrawList();
+        list.Build();
+        int opening = list.Main?.Opaque.Length + list.Main?.Transparent.Length ?? 0;
+        var cam = Camera.main!;
+        float size = cam.OrthographicSize;
+        // Far enough out that the whole factory is in view and nothing is culled.
+        cam.OrthographicSize = size * 20f;
+        list.Build();
+        int whole = list.Main?.Opaque.Length + list.Main?.Transparent.Length ?? 0;
+        cam.OrthographicSize = size;
+        Console.WriteLine($"factory: {built} of {RoomManager.Instance.Rooms.Length} rooms built, {RoomManager.Instance.actorItemDic.Count} machines, "
+            + $"{whole} shapes, {opening} in the opening view");
 
         Harness.Run("factory: headless frame, every room built", 60, () => EngineRuntime.Step(1.0 / 60));
-        Harness.Run("factory: list the shapes to draw (host walk)", 20, () => { int n = 0; Walk(ref n); });
+        // Warmed past the runtime's first compilations, as a running game's list is.
+        Harness.Run("factory: draw-list build, opening view", 20, list.Build,
+            setup: () => { for (int i = 0; i < 300; i++) list.Build(); });
+        Harness.Run("factory: draw-list build, whole factory in view", 20, list.Build,
+            setup: () => cam.OrthographicSize = size * 20f);
+        cam.OrthographicSize = size;
+        Harness.Allocated("factory: bytes allocated per draw-list build", list.Build);
         // The first figure is taken while the runtime is still optimising the frame's code; this one is
         // the frame of a game that has been running a minute.
         Harness.Run("factory: headless frame after a minute of play", 60, () => EngineRuntime.Step(1.0 / 60),
             setup: () => { for (int i = 0; i < 3600; i++) EngineRuntime.Step(1.0 / 60); });
         GlobalManager.IsOPen = false;
     }
-
-    // The host's per-frame walk: every active renderer with its world matrix.
-    private static void Walk(ref int count)
-    {
-        foreach (var scene in SceneManager.LoadedScenes())
-            foreach (var root in scene.GetRootGameObjects())
-                Walk(root.transform, Matrix4x4.Identity, ref count);
-    }
-
-    private static void Walk(Transform t, Matrix4x4 parent, ref int count)
-    {
-        var go = t.gameObject;
-        if (!go.activeSelf) return;
-        var world = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition) * parent;
-        if (go.GetComponent<MeshRenderer>() is { Visible: true }) { count++; Sink = world; }
-        var children = t.GetChildren();
-        for (int i = 0; i < children.Count; i++) Walk(children[i], world, ref count);
-    }
-
-    private static Matrix4x4 Sink;
 }

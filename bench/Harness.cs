@@ -22,6 +22,15 @@ public static class Harness
         Console.WriteLine($"{name,-48} median {Format(perOp[batches / 2])}  p10 {Format(perOp[batches / 10])}  p90 {Format(perOp[batches * 9 / 10])}");
     }
 
+    /// <summary>Bytes one run of <paramref name="op"/> allocates, over 100 runs after a first.</summary>
+    public static void Allocated(string name, Action op)
+    {
+        op();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) op();
+        Console.WriteLine($"{name,-48} {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} B");
+    }
+
     private static string Format(double micros) =>
         micros >= 1000 ? $"{micros / 1000:0.000} ms" : micros >= 1 ? $"{micros:0.000} µs" : $"{micros * 1000:0.0} ns";
 }

@@ -41,16 +41,8 @@ public static class UiBench
         Harness.Run("ui: layout pass, 100 list rows", 200, Canvas.ForceUpdateCanvases);
         Harness.Run("ui: raycast under the pointer", 2000, () => EventSystem.current.RaycastAll(at, Hits));
         Harness.Run("ui: draw list (layout included)", 200, () => UiRenderer.BuildDrawList());
-        Allocated("ui: bytes allocated per draw list", () => UiRenderer.BuildDrawList());
+        Harness.Allocated("ui: bytes allocated per draw list", () => UiRenderer.BuildDrawList());
     }
 
     private static readonly List<RaycastResult> Hits = new();
-
-    private static void Allocated(string name, Action op)
-    {
-        op();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) op();
-        Console.WriteLine($"{name,-48} {(GC.GetAllocatedBytesForCurrentThread() - before) / 100} B");
-    }
 }
