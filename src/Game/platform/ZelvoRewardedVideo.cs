@@ -46,7 +46,7 @@ public sealed class ZelvoRewardedVideo : Behaviour
     public int cid, completion, retryShow;
     public long requestTime;
     public bool isRewardedVideoAvailable;
-    private bool _opened, _closed;
+    private bool _closed;
 
     public static ZelvoRewardedVideo Instance
     {
@@ -79,7 +79,6 @@ public sealed class ZelvoRewardedVideo : Behaviour
         retryShow = retry_show;
         Report($"show chance, place {RewardedVideoPlace}");
         requestTime = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        _opened = false;
         _closed = false;
         if (IsRewardedVideoReady()) return true;
         Report($"ad event, place {RewardedVideoPlace}, action {ActionShowFailed}, commercial, no adapter, {scene1}, {cid}, {completion}, {retry_show}");
@@ -88,7 +87,7 @@ public sealed class ZelvoRewardedVideo : Behaviour
 
     // What the network would report, handed over on the main thread.
     internal void OnVideoLoaded() { isRewardedVideoAvailable = true; onRewardedVideoLoadedEvent?.Invoke(); }
-    internal void OnVideoOpening() { _opened = true; onRewardedVideoOpeningEvent?.Invoke(); }
+    internal void OnVideoOpening() => onRewardedVideoOpeningEvent?.Invoke();
     internal void OnVideoClicked() => onRewardedVideoClickedEvent?.Invoke();
     internal void OnVideoClosed(bool rewardEarned)
     {
@@ -96,7 +95,7 @@ public sealed class ZelvoRewardedVideo : Behaviour
         if (_closed) return;
         _closed = true;
         isRewardedVideoAvailable = false;
-        onRewardedVideoClosedEvent?.Invoke(_opened && rewardEarned);
+        onRewardedVideoClosedEvent?.Invoke(rewardEarned);
     }
 
     // The publisher's reporting has no service behind it here.
