@@ -79,7 +79,7 @@ public static class Program
     private static int RunHeadless(GameSettings settings, double? seconds, InputScript? script)
     {
         var host = new HeadlessHost();
-        EngineRuntime.Reset(host);
+        EngineRuntime.Current.FrameHost = host;
         // A fixed seed makes two headless runs comparable line for line (refactoring checks).
         if (int.TryParse(Environment.GetEnvironmentVariable("RIVETMOOR_SEED"), out int seed)) Rand.Seed(seed);
         AudioSystem.UseSilent("headless run");
@@ -112,7 +112,7 @@ public static class Program
             Log.Error("the window could not be opened; run with --headless to play without one");
             return 1;
         }
-        EngineRuntime.Reset(host);
+        EngineRuntime.Current.FrameHost = host;
         using var audio = RaylibAudio.Open();
         if (script != null) host.ScriptedInput = script.FrameAt;
         if (launch.Dev) host.Times = new FrameTimes();

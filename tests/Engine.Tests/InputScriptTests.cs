@@ -7,8 +7,8 @@ public class InputScriptTests
 {
     public InputScriptTests()
     {
-        Log.Sink = new MemoryLogSink();
         EngineRuntime.Reset();
+        Log.Sink = new MemoryLogSink();
     }
 
     [Fact]

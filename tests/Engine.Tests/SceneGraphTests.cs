@@ -28,8 +28,8 @@ public class SceneGraphTests
 {
     public SceneGraphTests()
     {
-        Log.Sink = new MemoryLogSink();
         EngineRuntime.Reset();
+        Log.Sink = new MemoryLogSink();
         Probe.Global.Clear();
     }
 

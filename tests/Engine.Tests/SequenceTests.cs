@@ -7,8 +7,8 @@ public class SequenceTests
 {
     public SequenceTests()
     {
-        Log.Sink = new MemoryLogSink();
         EngineRuntime.Reset();
+        Log.Sink = new MemoryLogSink();
     }
 
     private static IEnumerator Record(List<string> log, object wait, string label)

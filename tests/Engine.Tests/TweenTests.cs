@@ -11,8 +11,8 @@ public abstract class TweenTestBase
 
     protected TweenTestBase()
     {
-        Log.Sink = LogLines;
         EngineRuntime.Reset();
+        Log.Sink = LogLines;
     }
 
     protected static void Frames(int n)
@@ -345,12 +345,11 @@ public class TweenKillTests : TweenTestBase
     }
 
     [Fact]
-    public void Runtime_reset_drops_every_tween_without_callbacks()
+    public void A_fresh_runtime_runs_none_of_the_tweens_of_the_one_before()
     {
         int calls = 0;
-        var t = Tweens.DelayedCall(0.1f, () => calls++).OnKill(() => calls++);
+        Tweens.DelayedCall(0.1f, () => calls++).OnKill(() => calls++);
         EngineRuntime.Reset();
-        Assert.False(t.IsActive());
         Assert.Equal(0, Tweens.TotalActive);
         Seconds(1);
         Assert.Equal(0, calls);

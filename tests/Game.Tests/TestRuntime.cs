@@ -15,8 +15,8 @@ public abstract class GameTestBase : IDisposable
     protected GameTestBase()
     {
         _previousSink = Log.Sink;
-        Log.Sink = LogLines;
         EngineRuntime.Reset(Host);
+        Log.Sink = LogLines;
         NotificationCenter.ResetForTests();
         GlobalManager.IsOPen = false;
         GameApp.ResetForTests();

@@ -427,11 +427,18 @@ public sealed class Animator : Behaviour
 }
 
 /// <summary>Steps every live animator once per frame, in the order they became live.</summary>
-internal sealed class AnimationSystem : IFrameSystem
+internal sealed class AnimationSystem : FrameSystem
 {
-    internal static readonly AnimationSystem Instance = new();
-
-    static AnimationSystem() => EngineRuntime.AddSystem(Instance);
+    /// <summary>The current runtime's; using it starts its frame step.</summary>
+    internal static AnimationSystem Instance
+    {
+        get
+        {
+            var s = EngineRuntime.Current.Animation;
+            s.On = true;
+            return s;
+        }
+    }
 
     private readonly List<Animator?> _live = new();
     private bool _holes;
@@ -455,7 +462,7 @@ internal sealed class AnimationSystem : IFrameSystem
         if (i < s._live.Count && ReferenceEquals(s._live[i], a)) { s._live[i] = null; s._holes = true; }
     }
 
-    public void OnFrame()
+    public override void OnFrame()
     {
         float dt = Time.DeltaTime;
         int n = _live.Count; // animators that come alive during the pass start next frame
@@ -480,13 +487,6 @@ internal sealed class AnimationSystem : IFrameSystem
             _live[w++] = a;
         }
         _live.RemoveRange(w, _live.Count - w);
-        _holes = false;
-    }
-
-    public void OnReset()
-    {
-        foreach (var a in _live) if (a != null) a.SystemIndex = -1;
-        _live.Clear();
         _holes = false;
     }
 }

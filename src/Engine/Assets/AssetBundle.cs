@@ -20,7 +20,16 @@ public sealed class AssetBundle
     private readonly List<Asset> _handedOut = new();
 
     /// <summary>How templates reach assets of other bundles (and the caller's caches); without it only the same bundle is searched.</summary>
-    public static BundleAssetResolver? Resolver { get; set; }
+    public static BundleAssetResolver? Resolver
+    {
+        get => EngineRuntime.Current.Bundles.Resolver;
+        set => EngineRuntime.Current.Bundles.Resolver = value;
+    }
+
+    internal sealed class State
+    {
+        public BundleAssetResolver? Resolver;
+    }
 
     /// <summary>The folder name, which is the bundle's name.</summary>
     public string name { get; }

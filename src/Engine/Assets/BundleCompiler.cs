@@ -225,24 +225,20 @@ public static class BundleCompiler
             if (!Asset.IsPlainName(bundle)) { result.Errors.Add($"{where}: bundle name {bundle} is not a plain name"); continue; }
             var p = get(bundle);
             var lines = new MemoryLogSink();
-            var previous = Log.Sink;
-            Log.Sink = lines;
             var before = p.Writer.Assets.ToHashSet();
-            try
+            // A scratch runtime; the build keeps objects from waking so no game code runs.
+            using (EngineRuntime.Enter(new EngineRuntime()))
             {
-                // Scratch engine state; the build keeps objects from waking so no game code runs.
-                EngineRuntime.Reset();
-                EngineRuntime.BeginBuild();
-                m.Invoke(null, [new BundleAuthoring(p.Writer, p.Deps)]);
-            }
-            catch (TargetInvocationException e)
-            {
-                result.Errors.Add($"{where}: {e.InnerException?.Message ?? e.Message}");
-            }
-            finally
-            {
-                EngineRuntime.Reset();
-                Log.Sink = previous;
+                Log.Sink = lines;
+                try
+                {
+                    EngineRuntime.BeginBuild();
+                    m.Invoke(null, [new BundleAuthoring(p.Writer, p.Deps)]);
+                }
+                catch (TargetInvocationException e)
+                {
+                    result.Errors.Add($"{where}: {e.InnerException?.Message ?? e.Message}");
+                }
             }
             foreach (var l in lines.Lines.Where(l => l.Level != LogLevel.Plain)) result.Errors.Add($"{where}: {l.Text}");
             foreach (var (kind, name) in p.Writer.Assets.Where(a => !before.Contains(a) && a.Kind is AssetKind.Template or AssetKind.Scene).ToList())

@@ -9,25 +9,30 @@ namespace Rivetmoor.Engine;
 /// </summary>
 public static class AudioSystem
 {
-    private static readonly Frame FrameHook = new();
-    private static readonly Dictionary<string, IAudioSample?> ByContent = new(StringComparer.Ordinal);
-    private static ConditionalWeakTable<AudioClip, string> _keys = new();
-    private static readonly List<IAudioVoice> Voices = new();
+    // The runtime's sound; using it starts its frame step.
+    private static State S
+    {
+        get
+        {
+            var s = EngineRuntime.Current.Audio;
+            s.On = true;
+            return s;
+        }
+    }
 
-    static AudioSystem() => EngineRuntime.AddSystem(FrameHook);
-
-    public static IAudioBackend Backend { get; private set; } = new SilentAudioBackend();
-    public static bool IsSilent => Backend is SilentAudioBackend;
-    /// <summary>Bumped whenever the backend changes or the runtime resets; older voices are gone.</summary>
-    public static int Generation { get; private set; }
+    public static IAudioBackend Backend => S.Backend;
+    public static bool IsSilent => S.Backend is SilentAudioBackend;
+    /// <summary>Bumped whenever the backend changes; older voices are gone.</summary>
+    public static int Generation => S.Generation;
 
     /// <summary>Makes <paramref name="backend"/> the device; the previous one is closed with its samples and voices.</summary>
     public static void Install(IAudioBackend backend)
     {
         ArgumentNullException.ThrowIfNull(backend);
-        Release();
-        var old = Backend;
-        Backend = backend;
+        var s = S;
+        s.Release();
+        var old = s.Backend;
+        s.Backend = backend;
         if (!ReferenceEquals(old, backend)) old.Dispose();
     }
 
@@ -41,62 +46,54 @@ public static class AudioSystem
     /// <summary>Closes the device (at exit); sounds are silent afterwards.</summary>
     public static void Shutdown()
     {
-        Release();
-        var old = Backend;
-        Backend = new SilentAudioBackend();
+        var s = S;
+        s.Release();
+        var old = s.Backend;
+        s.Backend = new SilentAudioBackend();
         old.Dispose();
     }
 
     /// <summary>The clip decoded on the current backend; null when it cannot be played (said once per clip content).</summary>
     public static IAudioSample? SampleOf(AudioClip clip)
     {
-        var key = _keys.GetValue(clip, c => c.name + "#" + Convert.ToHexString(SHA256.HashData(c.WavBytes)));
-        if (ByContent.TryGetValue(key, out var sample)) return sample;
-        sample = Backend.Load(clip.name, clip.WavBytes, out var error);
+        var s = S;
+        var key = s.Keys.GetValue(clip, c => c.name + "#" + Convert.ToHexString(SHA256.HashData(c.WavBytes)));
+        if (s.ByContent.TryGetValue(key, out var sample)) return sample;
+        sample = s.Backend.Load(clip.name, clip.WavBytes, out var error);
         if (sample == null) Log.Error($"sound {clip.name} cannot be played: {error}");
-        ByContent[key] = sample;
+        s.ByContent[key] = sample;
         return sample;
     }
 
     internal static IAudioVoice NewVoice(IAudioSample sample)
     {
-        var v = Backend.CreateVoice(sample);
-        Voices.Add(v);
+        var s = S;
+        var v = s.Backend.CreateVoice(sample);
+        s.Voices.Add(v);
         return v;
     }
 
     internal static void ReleaseVoice(IAudioVoice voice)
     {
-        if (!Voices.Remove(voice)) return;
+        if (!S.Voices.Remove(voice)) return;
         try { voice.Dispose(); }
         catch (Exception e) { Log.Error($"sound voice could not be released: {e.Message}"); }
     }
 
     /// <summary>Voices alive on the current backend (for tests and diagnostics).</summary>
-    public static int VoiceCount => Voices.Count;
+    public static int VoiceCount => S.Voices.Count;
 
-    private static void Release()
+    internal sealed class State : FrameSystem
     {
-        Generation++;
-        foreach (var v in Voices.ToArray())
-        {
-            try { v.Dispose(); } catch (Exception e) { Log.Error($"sound voice could not be released: {e.Message}"); }
-        }
-        Voices.Clear();
-        foreach (var s in ByContent.Values)
-        {
-            try { s?.Dispose(); } catch (Exception e) { Log.Error($"sound sample could not be released: {e.Message}"); }
-        }
-        ByContent.Clear();
-        _keys = new ConditionalWeakTable<AudioClip, string>();
-    }
+        public readonly Dictionary<string, IAudioSample?> ByContent = new(StringComparer.Ordinal);
+        public ConditionalWeakTable<AudioClip, string> Keys = new();
+        public readonly List<IAudioVoice> Voices = new();
+        public IAudioBackend Backend = new SilentAudioBackend();
+        public int Generation;
 
-    private sealed class Frame : IFrameSystem
-    {
-        public void OnFrame() => Backend.Update();
+        public override void OnFrame() => Backend.Update();
 
-        // A fresh runtime has no sources, so no voice may keep sounding; decoded samples stay.
-        public void OnReset()
+        public void Release()
         {
             Generation++;
             foreach (var v in Voices.ToArray())
@@ -104,6 +101,12 @@ public static class AudioSystem
                 try { v.Dispose(); } catch (Exception e) { Log.Error($"sound voice could not be released: {e.Message}"); }
             }
             Voices.Clear();
+            foreach (var s in ByContent.Values)
+            {
+                try { s?.Dispose(); } catch (Exception e) { Log.Error($"sound sample could not be released: {e.Message}"); }
+            }
+            ByContent.Clear();
+            Keys = new ConditionalWeakTable<AudioClip, string>();
         }
     }
 }

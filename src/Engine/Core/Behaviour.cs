@@ -47,7 +47,8 @@ public abstract class Behaviour : Component
     {
         if (IsRemoved) return;
         var go = gameObject;
-        if (EngineRuntime.Building) { EngineRuntime.DeferState(this); return; }
+        var rt = go.Runtime;
+        if (rt.IsBuilding) { rt.DeferState(this); return; }
         if (!go.activeInHierarchy) { SetLive(false); return; }
         if (!_awoken)
         {
@@ -129,26 +130,26 @@ public abstract class Behaviour : Component
         Running.Clear();
     }
 
-    // The sequences running when the step began, in one buffer for all: the frame steps behaviours one at a time.
-    private static Coroutine[] _stepping = new Coroutine[8];
-
     internal void StepCoroutines()
     {
         int n = Running.Count;
         if (n == 0) return;
-        if (_stepping.Length < n) _stepping = new Coroutine[n * 2];
-        Running.CopyTo(_stepping);
+        // The sequences running when the step began, in one buffer for all: the frame steps behaviours one at a time.
+        var rt = gameObject.Runtime;
+        var stepping = rt.CoroutineBuffer;
+        if (stepping.Length < n) rt.CoroutineBuffer = stepping = new Coroutine[n * 2];
+        Running.CopyTo(stepping);
         try
         {
             for (int i = 0; i < n; i++)
             {
-                var co = _stepping[i];
+                var co = stepping[i];
                 if (!ReceivesFrames) return;
                 if (co.Finished) continue;
                 co.Step();
             }
         }
-        finally { Array.Clear(_stepping, 0, n); }
+        finally { Array.Clear(stepping, 0, n); }
         Running.RemoveAll(c => c.Finished);
     }
 }

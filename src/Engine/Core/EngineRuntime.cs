@@ -1,60 +1,153 @@
+using Rivetmoor.Engine.Net;
+using Rivetmoor.Engine.UI;
+
 namespace Rivetmoor.Engine;
 
 /// <summary>An engine service ticked once per frame (tweens, animators, navigation...).</summary>
-public interface IFrameSystem
+internal abstract class FrameSystem
 {
+    // A system runs from the frame after its first use.
+    internal bool On;
+    internal bool RunsThisFrame;
+
     /// <summary>Runs after behaviours' Update and their sequences, before LateUpdate.</summary>
-    void OnFrame();
-    /// <summary>Drops all state (a fresh runtime in tests).</summary>
-    void OnReset();
+    public abstract void OnFrame();
+
+    internal void Use() => On = true;
 }
 
-/// <summary>The frame loop and the book-keeping of behaviours, destruction and scene builds.</summary>
-public static class EngineRuntime
+/// <summary>
+/// One running engine: the frame loop, behaviours, clocks, input, scenes, cameras, interface, sound,
+/// navigation, tweens, requests in flight, the log and the store. The static facades (<see cref="Time"/>,
+/// <see cref="GameObject.Find"/>, <see cref="Input"/>...) read the current one: the runtime made current for
+/// this flow of control (it follows async calls and their continuations), else the process's default,
+/// which is the host's.
+/// </summary>
+public sealed class EngineRuntime
 {
-    private static readonly List<Behaviour> Behaviours = new();
-    private static Behaviour[] _buffer = new Behaviour[64];
-    private static IFrameSystem[] _systemsBuffer = new IFrameSystem[8];
-    private static readonly List<GameObject> DestroyQueue = new();
-    private static readonly List<Component> ComponentDestroyQueue = new();
-    private static readonly List<Behaviour> Deferred = new();
-    private static readonly List<IFrameSystem> Systems = new();
-    private static int _buildDepth;
-    private static int _order;
+    private static readonly AsyncLocal<EngineRuntime?> Ambient = new();
+    // Until some flow makes its own runtime current, every lookup is the default one, without the async-local read.
+    private static volatile bool _ambientUsed;
+    // Tests still share the game's statics, so objects of a runtime made before the last Reset count as destroyed.
+    private static int _latest;
+    private readonly int _made = _latest;
+    internal bool Retired => _made != _latest;
 
-    public static IHost Host { get; private set; } = new HeadlessHost();
-    public static bool Building => _buildDepth > 0;
-    public static bool QuitRequested { get; private set; }
-    /// <summary>Bumped by every Reset; objects made before it count as destroyed.</summary>
-    public static int Generation { get; private set; }
+    /// <summary>The process's runtime: the host's, and every flow's that has none of its own.</summary>
+    public static EngineRuntime Default { get; } = new();
 
-    /// <summary>Starts afresh: clocks, input, scenes, behaviours and systems. Tests call this first.</summary>
-    public static void Reset(IHost? host = null)
+    public static EngineRuntime Current
     {
-        Host = host ?? new HeadlessHost();
-        Generation++;
-        Behaviours.Clear();
-        DestroyQueue.Clear();
-        ComponentDestroyQueue.Clear();
-        Deferred.Clear();
-        _buildDepth = 0;
-        QuitRequested = false;
-        Time.Reset();
-        Input.Reset();
-        SceneManager.Reset();
-        Camera.ResetAll();
-        foreach (var s in Systems.ToArray()) s.OnReset();
+        get
+        {
+            if (!_ambientUsed) return Default;
+            return Ambient.Value ?? Default;
+        }
     }
 
-    public static void AddSystem(IFrameSystem system)
+    /// <summary>A fresh runtime, current from here on in this flow (and whatever it starts). Each test makes one.</summary>
+    public static EngineRuntime Reset(IHost? host = null)
     {
-        if (!Systems.Contains(system)) Systems.Add(system);
+        _latest++;
+        var rt = new EngineRuntime(host);
+        MakeCurrent(rt);
+        return rt;
     }
 
-    internal static void Register(Behaviour b)
+    /// <summary>Makes a runtime current in this flow until the scope is disposed, then the previous one again.</summary>
+    public static Scope Enter(EngineRuntime runtime)
+    {
+        var previous = _ambientUsed ? Ambient.Value : null;
+        MakeCurrent(runtime);
+        return new Scope(previous);
+    }
+
+    private static void MakeCurrent(EngineRuntime? rt)
+    {
+        _ambientUsed = true;
+        Ambient.Value = rt;
+    }
+
+    public readonly struct Scope : IDisposable
+    {
+        private readonly EngineRuntime? _previous;
+        internal Scope(EngineRuntime? previous) { _previous = previous; }
+        public void Dispose() => MakeCurrent(_previous);
+    }
+
+    // ---- the state of this runtime ----
+
+    private readonly List<Behaviour> _behaviours = new();
+    private Behaviour[] _buffer = new Behaviour[64];
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<Behaviour> _deferred = new();
+    private int _buildDepth;
+    private int _order;
+    // The sequences running when a behaviour's step began; behaviours are stepped one at a time.
+    internal Coroutine[] CoroutineBuffer = new Coroutine[8];
+
+    internal readonly Time.State Clock = new();
+    internal readonly Input.State InputState = new();
+    internal readonly SceneManager.State Scenes = new();
+    internal readonly List<Camera> Cameras = new();
+    internal readonly LayerMask.State Layers = new();
+    internal readonly Physics.State PhysicsState = new();
+    internal readonly Rand.State Random = new();
+    internal readonly UiState Ui = new();
+    internal readonly Log.State LogState = new();
+    internal readonly Storage.Prefs.State PrefsState = new();
+    internal readonly AssetBundle.State Bundles = new();
+
+    // Frame systems, in the order they run each frame. Each starts running from the frame after its first use.
+    internal readonly AudioSystem.State Audio = new();
+    internal readonly EventSystem Events = new();
+    internal readonly TweenManager Tweens = new();
+    internal readonly Http.Dispatcher HttpPump = new();
+    internal readonly AnimationSystem Animation = new();
+    internal readonly NavigationSystem.State Navigation = new();
+    private readonly FrameSystem[] _systems;
+
+    private readonly Dictionary<Type, object> _slots = new();
+
+    public EngineRuntime(IHost? host = null)
+    {
+        FrameHost = host ?? new HeadlessHost();
+        _systems = [Audio, Events.Frame, Tweens, HttpPump, Animation, Navigation];
+    }
+
+    public IHost FrameHost { get; set; }
+    public bool IsBuilding => _buildDepth > 0;
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>
+    /// This runtime's one object of type <typeparamref name="T"/>, made on first use: where the game keeps
+    /// its run-wide state (managers, registries, the event centre) behind its own static accessors.
+    /// </summary>
+    public T Slot<T>() where T : class, new()
+    {
+        if (_slots.TryGetValue(typeof(T), out var o)) return (T)o;
+        var made = new T();
+        _slots[typeof(T)] = made;
+        return made;
+    }
+
+    // ---- the facades of the current runtime ----
+
+    public static IHost Host => Current.FrameHost;
+    public static bool Building => Current.IsBuilding;
+    public static bool QuitRequested => Current.IsQuitRequested;
+
+    public static void Step(double realDelta) => Current.RunFrame(realDelta);
+    public static void BeginBuild() => Current.OpenBuild();
+    public static void EndBuild() => Current.CloseBuild();
+    public static void NotifyFocus(bool hasFocus) => Current.FocusChanged(hasFocus);
+    public static void Quit() => Current.RequestQuit();
+
+    internal void Register(Behaviour b)
     {
         b.Order = _order++;
-        Behaviours.Add(b);
+        _behaviours.Add(b);
     }
 
     /// <summary>Runs an engine call on a behaviour; an error is logged and does not stop the others.</summary>
@@ -68,30 +161,30 @@ public static class EngineRuntime
 
     // ---- scene builds: every object gets Awake before any gets OnEnable ----
 
-    public static void BeginBuild() => _buildDepth++;
+    public void OpenBuild() => _buildDepth++;
 
-    public static void EndBuild()
+    public void CloseBuild()
     {
         if (_buildDepth == 0) return;
         if (--_buildDepth > 0) return;
-        var list = Deferred.ToList();
-        Deferred.Clear();
+        var list = _deferred.ToList();
+        _deferred.Clear();
         foreach (var b in list) b.AwakeIfNeeded();
         foreach (var b in list) b.EnableIfNeeded();
     }
 
-    internal static void DeferState(Behaviour b)
+    internal void DeferState(Behaviour b)
     {
-        if (!Deferred.Contains(b)) Deferred.Add(b);
+        if (!_deferred.Contains(b)) _deferred.Add(b);
     }
 
     // ---- the frame ----
 
     /// <summary>One frame: clocks, input, Start, Update, sequences, systems, LateUpdate, destroys, scene load.</summary>
-    public static void Step(double realDelta)
+    public void RunFrame(double realDelta)
     {
-        Time.Advance(realDelta);
-        Input.BeginFrame();
+        Clock.Advance(realDelta);
+        InputState.BeginFrame();
 
         var n = Snapshot();
         for (int i = 0; i < n; i++)
@@ -112,13 +205,11 @@ public static class EngineRuntime
             var b = _buffer[i];
             if (b.ReceivesFrames) b.StepCoroutines();
         }
-        // Systems added during the pass start next frame.
-        int systems = Systems.Count;
-        if (_systemsBuffer.Length < systems) _systemsBuffer = new IFrameSystem[systems * 2];
-        Systems.CopyTo(_systemsBuffer);
-        for (int i = 0; i < systems; i++)
+        // Systems first used during the pass start next frame.
+        foreach (var s in _systems) s.RunsThisFrame = s.On;
+        foreach (var s in _systems)
         {
-            var s = _systemsBuffer[i];
+            if (!s.RunsThisFrame) continue;
             try { s.OnFrame(); }
             catch (Exception e) { Log.Error($"{s.GetType().Name} failed: {e}"); }
         }
@@ -132,49 +223,49 @@ public static class EngineRuntime
         }
         Array.Clear(_buffer, 0, n);
         FlushDestroys();
-        SceneManager.ProcessPendingLoad();
+        Scenes.ProcessPendingLoad(this);
     }
 
-    private static int Snapshot()
+    private int Snapshot()
     {
-        if (_buffer.Length < Behaviours.Count) _buffer = new Behaviour[Behaviours.Count * 2];
-        Behaviours.CopyTo(_buffer);
-        return Behaviours.Count;
+        if (_buffer.Length < _behaviours.Count) _buffer = new Behaviour[_behaviours.Count * 2];
+        _behaviours.CopyTo(_buffer);
+        return _behaviours.Count;
     }
 
     // ---- destruction ----
 
-    internal static void ScheduleDestroy(GameObject? go)
+    internal void ScheduleDestroy(GameObject? go)
     {
         if (go == null || go.DestroyPending) return;
         foreach (var t in go.transform.SelfAndDescendants()) t.gameObject.DestroyPending = true;
-        DestroyQueue.Add(go);
+        _destroyQueue.Add(go);
     }
 
-    internal static void ScheduleDestroy(Component? c)
+    internal void ScheduleDestroy(Component? c)
     {
         if (c == null || c.IsRemoved) return;
         if (c is Behaviour b) b.enabled = false;
-        ComponentDestroyQueue.Add(c);
+        _componentDestroyQueue.Add(c);
     }
 
-    internal static void FlushDestroys()
+    internal void FlushDestroys()
     {
-        while (ComponentDestroyQueue.Count > 0)
+        while (_componentDestroyQueue.Count > 0)
         {
-            var list = ComponentDestroyQueue.ToList();
-            ComponentDestroyQueue.Clear();
+            var list = _componentDestroyQueue.ToList();
+            _componentDestroyQueue.Clear();
             foreach (var c in list)
             {
-                if (c is Behaviour b) { b.CallDestroy(); Behaviours.Remove(b); }
+                if (c is Behaviour b) { b.CallDestroy(); _behaviours.Remove(b); }
                 c.IsRemoved = true;
                 try { c.gameObject.Components.Remove(c); } catch (InvalidOperationException) { }
             }
         }
-        while (DestroyQueue.Count > 0)
+        while (_destroyQueue.Count > 0)
         {
-            var list = DestroyQueue.ToList();
-            DestroyQueue.Clear();
+            var list = _destroyQueue.ToList();
+            _destroyQueue.Clear();
             foreach (var go in list)
             {
                 var all = go.transform.SelfAndDescendants().ToList();
@@ -184,26 +275,26 @@ public static class EngineRuntime
                 if (go.transform.parent != null) go.transform.parent.Children.Remove(go.transform);
                 else go.scene?.RemoveRoot(go);
             }
-            Behaviours.RemoveAll(b => b.IsRemoved);
+            _behaviours.RemoveAll(b => b.IsRemoved);
         }
     }
 
     // ---- application events ----
 
     /// <summary>Host: the window gained or lost focus (or was minimised or restored).</summary>
-    public static void NotifyFocus(bool hasFocus)
+    public void FocusChanged(bool hasFocus)
     {
-        foreach (var b in Behaviours.ToArray())
+        foreach (var b in _behaviours.ToArray())
             if (b.Awoken && !b.IsDestroyed) b.CallFocus(hasFocus);
     }
 
     /// <summary>Asks the host to quit after this frame.</summary>
-    public static void Quit()
+    public void RequestQuit()
     {
-        if (QuitRequested) return;
-        QuitRequested = true;
-        foreach (var b in Behaviours.ToArray())
+        if (IsQuitRequested) return;
+        IsQuitRequested = true;
+        foreach (var b in _behaviours.ToArray())
             if (b.Awoken && !b.IsDestroyed) b.CallQuit();
-        Host.Quit();
+        FrameHost.Quit();
     }
 }

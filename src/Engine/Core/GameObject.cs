@@ -7,10 +7,10 @@ public sealed class GameObject
     private int _layer;
     private bool _activeSelf = true;
     internal readonly List<Component> Components = new();
+    /// <summary>The runtime the object was made in; its behaviours run in that one's frames.</summary>
+    internal readonly EngineRuntime Runtime = EngineRuntime.Current;
     private bool _destroyPending;
-    private readonly int _generation = EngineRuntime.Generation;
-    // Objects of an earlier runtime (before a Reset) count as destroyed.
-    internal bool DestroyPending { get => _destroyPending || _generation != EngineRuntime.Generation; set => _destroyPending = value; }
+    internal bool DestroyPending { get => _destroyPending || Runtime.Retired; set => _destroyPending = value; }
 
     public Transform transform { get; }
     public Scene? scene { get; private set; }
@@ -56,7 +56,7 @@ public sealed class GameObject
         }
         else
         {
-            scene = SceneManager.ActiveScene;
+            scene = Runtime.Scenes.ActiveScene;
             scene.AddRoot(this);
         }
     }
@@ -101,7 +101,7 @@ public sealed class GameObject
         Components.Add(c);
         if (c is Behaviour b)
         {
-            EngineRuntime.Register(b);
+            Runtime.Register(b);
             b.RefreshState();
         }
         return c;
@@ -166,15 +166,19 @@ public sealed class GameObject
     public static bool IsAlive(GameObject? go) => go != null && !go.DestroyPending;
 
     /// <summary>Destroys the object and its descendants at the end of the frame; they stop receiving calls at once.</summary>
-    public static void Destroy(GameObject? go) => EngineRuntime.ScheduleDestroy(go);
+    public static void Destroy(GameObject? go) => go?.Runtime.ScheduleDestroy(go);
 
-    public static void Destroy(Component? c) => EngineRuntime.ScheduleDestroy(c);
+    public static void Destroy(Component? c)
+    {
+        if (c == null) return;
+        c.gameObject.Runtime.ScheduleDestroy(c);
+    }
 
     /// <summary>Keeps a root object across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject go)
     {
         var root = go.transform.root.gameObject;
-        root.SetSceneRoot(SceneManager.PersistentScene);
+        root.SetSceneRoot(root.Runtime.Scenes.PersistentScene);
     }
 
     /// <summary>An active object by name in any loaded scene.</summary>

@@ -30,82 +30,83 @@ public struct InputFrame
 /// </summary>
 public static class Input
 {
-    private static InputFrame _pending;
-    private static bool _pendingSet;
-    private static readonly HashSet<Key> Held = new();
-    private static readonly HashSet<Key> Down = new();
-    private static readonly HashSet<Key> Up = new();
-    private static readonly HashSet<Key> FedDown = new();
-    private static readonly HashSet<Key> FedUp = new();
-    private static bool _prevPointerHeld;
+    private static State S => EngineRuntime.Current.InputState;
 
-    public static Vector2 PointerPosition { get; private set; }
-    public static Vector2 PointerDelta { get; private set; }
-    public static bool PointerHeld { get; private set; }
-    public static bool PointerDown { get; private set; }
-    public static bool PointerUp { get; private set; }
-    public static float Wheel { get; private set; }
-    public static string Text { get; private set; } = "";
+    public static Vector2 PointerPosition => S.PointerPosition;
+    public static Vector2 PointerDelta => S.PointerDelta;
+    public static bool PointerHeld => S.PointerHeld;
+    public static bool PointerDown => S.PointerDown;
+    public static bool PointerUp => S.PointerUp;
+    public static float Wheel => S.Wheel;
+    public static string Text => S.Text;
     /// <summary>Touches in progress: 1 while the pointer is held, else 0.</summary>
-    public static int TouchCount => PointerHeld || PointerUp ? 1 : 0;
+    public static int TouchCount { get { var s = S; return s.PointerHeld || s.PointerUp ? 1 : 0; } }
 
-    public static bool GetKey(Key k) => Held.Contains(k);
-    public static bool GetKeyDown(Key k) => Down.Contains(k);
-    public static bool GetKeyUp(Key k) => Up.Contains(k);
+    public static bool GetKey(Key k) => S.Held.Contains(k);
+    public static bool GetKeyDown(Key k) => S.Down.Contains(k);
+    public static bool GetKeyUp(Key k) => S.Up.Contains(k);
     /// <summary>The back key (Esc on the desktop).</summary>
-    public static bool BackKeyDown => Down.Contains(Key.Escape);
+    public static bool BackKeyDown => S.Down.Contains(Key.Escape);
 
     /// <summary>Host: the state for the coming frame.</summary>
-    public static void SetFrame(InputFrame frame) { _pending = frame; _pendingSet = true; }
+    public static void SetFrame(InputFrame frame) { var s = S; s.Pending = frame; s.PendingSet = true; }
 
     // Scripted input: changes take effect at the next frame.
     public static void FeedPointer(Vector2 position, bool held)
     {
-        _pending.PointerPosition = position;
-        _pending.PointerHeld = held;
-        _pendingSet = true;
+        var s = S;
+        s.Pending.PointerPosition = position;
+        s.Pending.PointerHeld = held;
+        s.PendingSet = true;
     }
-    public static void FeedWheel(float wheel) { _pending.Wheel += wheel; _pendingSet = true; }
-    public static void FeedKeyDown(Key k) { FedDown.Add(k); }
-    public static void FeedKeyUp(Key k) { FedUp.Add(k); }
+    public static void FeedWheel(float wheel) { var s = S; s.Pending.Wheel += wheel; s.PendingSet = true; }
+    public static void FeedKeyDown(Key k) { S.FedDown.Add(k); }
+    public static void FeedKeyUp(Key k) { S.FedUp.Add(k); }
 
-    internal static void BeginFrame()
+    internal sealed class State
     {
-        Down.Clear();
-        Up.Clear();
-        var frame = _pendingSet ? _pending : new InputFrame { PointerPosition = PointerPosition, PointerHeld = _prevPointerHeld && PointerHeld };
-        if (frame.KeysHeld != null)
+        public InputFrame Pending;
+        public bool PendingSet;
+        public readonly HashSet<Key> Held = new();
+        public readonly HashSet<Key> Down = new();
+        public readonly HashSet<Key> Up = new();
+        public readonly HashSet<Key> FedDown = new();
+        public readonly HashSet<Key> FedUp = new();
+        private bool _prevPointerHeld;
+
+        public Vector2 PointerPosition, PointerDelta;
+        public bool PointerHeld, PointerDown, PointerUp;
+        public float Wheel;
+        public string Text = "";
+
+        public void BeginFrame()
         {
-            foreach (var k in frame.KeysHeld) if (!Held.Contains(k)) Down.Add(k);
-            foreach (var k in Held) if (!frame.KeysHeld.Contains(k)) Up.Add(k);
-            Held.Clear();
-            Held.UnionWith(frame.KeysHeld);
+            Down.Clear();
+            Up.Clear();
+            var frame = PendingSet ? Pending : new InputFrame { PointerPosition = PointerPosition, PointerHeld = _prevPointerHeld && PointerHeld };
+            if (frame.KeysHeld != null)
+            {
+                foreach (var k in frame.KeysHeld) if (!Held.Contains(k)) Down.Add(k);
+                foreach (var k in Held) if (!frame.KeysHeld.Contains(k)) Up.Add(k);
+                Held.Clear();
+                Held.UnionWith(frame.KeysHeld);
+            }
+            foreach (var k in FedDown) { if (Held.Add(k)) Down.Add(k); }
+            foreach (var k in FedUp) { if (Held.Remove(k)) Up.Add(k); }
+            FedDown.Clear();
+            FedUp.Clear();
+
+            PointerDelta = frame.PointerPosition - PointerPosition;
+            PointerPosition = frame.PointerPosition;
+            PointerDown = frame.PointerHeld && !_prevPointerHeld;
+            PointerUp = !frame.PointerHeld && _prevPointerHeld;
+            PointerHeld = frame.PointerHeld;
+            _prevPointerHeld = frame.PointerHeld;
+            Wheel = frame.Wheel;
+            Text = frame.Text ?? "";
+            // Keep the pointer where it is; wheel and text are per frame.
+            Pending = new InputFrame { PointerPosition = frame.PointerPosition, PointerHeld = frame.PointerHeld, KeysHeld = frame.KeysHeld };
+            PendingSet = true;
         }
-        foreach (var k in FedDown) { if (Held.Add(k)) Down.Add(k); }
-        foreach (var k in FedUp) { if (Held.Remove(k)) Up.Add(k); }
-        FedDown.Clear();
-        FedUp.Clear();
-
-        PointerDelta = frame.PointerPosition - PointerPosition;
-        PointerPosition = frame.PointerPosition;
-        PointerDown = frame.PointerHeld && !_prevPointerHeld;
-        PointerUp = !frame.PointerHeld && _prevPointerHeld;
-        PointerHeld = frame.PointerHeld;
-        _prevPointerHeld = frame.PointerHeld;
-        Wheel = frame.Wheel;
-        Text = frame.Text ?? "";
-        // Keep the pointer where it is; wheel and text are per frame.
-        _pending = new InputFrame { PointerPosition = frame.PointerPosition, PointerHeld = frame.PointerHeld, KeysHeld = frame.KeysHeld };
-        _pendingSet = true;
-    }
-
-    internal static void Reset()
-    {
-        _pending = default; _pendingSet = false;
-        Held.Clear(); Down.Clear(); Up.Clear(); FedDown.Clear(); FedUp.Clear();
-        _prevPointerHeld = false;
-        PointerPosition = PointerDelta = Vector2.Zero;
-        PointerHeld = PointerDown = PointerUp = false;
-        Wheel = 0; Text = "";
     }
 }

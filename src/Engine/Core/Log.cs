@@ -52,12 +52,21 @@ public sealed class ConsoleFileLogSink : ILogSink, IDisposable
     public void Dispose() { lock (_gate) _file?.Dispose(); }
 }
 
-/// <summary>The platform log. Lines are plain, yellow (warnings) or red (errors).</summary>
+/// <summary>The platform log of the current runtime. Lines are plain, yellow (warnings) or red (errors).</summary>
 public static class Log
 {
-    public static ILogSink Sink { get; set; } = new ConsoleFileLogSink(null);
+    public static ILogSink Sink
+    {
+        get => EngineRuntime.Current.LogState.Sink;
+        set => EngineRuntime.Current.LogState.Sink = value;
+    }
 
     public static void Info(string text) => Sink.Write(LogLevel.Plain, text);
     public static void Warning(string text) => Sink.Write(LogLevel.Yellow, text);
     public static void Error(string text) => Sink.Write(LogLevel.Red, text);
+
+    internal sealed class State
+    {
+        public ILogSink Sink = new ConsoleFileLogSink(null);
+    }
 }

@@ -26,73 +26,77 @@ public delegate void SceneBuilder(Scene scene);
 /// <summary>Scene loading: a load replaces the active scene at the end of the frame and keeps persistent objects.</summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, SceneBuilder> Builders = new(StringComparer.Ordinal);
-    private static (string Name, SceneBuilder Builder, Action<Scene>? Done, int NotBefore)? _pending;
+    private static State S => EngineRuntime.Current.Scenes;
 
-    public static Scene ActiveScene { get; private set; } = new("Untitled");
-    public static Scene PersistentScene { get; private set; } = new("DontDestroyOnLoad");
+    public static Scene ActiveScene => S.ActiveScene;
+    public static Scene PersistentScene => S.PersistentScene;
 
     /// <summary>Raised after a scene has been built and its objects created.</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => S.SceneLoaded += value;
+        remove => S.SceneLoaded -= value;
+    }
 
     public static IEnumerable<Scene> LoadedScenes()
     {
-        yield return ActiveScene;
-        yield return PersistentScene;
+        var s = S;
+        yield return s.ActiveScene;
+        yield return s.PersistentScene;
     }
 
     /// <summary>Registers a builder under a scene name, for loads by name.</summary>
-    public static void Register(string name, SceneBuilder builder) => Builders[name] = builder;
-    public static bool IsRegistered(string name) => Builders.ContainsKey(name);
+    public static void Register(string name, SceneBuilder builder) => S.Builders[name] = builder;
+    public static bool IsRegistered(string name) => S.Builders.ContainsKey(name);
 
     public static void LoadScene(string name)
     {
-        if (!Builders.TryGetValue(name, out var b)) { Log.Error($"scene {name} is not known"); return; }
+        if (!S.Builders.TryGetValue(name, out var b)) { Log.Error($"scene {name} is not known"); return; }
         LoadScene(name, b);
     }
 
     /// <summary>Replaces the active scene at the end of this frame.</summary>
     public static void LoadScene(string name, SceneBuilder builder, Action<Scene>? done = null) =>
-        _pending = (name, builder, done, 0);
+        S.Pending = (name, builder, done, 0);
 
     /// <summary>Like LoadScene, but the switch happens a frame later and the callback reports completion.</summary>
     public static void LoadSceneAsync(string name, SceneBuilder builder, Action<Scene>? done) =>
-        _pending = (name, builder, done, Time.FrameCount + 2);
+        S.Pending = (name, builder, done, Time.FrameCount + 2);
 
     public static void LoadSceneAsync(string name, Action<Scene>? done)
     {
-        if (!Builders.TryGetValue(name, out var b)) { Log.Error($"scene {name} is not known"); return; }
+        if (!S.Builders.TryGetValue(name, out var b)) { Log.Error($"scene {name} is not known"); return; }
         LoadSceneAsync(name, b, done);
     }
 
-    public static bool LoadPending => _pending != null;
+    public static bool LoadPending => S.Pending != null;
 
-    /// <summary>End of frame: performs a pending load.</summary>
-    internal static void ProcessPendingLoad()
+    internal sealed class State
     {
-        if (_pending is not { } p || Time.FrameCount < p.NotBefore) return;
-        _pending = null;
-        var old = ActiveScene;
-        foreach (var root in old.GetRootGameObjects()) EngineRuntime.ScheduleDestroy(root);
-        EngineRuntime.FlushDestroys();
-        old.isLoaded = false;
+        public readonly Dictionary<string, SceneBuilder> Builders = new(StringComparer.Ordinal);
+        public (string Name, SceneBuilder Builder, Action<Scene>? Done, int NotBefore)? Pending;
+        public Scene ActiveScene = new("Untitled");
+        public Scene PersistentScene = new("DontDestroyOnLoad");
+        public Action<Scene>? SceneLoaded;
 
-        var scene = new Scene(p.Name);
-        ActiveScene = scene;
-        EngineRuntime.BeginBuild();
-        try { p.Builder(scene); }
-        catch (Exception e) { Log.Error($"scene {p.Name} failed to build: {e}"); }
-        finally { EngineRuntime.EndBuild(); }
-        try { SceneLoaded?.Invoke(scene); } catch (Exception e) { Log.Error($"scene-loaded handler failed: {e}"); }
-        try { p.Done?.Invoke(scene); } catch (Exception e) { Log.Error($"scene-load callback failed: {e}"); }
-    }
+        /// <summary>End of frame: performs a pending load.</summary>
+        public void ProcessPendingLoad(EngineRuntime rt)
+        {
+            if (Pending is not { } p || rt.Clock.FrameCount < p.NotBefore) return;
+            Pending = null;
+            var old = ActiveScene;
+            foreach (var root in old.GetRootGameObjects()) rt.ScheduleDestroy(root);
+            rt.FlushDestroys();
+            old.isLoaded = false;
 
-    internal static void Reset()
-    {
-        _pending = null;
-        Builders.Clear();
-        SceneLoaded = null;
-        ActiveScene = new Scene("Untitled");
-        PersistentScene = new Scene("DontDestroyOnLoad");
+            var scene = new Scene(p.Name);
+            ActiveScene = scene;
+            rt.OpenBuild();
+            try { p.Builder(scene); }
+            catch (Exception e) { Log.Error($"scene {p.Name} failed to build: {e}"); }
+            finally { rt.CloseBuild(); }
+            try { SceneLoaded?.Invoke(scene); } catch (Exception e) { Log.Error($"scene-loaded handler failed: {e}"); }
+            try { p.Done?.Invoke(scene); } catch (Exception e) { Log.Error($"scene-load callback failed: {e}"); }
+        }
     }
 }

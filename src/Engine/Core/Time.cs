@@ -1,42 +1,45 @@
 namespace Rivetmoor.Engine;
 
-/// <summary>Frame clocks. The runtime advances them once per frame from the host's real delta.</summary>
+/// <summary>Frame clocks of the current runtime. The runtime advances them once per frame from the host's real delta.</summary>
 public static class Time
 {
-    private static float _timeScale = 1f;
-
     /// <summary>Game-time delta of the current frame (real delta times the time scale).</summary>
-    public static float DeltaTime { get; private set; }
-    public static float UnscaledDeltaTime { get; private set; }
+    public static float DeltaTime => EngineRuntime.Current.Clock.DeltaTime;
+    public static float UnscaledDeltaTime => EngineRuntime.Current.Clock.UnscaledDeltaTime;
     /// <summary>Game time since start-up.</summary>
-    public static double GameTime { get; private set; }
+    public static double GameTime => EngineRuntime.Current.Clock.GameTime;
     /// <summary>Real time since start-up; monotonic. Simulated in headless runs.</summary>
-    public static double RealtimeSinceStartup { get; private set; }
-    public static int FrameCount { get; private set; }
-    public static int TargetFrameRate { get; set; } = 60;
+    public static double RealtimeSinceStartup => EngineRuntime.Current.Clock.RealtimeSinceStartup;
+    public static int FrameCount => EngineRuntime.Current.Clock.FrameCount;
+
+    public static int TargetFrameRate
+    {
+        get => EngineRuntime.Current.Clock.TargetFrameRate;
+        set => EngineRuntime.Current.Clock.TargetFrameRate = value;
+    }
 
     public static float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+        get => EngineRuntime.Current.Clock.TimeScale;
+        set => EngineRuntime.Current.Clock.TimeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
-    internal static void Advance(double realDelta)
+    internal sealed class State
     {
-        if (realDelta < 0 || double.IsNaN(realDelta)) realDelta = 0;
-        UnscaledDeltaTime = (float)realDelta;
-        DeltaTime = (float)(realDelta * _timeScale);
-        RealtimeSinceStartup += realDelta;
-        GameTime += DeltaTime;
-        FrameCount++;
-    }
+        public float TimeScale = 1f;
+        public float DeltaTime, UnscaledDeltaTime;
+        public double GameTime, RealtimeSinceStartup;
+        public int FrameCount;
+        public int TargetFrameRate = 60;
 
-    internal static void Reset()
-    {
-        _timeScale = 1f;
-        DeltaTime = UnscaledDeltaTime = 0;
-        GameTime = RealtimeSinceStartup = 0;
-        FrameCount = 0;
-        TargetFrameRate = 60;
+        public void Advance(double realDelta)
+        {
+            if (realDelta < 0 || double.IsNaN(realDelta)) realDelta = 0;
+            UnscaledDeltaTime = (float)realDelta;
+            DeltaTime = (float)(realDelta * TimeScale);
+            RealtimeSinceStartup += realDelta;
+            GameTime += DeltaTime;
+            FrameCount++;
+        }
     }
 }

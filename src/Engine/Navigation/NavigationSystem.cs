@@ -20,37 +20,43 @@ public static class NavigationSystem
     /// <summary>Nodes of different graphs this close to each other are joined.</summary>
     public const float JoinDistance = 0.05f;
 
-    private static readonly Frame Hook = new();
-    private static readonly List<WalkGraph> Graphs = new();
-    private static readonly List<NavAgent> Agents = new();
-    private static NavAgent[] _buffer = new NavAgent[32];
-    private static Network? _network;
-
-    static NavigationSystem() => EngineRuntime.AddSystem(Hook);
+    // The runtime's navigation; using it starts its frame step.
+    private static State S
+    {
+        get
+        {
+            var s = EngineRuntime.Current.Navigation;
+            s.On = true;
+            return s;
+        }
+    }
 
     internal static void AddGraph(WalkGraph g)
     {
-        if (Graphs.Contains(g)) return;
-        Graphs.Add(g);
-        _network = null;
+        var s = S;
+        if (s.Graphs.Contains(g)) return;
+        s.Graphs.Add(g);
+        s.Network = null;
     }
 
     internal static void RemoveGraph(WalkGraph g)
     {
-        if (Graphs.Remove(g)) _network = null;
+        var s = S;
+        if (s.Graphs.Remove(g)) s.Network = null;
     }
 
-    internal static void GraphChanged() => _network = null;
+    internal static void GraphChanged() => S.Network = null;
 
     internal static void AddAgent(NavAgent a)
     {
-        if (!Agents.Contains(a)) Agents.Add(a);
+        var s = S;
+        if (!s.Agents.Contains(a)) s.Agents.Add(a);
     }
 
-    internal static void RemoveAgent(NavAgent a) => Agents.Remove(a);
+    internal static void RemoveAgent(NavAgent a) => S.Agents.Remove(a);
 
     /// <summary>Active agents (for diagnostics and tests).</summary>
-    public static int AgentCount => Agents.Count;
+    public static int AgentCount => S.Agents.Count;
 
     /// <summary>Nodes of the joined network of every enabled graph.</summary>
     public static int NodeCount => Net.Positions.Length;
@@ -75,42 +81,45 @@ public static class NavigationSystem
         return status;
     }
 
-    private static Network Net => _network ??= Network.Build(Graphs);
-
-    private static void Tick()
+    private static Network Net
     {
-        int n = Agents.Count;
-        if (n == 0) return;
-        if (_buffer.Length < n) _buffer = new NavAgent[n * 2];
-        Agents.CopyTo(_buffer);
-        float dt = Time.DeltaTime;
-        try
+        get
         {
-            for (int i = 0; i < n; i++)
-            {
-                var a = _buffer[i];
-                if (a.IsDestroyed || !a.isActiveAndEnabled) continue;
-                try { a.Step(dt); }
-                catch (Exception e) { Log.Error($"navigation agent on {a.gameObject.name} failed: {e}"); }
-            }
+            var s = S;
+            return s.Network ??= Network.Build(s.Graphs);
         }
-        finally { Array.Clear(_buffer, 0, n); }
     }
 
-    private sealed class Frame : IFrameSystem
+    internal sealed class State : FrameSystem
     {
-        public void OnFrame() => Tick();
+        public readonly List<WalkGraph> Graphs = new();
+        public readonly List<NavAgent> Agents = new();
+        public Network? Network;
+        private NavAgent[] _buffer = new NavAgent[32];
 
-        public void OnReset()
+        public override void OnFrame()
         {
-            Graphs.Clear();
-            Agents.Clear();
-            _network = null;
+            int n = Agents.Count;
+            if (n == 0) return;
+            if (_buffer.Length < n) _buffer = new NavAgent[n * 2];
+            Agents.CopyTo(_buffer);
+            float dt = Time.DeltaTime;
+            try
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    var a = _buffer[i];
+                    if (a.IsDestroyed || !a.isActiveAndEnabled) continue;
+                    try { a.Step(dt); }
+                    catch (Exception e) { Log.Error($"navigation agent on {a.gameObject.name} failed: {e}"); }
+                }
+            }
+            finally { Array.Clear(_buffer, 0, n); }
         }
     }
 
     /// <summary>The joined graphs in world space.</summary>
-    private sealed class Network
+    internal sealed class Network
     {
         public Vector3[] Positions = Array.Empty<Vector3>();
         public List<(int To, float Cost)>[] Next = Array.Empty<List<(int, float)>>();

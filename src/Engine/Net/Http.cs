@@ -51,19 +51,25 @@ public static class Http
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    private static readonly Dispatcher Pump = new();
-
     /// <summary>The time limit of a request that names none, in seconds.</summary>
-    public static double DefaultTimeoutSeconds { get; set; } = 10;
+    public static double DefaultTimeoutSeconds
+    {
+        get => EngineRuntime.Current.HttpPump.DefaultTimeoutSeconds;
+        set => EngineRuntime.Current.HttpPump.DefaultTimeoutSeconds = value;
+    }
 
     /// <summary>
     /// Whether each frame waits for the requests in flight. Null (the default) means: when the host is the
     /// headless one, whose frames are simulated and would otherwise run far ahead of any real answer.
     /// </summary>
-    public static bool? WaitEachFrame { get; set; }
+    public static bool? WaitEachFrame
+    {
+        get => EngineRuntime.Current.HttpPump.WaitEachFrame;
+        set => EngineRuntime.Current.HttpPump.WaitEachFrame = value;
+    }
 
     /// <summary>Requests sent and not yet delivered.</summary>
-    public static int InFlight => Pump.Pending;
+    public static int InFlight => EngineRuntime.Current.HttpPump.Pending;
 
     public static HttpRequestHandle Get(string url, Action<string> onSuccess, Action<HttpFailure> onError, double? timeoutSeconds = null) =>
         Send(HttpMethod.Get, url, null, null, onSuccess, onError, timeoutSeconds);
@@ -77,17 +83,18 @@ public static class Http
         ArgumentNullException.ThrowIfNull(onSuccess);
         ArgumentNullException.ThrowIfNull(onError);
         var handle = new HttpRequestHandle(method.Method, url);
-        EngineRuntime.AddSystem(Pump);
-        var generation = Pump.Generation;
-        var seconds = timeoutSeconds ?? DefaultTimeoutSeconds;
+        // The answer goes back to the runtime that asked, whichever is current on the thread that finishes it.
+        var pump = EngineRuntime.Current.HttpPump;
+        pump.On = true;
+        var seconds = timeoutSeconds ?? pump.DefaultTimeoutSeconds;
 
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Pump.Complete(generation, handle, () => onError(new HttpFailure { Message = $"not an http(s) address: {url}" }));
+            pump.Complete(handle, () => onError(new HttpFailure { Message = $"not an http(s) address: {url}" }));
             return handle;
         }
 
-        Pump.Begin(handle);
+        pump.Begin(handle);
         _ = Task.Run(async () =>
         {
             Action deliver;
@@ -120,28 +127,27 @@ public static class Http
             {
                 handle.Cancel.Dispose();
             }
-            Pump.Complete(generation, handle, deliver);
-            Pump.End(handle);
+            pump.Complete(handle, deliver);
+            pump.End(handle);
         });
         return handle;
     }
 
     /// <summary>Delivers finished requests on the main thread, once per frame.</summary>
-    private sealed class Dispatcher : IFrameSystem
+    internal sealed class Dispatcher : FrameSystem
     {
-        private readonly ConcurrentQueue<(int Generation, HttpRequestHandle Handle, Action Deliver)> _done = new();
+        private readonly ConcurrentQueue<(HttpRequestHandle Handle, Action Deliver)> _done = new();
         private readonly object _gate = new();
         private int _running;   // requests still on the wire
         private int _queued;    // finished, not yet delivered
-        public volatile int Generation;
+        public double DefaultTimeoutSeconds = 10;
+        public bool? WaitEachFrame;
 
         public int Pending => Volatile.Read(ref _running) + Volatile.Read(ref _queued);
 
-        private readonly HashSet<HttpRequestHandle> _wire = new();
-
         public void Begin(HttpRequestHandle handle)
         {
-            lock (_gate) { _running++; _wire.Add(handle); }
+            lock (_gate) _running++;
         }
 
         public void End(HttpRequestHandle handle)
@@ -149,24 +155,23 @@ public static class Http
             lock (_gate)
             {
                 _running--;
-                _wire.Remove(handle);
                 Monitor.PulseAll(_gate);
             }
         }
 
-        public void Complete(int generation, HttpRequestHandle handle, Action deliver)
+        public void Complete(HttpRequestHandle handle, Action deliver)
         {
             Interlocked.Increment(ref _queued);
-            _done.Enqueue((generation, handle, deliver));
+            _done.Enqueue((handle, deliver));
         }
 
-        public void OnFrame()
+        public override void OnFrame()
         {
             // Only what finished before this frame; anything finishing now waits for the next one.
             for (int n = _done.Count; n > 0 && _done.TryDequeue(out var item); n--)
             {
                 Interlocked.Decrement(ref _queued);
-                if (item.Generation != Generation || item.Handle.IsDone) continue;
+                if (item.Handle.IsDone) continue;
                 item.Handle.IsDone = true;
                 try { item.Deliver(); }
                 catch (Exception e) { Log.Error($"callback of {item.Handle.Method} {item.Handle.Url} failed: {e}"); }
@@ -187,16 +192,6 @@ public static class Http
                     Monitor.Wait(_gate, left);
                 }
             }
-        }
-
-        public void OnReset()
-        {
-            // A fresh runtime: whatever is still on the way belongs to the old one.
-            Generation++;
-            HttpRequestHandle[] wire;
-            lock (_gate) wire = _wire.ToArray();
-            foreach (var h in wire) h.Abort();
-            while (_done.TryDequeue(out _)) Interlocked.Decrement(ref _queued);
         }
     }
 }

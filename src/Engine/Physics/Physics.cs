@@ -30,18 +30,20 @@ public static class LayerMask
     public const int IgnoreRaycast = 2;
     public const int UI = 5;
 
-    private static readonly string[] Names = new string[32];
+    private static string?[] Names => EngineRuntime.Current.Layers.Names;
 
-    static LayerMask() => ResetNames();
-
-    internal static void ResetNames()
+    internal sealed class State
     {
-        Array.Clear(Names);
-        Names[0] = "Default";
-        Names[1] = "TransparentFX";
-        Names[2] = "Ignore Raycast";
-        Names[4] = "Water";
-        Names[5] = "UI";
+        public readonly string?[] Names = new string?[32];
+
+        public State()
+        {
+            Names[0] = "Default";
+            Names[1] = "TransparentFX";
+            Names[2] = "Ignore Raycast";
+            Names[4] = "Water";
+            Names[5] = "UI";
+        }
     }
 
     /// <summary>Names a layer (8 to 31 are the game's).</summary>
@@ -54,7 +56,8 @@ public static class LayerMask
     /// <summary>The layer of that name, or -1.</summary>
     public static int NameToLayer(string name)
     {
-        for (int i = 0; i < 32; i++) if (Names[i] == name) return i;
+        var names = Names;
+        for (int i = 0; i < 32; i++) if (names[i] == name) return i;
         return -1;
     }
 
@@ -83,21 +86,24 @@ public static class Physics
     /// <summary>Every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << LayerMask.IgnoreRaycast);
 
-    private static readonly List<RaycastHit> Scratch = new();
-    private static readonly List<Collider> Colliders = new();
+    internal sealed class State
+    {
+        public readonly List<RaycastHit> Scratch = new();
+        public readonly List<Collider> Colliders = new();
+    }
 
     /// <summary>The nearest hit within reach on the mask's layers.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
         hit = default;
         bool found = false;
-        Gather(layerMask);
-        foreach (var c in Colliders)
+        var colliders = Gather(layerMask);
+        foreach (var c in colliders)
         {
             if (!c.Raycast(ray, maxDistance, out var h)) continue;
             if (!found || h.distance < hit.distance) { hit = h; found = true; }
         }
-        Colliders.Clear();
+        colliders.Clear();
         return found;
     }
 
@@ -107,9 +113,10 @@ public static class Physics
     /// <summary>Every hit within reach on the mask's layers, nearest first (equal distances in scene order).</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        Collect(ray, maxDistance, layerMask, Scratch);
-        var result = Scratch.ToArray();
-        Scratch.Clear();
+        var scratch = EngineRuntime.Current.PhysicsState.Scratch;
+        Collect(ray, maxDistance, layerMask, scratch);
+        var result = scratch.ToArray();
+        scratch.Clear();
         return result;
     }
 
@@ -123,10 +130,10 @@ public static class Physics
     private static void Collect(Ray ray, float maxDistance, int layerMask, List<RaycastHit> results)
     {
         results.Clear();
-        Gather(layerMask);
-        foreach (var c in Colliders)
+        var colliders = Gather(layerMask);
+        foreach (var c in colliders)
             if (c.Raycast(ray, maxDistance, out var h)) results.Add(h);
-        Colliders.Clear();
+        colliders.Clear();
         // Insertion sort keeps equal distances in scene order; casts see a handful of hits.
         for (int i = 1; i < results.Count; i++)
         {
@@ -137,17 +144,19 @@ public static class Physics
         }
     }
 
-    private static void Gather(int layerMask)
+    private static List<Collider> Gather(int layerMask)
     {
-        Colliders.Clear();
-        foreach (var scene in SceneManager.LoadedScenes())
-        {
-            var roots = scene.RootList;
-            for (int i = 0; i < roots.Count; i++) Walk(roots[i], layerMask);
-        }
+        var rt = EngineRuntime.Current;
+        var colliders = rt.PhysicsState.Colliders;
+        colliders.Clear();
+        var roots = rt.Scenes.ActiveScene.RootList;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], layerMask, colliders);
+        roots = rt.Scenes.PersistentScene.RootList;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], layerMask, colliders);
+        return colliders;
     }
 
-    private static void Walk(Transform t, int layerMask)
+    private static void Walk(Transform t, int layerMask, List<Collider> colliders)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
@@ -155,9 +164,9 @@ public static class Physics
         {
             var comps = go.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Collider c && c.enabled && !c.IsRemoved) Colliders.Add(c);
+                if (comps[i] is Collider c && c.enabled && !c.IsRemoved) colliders.Add(c);
         }
         var kids = t.Children;
-        for (int i = 0; i < kids.Count; i++) Walk(kids[i], layerMask);
+        for (int i = 0; i < kids.Count; i++) Walk(kids[i], layerMask, colliders);
     }
 }

@@ -28,8 +28,6 @@ public sealed class MeshRenderer : Component
 /// <summary>A scene camera: orthographic or perspective; the screen shows the main one (see <see cref="SceneDrawList"/>).</summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> All = new();
-
     public bool Orthographic { get; set; }
     /// <summary>Half the view height in world units, for orthographic cameras.</summary>
     public float OrthographicSize { get; set; } = 5f;
@@ -50,19 +48,19 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? best = null;
-            foreach (var c in All)
+            foreach (var c in EngineRuntime.Current.Cameras)
                 if (c.isActiveAndEnabled && !c.IsDestroyed && c.gameObject.tag == "MainCamera" && (best == null || c.Depth < best.Depth)) best = c;
             return best;
         }
     }
 
-    public static IReadOnlyList<Camera> AllCameras => All;
+    public static IReadOnlyList<Camera> AllCameras => EngineRuntime.Current.Cameras;
+
+    private List<Camera> All => gameObject.Runtime.Cameras;
 
     protected override void OnEnable() { if (!All.Contains(this)) All.Add(this); }
     protected override void OnDisable() => All.Remove(this);
     protected override void OnDestroy() => All.Remove(this);
-
-    internal static void ResetAll() => All.Clear();
 
     public float Aspect => Screen.height <= 0 ? 1f : (float)Screen.width / Screen.height;
 

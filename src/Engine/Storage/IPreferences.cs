@@ -20,11 +20,14 @@ public interface IPreferences
 /// <summary>The store the game uses; the host sets it at boot. Until then values live in memory only.</summary>
 public static class Prefs
 {
-    private static IPreferences _store = new MemoryPreferences();
-
     public static IPreferences Store
     {
-        get => _store;
-        set => _store = value ?? throw new ArgumentNullException(nameof(value));
+        get => EngineRuntime.Current.PrefsState.Store;
+        set => EngineRuntime.Current.PrefsState.Store = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    internal sealed class State
+    {
+        public IPreferences Store = new MemoryPreferences();
     }
 }

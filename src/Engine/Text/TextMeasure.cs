@@ -20,7 +20,11 @@ public static class TextMeasure
     /// <summary>Preferred height of a text at a font size when wrapped at a width, for a given widget.</summary>
     public delegate float PreferredHeightMeasurer(ITextElement element, string text, int fontSize, float width);
 
-    public static PreferredHeightMeasurer Measurer { get; set; } = Layout;
+    public static PreferredHeightMeasurer Measurer
+    {
+        get => EngineRuntime.Current.Ui.PreferredHeight;
+        set => EngineRuntime.Current.Ui.PreferredHeight = value;
+    }
 
     public static float PreferredHeight(ITextElement element, string text, int fontSize, float width) =>
         Measurer(element, text, fontSize, width);

@@ -287,9 +287,4 @@ public sealed class Sequence : Tween
     {
         foreach (var it in _items) it.Tween?.KillCore();
     }
-
-    private protected override void OnDropped()
-    {
-        foreach (var it in _items) it.Tween?.Drop();
-    }
 }

@@ -245,7 +245,6 @@ public abstract class Tween
     }
 
     private protected virtual void OnKilled() { }
-    private protected virtual void OnDropped() { }
 
     private protected float Eased(float t) => _curve != null ? _curve(t) : EaseFunctions.Evaluate(_ease, t);
 
@@ -446,15 +445,6 @@ public abstract class Tween
         _stamp++;
         OnKilled();
         if (_onKill != null) Invoke(_onKill, this, "OnKill");
-    }
-
-    /// <summary>Dropped by a runtime reset: dead at once, no callbacks.</summary>
-    internal void Drop()
-    {
-        if (_killed) return;
-        _killed = true;
-        _stamp++;
-        OnDropped();
     }
 
     private bool Valid(int stamp) => !_killed && _stamp == stamp;

@@ -8,9 +8,12 @@ namespace Rivetmoor.Engine;
 /// </summary>
 public static class Tweens
 {
-    /// <summary>Ease of new value tweens (sequences and delayed calls are linear). Reset to OutQuad by
-    /// <see cref="EngineRuntime.Reset"/>.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    /// <summary>Ease of new value tweens (sequences and delayed calls are linear); OutQuad in a fresh runtime.</summary>
+    public static Ease DefaultEase
+    {
+        get => EngineRuntime.Current.Tweens.DefaultEase;
+        set => EngineRuntime.Current.Tweens.DefaultEase = value;
+    }
 
     // ---- value tweens ----
 
@@ -136,15 +139,22 @@ public static class Tweens
 }
 
 /// <summary>Ticks the top-level tweens once per frame, in the order they were made.</summary>
-internal sealed class TweenManager : IFrameSystem
+internal sealed class TweenManager : FrameSystem
 {
-    internal static readonly TweenManager Instance = new();
-
-    static TweenManager() => EngineRuntime.AddSystem(Instance);
+    /// <summary>The current runtime's; using it starts its frame step.</summary>
+    internal static TweenManager Instance
+    {
+        get
+        {
+            var m = EngineRuntime.Current.Tweens;
+            m.On = true;
+            return m;
+        }
+    }
 
     private readonly List<Tween> _tweens = new();
-    private int _generation;
     private bool _ticking;
+    internal Ease DefaultEase = Ease.OutQuad;
 
     internal static void Add(Tween t)
     {
@@ -154,14 +164,13 @@ internal sealed class TweenManager : IFrameSystem
         if (!m._ticking && m._tweens.Count >= 512 && (m._tweens.Count & 255) == 0) m.Compact();
     }
 
-    public void OnFrame()
+    public override void OnFrame()
     {
-        int gen = _generation;
         int n = _tweens.Count; // tweens made during this pass wait for the next frame
         _ticking = true;
         try
         {
-            for (int i = 0; i < n && i < _tweens.Count && gen == _generation; i++)
+            for (int i = 0; i < n && i < _tweens.Count; i++)
             {
                 var t = _tweens[i];
                 if (t.Killed || t.Parent != null) continue;
@@ -174,16 +183,7 @@ internal sealed class TweenManager : IFrameSystem
             }
         }
         finally { _ticking = false; }
-        if (gen == _generation) Compact();
-    }
-
-    public void OnReset()
-    {
-        _generation++;
-        var all = _tweens.ToArray();
-        _tweens.Clear();
-        foreach (var t in all) t.Drop();
-        Tweens.DefaultEase = Ease.OutQuad;
+        Compact();
     }
 
     private void Compact() => _tweens.RemoveAll(t => t.Killed || t.Parent != null);

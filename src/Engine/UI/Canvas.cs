@@ -10,7 +10,7 @@ namespace Rivetmoor.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    internal static readonly List<Canvas> Enabled = new();
+    private List<Canvas> Enabled => gameObject.Runtime.Ui.Canvases;
 
     private float _scale = 1f;
 
@@ -92,7 +92,6 @@ public sealed class Canvas : Behaviour
     /// <summary>Runs the layout pass now, so rectangles read right after building an interface are current.</summary>
     public static void ForceUpdateCanvases() => UiLayout.UpdateAll();
 
-    internal static void ResetAll() => Enabled.Clear();
 }
 
 public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }

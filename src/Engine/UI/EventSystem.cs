@@ -68,11 +68,8 @@ public sealed class PointerEventData
 /// ancestor that has one. A press and release on the same object is a click unless a drag began in
 /// between, which needs the pointer to move past <see cref="pixelDragThreshold"/>.
 /// </summary>
-public sealed class EventSystem : IFrameSystem
+public sealed class EventSystem
 {
-    private static EventSystem? _current;
-    private static bool _added;
-
     private readonly PointerEventData _data = new();
     private readonly List<GameObject> _hovered = new();
     private readonly List<RaycastResult> _hits = new();
@@ -82,15 +79,26 @@ public sealed class EventSystem : IFrameSystem
     private int _lastHitFrame = -1;
     private Vector2 _lastHitPos;
 
-    /// <summary>The one event system; made and registered as a frame system on first use.</summary>
+    internal readonly FramePass Frame;
+
+    internal EventSystem() => Frame = new FramePass(this);
+
+    /// <summary>The current runtime's event system; it starts sending the pointer from the frame after its first use.</summary>
     public static EventSystem current
     {
         get
         {
-            if (_current == null) _current = new EventSystem();
-            if (!_added) { _added = true; EngineRuntime.AddSystem(_current); }
-            return _current;
+            var es = EngineRuntime.Current.Events;
+            es.Frame.On = true;
+            return es;
         }
+    }
+
+    internal sealed class FramePass : FrameSystem
+    {
+        private readonly EventSystem _owner;
+        public FramePass(EventSystem owner) { _owner = owner; }
+        public override void OnFrame() => _owner.OnFrame();
     }
 
     internal static void EnsureRunning() => _ = current;
@@ -128,26 +136,7 @@ public sealed class EventSystem : IFrameSystem
         results.Reverse();
     }
 
-    void IFrameSystem.OnReset()
-    {
-        ClearPointer();
-        _selected = null;
-        _hovered.Clear();
-        _lastHitFrame = -1;
-        _lastHit = default;
-        Canvas.ResetAll();
-        SpriteRegistry.ResetWarnings();
-    }
-
-    private void ClearPointer()
-    {
-        _data.pointerPress = _data.rawPointerPress = _data.pointerDrag = _data.pointerEnter = null;
-        _data.dragging = false;
-        _data.eligibleForClick = false;
-        _clickTarget = null;
-    }
-
-    void IFrameSystem.OnFrame()
+    private void OnFrame()
     {
         UiLayout.UpdateAll();
         var pos = Input.PointerPosition;
@@ -306,10 +295,12 @@ public sealed class EventSystem : IFrameSystem
 /// <summary>Finds raycast targets under a screen point, walking the canvases in draw order.</summary>
 internal static class UiRaycaster
 {
-    private static int _depth;
-    private static RaycastResult _top;
-    private static List<RaycastResult>? _all;
-    private static Vector2 _point;
+    // Scratch of one cast, which runs to the end on the thread that started it.
+    [ThreadStatic] private static int _depth;
+    [ThreadStatic] private static RaycastResult _top;
+    [ThreadStatic] private static List<RaycastResult>? _all;
+    [ThreadStatic] private static Vector2 _point;
+    [ThreadStatic] private static int _pass;
 
     /// <summary>The top target (and, with a list, every target in draw order, bottom first).</summary>
     public static RaycastResult Raycast(Vector2 screen, List<RaycastResult>? all)
@@ -318,11 +309,13 @@ internal static class UiRaycaster
         _top = default;
         _all = all;
         _point = screen;
-        var canvases = UiLayout.DrawOrder;
+        var ui = EngineRuntime.Current.Ui;
+        _pass = ui.Pass;
+        var canvases = ui.Sorted;
         for (int i = 0; i < canvases.Count; i++)
         {
             var rt = canvases[i].rectTransform;
-            if (rt.LaidFrame != UiLayout.Pass) continue;
+            if (rt.LaidFrame != _pass) continue;
             if (!BlockingAbove(rt)) Walk(rt, true);
         }
         _all = null;
@@ -344,7 +337,7 @@ internal static class UiRaycaster
 
     private static void Walk(RectTransform rt, bool start)
     {
-        if (rt.LaidFrame != UiLayout.Pass) return;
+        if (rt.LaidFrame != _pass) return;
         var go = rt.gameObject;
         var comps = go.Components;
         bool clips = false;

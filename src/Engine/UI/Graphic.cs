@@ -264,36 +264,38 @@ public sealed class RectMask2D : Behaviour { }
 /// </summary>
 public static class SpriteRegistry
 {
-    private static readonly Dictionary<string, Sprite> ByName = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+    private static UiState S => EngineRuntime.Current.Ui;
 
     /// <summary>Bumped on every change, so images waiting for a name look again.</summary>
-    public static int Version { get; private set; }
+    public static int Version => S.SpriteVersion;
 
     public static void Register(Sprite sprite) => Register(sprite.name, sprite);
 
     public static void Register(string name, Sprite sprite)
     {
-        ByName[name] = sprite;
-        Version++;
+        var s = S;
+        s.Sprites[name] = sprite;
+        s.SpriteVersion++;
     }
 
-    public static Sprite? Find(string name) => ByName.TryGetValue(name, out var s) ? s : null;
+    public static Sprite? Find(string name) => S.Sprites.TryGetValue(name, out var s) ? s : null;
 
     public static bool Remove(string name)
     {
-        if (!ByName.Remove(name)) return false;
-        Version++;
+        var s = S;
+        if (!s.Sprites.Remove(name)) return false;
+        s.SpriteVersion++;
         return true;
     }
 
-    public static IEnumerable<Sprite> All => ByName.Values;
+    public static IEnumerable<Sprite> All => S.Sprites.Values;
 
     public static void Clear()
     {
-        ByName.Clear();
-        Warned.Clear();
-        Version++;
+        var s = S;
+        s.Sprites.Clear();
+        s.WarnedSprites.Clear();
+        s.SpriteVersion++;
     }
 
     /// <summary>Makes and registers a sprite drawn from shapes (sprite pixels, origin top-left, y down).</summary>
@@ -307,8 +309,6 @@ public static class SpriteRegistry
 
     internal static void WarnUnknown(string name)
     {
-        if (Warned.Add(name)) Log.Warning($"sprite {name} is not known; drawn as a plain rectangle");
+        if (S.WarnedSprites.Add(name)) Log.Warning($"sprite {name} is not known; drawn as a plain rectangle");
     }
-
-    internal static void ResetWarnings() => Warned.Clear();
 }

@@ -15,18 +15,21 @@ public interface ITextMeasurer
 /// <summary>The measurer in use. The desktop host installs one for its real font.</summary>
 public static class TextMeasurer
 {
-    private static ITextMeasurer _current = new FixedWidthMeasurer();
-
     public static ITextMeasurer Current
     {
-        get => _current;
-        set { _current = value ?? new FixedWidthMeasurer(); Version++; }
+        get => EngineRuntime.Current.Ui.Measurer;
+        set
+        {
+            var ui = EngineRuntime.Current.Ui;
+            ui.Measurer = value ?? new FixedWidthMeasurer();
+            ui.MeasurerVersion++;
+        }
     }
 
     /// <summary>Bumped when measurements change (a new measurer, glyphs added to the font): texts lay out again.</summary>
-    public static int Version { get; private set; }
+    public static int Version => EngineRuntime.Current.Ui.MeasurerVersion;
 
-    public static void Changed() => Version++;
+    public static void Changed() => EngineRuntime.Current.Ui.MeasurerVersion++;
 
     /// <summary>Full-width East Asian characters: as wide as the font size, and a line may break around each.</summary>
     public static bool IsWide(char c) =>

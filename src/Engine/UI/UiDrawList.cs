@@ -147,12 +147,19 @@ public sealed class UiDrawList
 /// <summary>Turns the canvases into the frame's draw list for the host.</summary>
 public static class UiRenderer
 {
-    private static readonly UiDrawList List = new();
+    // The runtime's list and layout pass while a build walks the canvases.
+    [ThreadStatic] private static UiDrawList? _list;
+    [ThreadStatic] private static int _pass;
+
+    private static UiDrawList List => _list!;
 
     /// <summary>Lays the interface out and lists its drawing, canvas by canvas in draw order.</summary>
     public static UiDrawList BuildDrawList()
     {
         UiLayout.UpdateAll();
+        var ui = EngineRuntime.Current.Ui;
+        _list = ui.DrawList;
+        _pass = ui.Pass;
         List.Clear();
         var screen = new Rect(0, 0, Screen.width, Screen.height);
         var canvases = UiLayout.DrawOrder;
@@ -160,7 +167,7 @@ public static class UiRenderer
         {
             var c = canvases[i];
             var rt = c.rectTransform;
-            if (rt.LaidFrame != UiLayout.Pass) continue;
+            if (rt.LaidFrame != _pass) continue;
             Walk(rt, InheritedAlpha(rt), false, screen, true);
         }
         return List;
@@ -182,7 +189,7 @@ public static class UiRenderer
 
     private static void Walk(RectTransform rt, float alpha, bool hasClip, Rect clip, bool start)
     {
-        if (rt.LaidFrame != UiLayout.Pass) return;
+        if (rt.LaidFrame != _pass) return;
         var go = rt.gameObject;
         var comps = go.Components;
         Mask? mask = null;

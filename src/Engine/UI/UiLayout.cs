@@ -9,19 +9,20 @@ namespace Rivetmoor.Engine.UI;
 /// </summary>
 internal static class UiLayout
 {
-    private static readonly List<Canvas> Sorted = new();
-    public static int Pass { get; private set; }
+    public static int Pass => EngineRuntime.Current.Ui.Pass;
 
     /// <summary>Canvases that draw on their own, in draw order.</summary>
-    public static IReadOnlyList<Canvas> DrawOrder => Sorted;
+    public static IReadOnlyList<Canvas> DrawOrder => EngineRuntime.Current.Ui.Sorted;
 
     public static void UpdateAll()
     {
-        Pass++;
-        CollectCanvases();
-        for (int i = 0; i < Sorted.Count; i++)
+        var ui = EngineRuntime.Current.Ui;
+        int pass = ++ui.Pass;
+        var sorted = ui.Sorted;
+        CollectCanvases(ui);
+        for (int i = 0; i < sorted.Count; i++)
         {
-            var c = Sorted[i];
+            var c = sorted[i];
             if (!c.isRootCanvas) continue;
             c.Fit();
             var rt = c.rectTransform;
@@ -29,23 +30,24 @@ internal static class UiLayout
             var size = c.CanvasSize;
             rt.LaidRect = new Rect(-size * 0.5f, size);
             rt.ToScreen = c.RootMatrix();
-            rt.LaidFrame = Pass;
+            rt.LaidFrame = pass;
             LayoutChildren(rt);
         }
     }
 
-    private static void CollectCanvases()
+    private static void CollectCanvases(UiState ui)
     {
-        Sorted.Clear();
-        var all = Canvas.Enabled;
+        var sorted = ui.Sorted;
+        sorted.Clear();
+        var all = ui.Canvases;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
             if (c.IsDestroyed || !c.isActiveAndEnabled || !c.DrawsSeparately) continue;
             // Insertion keeps equal sorting orders in the order they were enabled.
-            int at = Sorted.Count;
-            while (at > 0 && Sorted[at - 1].sortingOrder > c.sortingOrder) at--;
-            Sorted.Insert(at, c);
+            int at = sorted.Count;
+            while (at > 0 && sorted[at - 1].sortingOrder > c.sortingOrder) at--;
+            sorted.Insert(at, c);
         }
     }
 
@@ -75,7 +77,7 @@ internal static class UiLayout
         rt.WriteLocal(pr);
         var pivotPos = rt.AnchorReference(pr) + rt.anchoredPosition;
         rt.ToScreen = rt.LocalMatrix(pivotPos) * parent.ToScreen;
-        rt.LaidFrame = Pass;
+        rt.LaidFrame = parent.LaidFrame; // this pass
         if (resized) rt.NotifySizeChanged();
         LayoutChildren(rt);
     }
@@ -112,13 +114,15 @@ internal static class UiUtil
 /// <summary>Lists lent out for the duration of one layout step; layout recursion needs several at once.</summary>
 internal static class ListPool
 {
-    private static readonly Stack<List<RectTransform>> Free = new();
-
-    public static List<RectTransform> Rent() => Free.Count > 0 ? Free.Pop() : new List<RectTransform>(16);
+    public static List<RectTransform> Rent()
+    {
+        var free = EngineRuntime.Current.Ui.FreeLists;
+        return free.Count > 0 ? free.Pop() : new List<RectTransform>(16);
+    }
 
     public static void Return(List<RectTransform> list)
     {
         list.Clear();
-        Free.Push(list);
+        EngineRuntime.Current.Ui.FreeLists.Push(list);
     }
 }

@@ -48,8 +48,8 @@ public class AnimatorTests
 
     public AnimatorTests()
     {
-        Log.Sink = _log;
         EngineRuntime.Reset();
+        Log.Sink = _log;
         RecordingBehaviour.Calls.Clear();
     }
 

@@ -7,8 +7,8 @@ public class PathFollowTests
 {
     public PathFollowTests()
     {
-        Log.Sink = new MemoryLogSink();
         EngineRuntime.Reset();
+        Log.Sink = new MemoryLogSink();
     }
 
     public static IEnumerable<object[]> Times()

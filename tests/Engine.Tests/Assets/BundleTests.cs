@@ -45,15 +45,14 @@ public sealed class BundleTests : IDisposable
 
     public BundleTests()
     {
-        Log.Sink = _log;
         EngineRuntime.Reset();
+        Log.Sink = _log;
         AssetBundle.Resolver = null;
         Directory.CreateDirectory(_dir);
     }
 
     public void Dispose()
     {
-        EngineRuntime.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

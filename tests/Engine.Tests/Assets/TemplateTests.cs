@@ -61,8 +61,8 @@ public class TemplateTests
 
     public TemplateTests()
     {
-        Log.Sink = _log;
         EngineRuntime.Reset();
+        Log.Sink = _log;
     }
 
     private static (GameObject Root, Gadget Top, Gadget Child) BuildTree()

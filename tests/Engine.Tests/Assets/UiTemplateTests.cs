@@ -10,8 +10,8 @@ public class UiTemplateTests
 
     public UiTemplateTests()
     {
-        Log.Sink = _log;
         EngineRuntime.Reset();
+        Log.Sink = _log;
         SpriteRegistry.Clear();
     }
 

@@ -9,8 +9,8 @@ public class NavigationTests
 
     public NavigationTests()
     {
-        Log.Sink = _log;
         EngineRuntime.Reset();
+        Log.Sink = _log;
     }
 
     private static void Frames(int n) { for (int i = 0; i < n; i++) EngineRuntime.Step(1 / 60.0); }

@@ -11,8 +11,8 @@ public sealed class HttpTests : IDisposable
 
     public HttpTests()
     {
-        Log.Sink = new MemoryLogSink();
         EngineRuntime.Reset(_host);
+        Log.Sink = new MemoryLogSink();
     }
 
     public void Dispose()

@@ -14,9 +14,9 @@ public sealed class UiFixture
     /// <summary>The default window is the reference resolution, so canvas units are screen pixels.</summary>
     public UiFixture(int width = 1080, int height = 1920, float match = 0)
     {
-        Engine.Log.Sink = Log;
         Host = new HeadlessHost { ScreenWidth = width, ScreenHeight = height };
         EngineRuntime.Reset(Host);
+        Engine.Log.Sink = Log;
         TextMeasurer.Current = new FixedWidthMeasurer();
         SpriteRegistry.Clear();
         var go = new GameObject("Canvas");

@@ -81,6 +81,8 @@ public sealed class AudioManagerTests : GameTestBase
             Assert.Equal("EffectVolume&0.5", Stored("EffectVolume"));
 
             EngineRuntime.Reset(Host); // a new run: the manager is made again from the store
+            Log.Sink = LogLines;
+            Prefs.Store = _prefs;
             Assert.Equal((0.75f, 0.5f), (Manager.MusicVolume, Manager.EffectVolume));
             Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
         }

@@ -63,7 +63,7 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 {
     private static T? instance;
     private static int missedFrame = -1;
-    private static int missedGeneration = -1;
+    private static EngineRuntime? missedRuntime;
     private static int made;
 
     protected MonoSingleton() => made++;
@@ -74,13 +74,13 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
         {
             if (instance != null && !instance.IsDestroyed) return instance;
             // A scene without one would otherwise be searched whole on every call of every frame.
-            if (missedFrame == Time.FrameCount && missedGeneration == EngineRuntime.Generation) return null;
+            if (missedFrame == Time.FrameCount && missedRuntime == EngineRuntime.Current) return null;
             // Nothing of the type was ever made, so a search could not find one.
             instance = made == 0 ? null : GameObject.FindObjectOfType<T>(true);
             if (instance == null)
             {
                 missedFrame = Time.FrameCount;
-                missedGeneration = EngineRuntime.Generation;
+                missedRuntime = EngineRuntime.Current;
             }
             return instance;
         }

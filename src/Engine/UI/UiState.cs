@@ -1,0 +1,22 @@
+namespace Rivetmoor.Engine.UI;
+
+/// <summary>A runtime's interface: its canvases, the last layout pass, sprites by name and the text measurer.</summary>
+internal sealed class UiState
+{
+    public readonly List<Canvas> Canvases = new();
+    /// <summary>Canvases that draw on their own, in draw order, as of the last layout.</summary>
+    public readonly List<Canvas> Sorted = new();
+    public int Pass;
+    /// <summary>Lists lent out for one layout step.</summary>
+    public readonly Stack<List<RectTransform>> FreeLists = new();
+    /// <summary>The host's draw list of the interface, rebuilt each frame.</summary>
+    public readonly UiDrawList DrawList = new();
+
+    public readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
+    public readonly HashSet<string> WarnedSprites = new(StringComparer.Ordinal);
+    public int SpriteVersion;
+
+    public ITextMeasurer Measurer = new FixedWidthMeasurer();
+    public int MeasurerVersion;
+    public TextMeasure.PreferredHeightMeasurer PreferredHeight = TextMeasure.Layout;
+}
