@@ -24,6 +24,7 @@ public static class FactoryFrameBench
     public static void Run()
     {
         EngineRuntime.Reset(new HeadlessHost { ScreenWidth = 540, ScreenHeight = 960 });
+        Log.Sink = new MemoryLogSink();
         Prefs.Store = new MemoryPreferences();
         GameApp.Settings.ContentDir = AppContext.BaseDirectory;
         GameApp.Settings.DataDir = Path.Combine(Path.GetTempPath(), "rivetmoor-bench-factory");

@@ -21,6 +21,7 @@ public static class LinesBench
     public static void Run()
     {
         EngineRuntime.Reset(new HeadlessHost { ScreenWidth = 540, ScreenHeight = 960 });
+        Log.Sink = new MemoryLogSink();
         Prefs.Store = new MemoryPreferences();
         GameApp.Settings.ContentDir = AppContext.BaseDirectory;
         PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);

@@ -9,6 +9,7 @@ public static class NavigationBench
     public static void Run()
     {
         EngineRuntime.Reset();
+        Log.Sink = new MemoryLogSink();
         var stands = BuildSite(rooms: 22, standsPerRoom: 6);
         var rng = new Random(1);
         var corners = new List<Vector3>();
@@ -30,6 +31,7 @@ public static class NavigationBench
         foreach (var a in agents) a.SetDestination(stands[rng.Next(stands.Count)]);
         Harness.Run("frame with 120 walking agents", 600, () => EngineRuntime.Step(1 / 60.0));
         EngineRuntime.Reset();
+        Log.Sink = new MemoryLogSink();
     }
 
     /// <summary>Rooms in a grid, each a ring of stand points with a door onto the corridor in front.</summary>

@@ -9,6 +9,7 @@ public static class PhysicsBench
     public static void Run()
     {
         EngineRuntime.Reset(new HeadlessHost());
+        Log.Sink = new MemoryLogSink();
         for (int room = 0; room < 25; room++)
         {
             var r = new GameObject("room" + room) { layer = 8 };

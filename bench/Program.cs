@@ -3,8 +3,8 @@ using Rivetmoor.Bench;
 using Rivetmoor.Engine;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
-Log.Sink = new MemoryLogSink();
 EngineRuntime.Reset();
+Log.Sink = new MemoryLogSink();
 
 // Each benchmark group is one static Run(); add new groups below.
 var filter = args.Length > 0 ? args[0] : "";

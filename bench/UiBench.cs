@@ -10,6 +10,7 @@ public static class UiBench
     public static void Run()
     {
         EngineRuntime.Reset(new HeadlessHost { ScreenWidth = 1080, ScreenHeight = 1920 });
+        Log.Sink = new MemoryLogSink();
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         canvas.gameObject.AddComponent<CanvasScaler>();
         var view = RectTransform.Create("view", canvas.rectTransform);

@@ -66,9 +66,10 @@ public sealed class Image : Graphic, ILayoutSource
         set
         {
             if (string.IsNullOrEmpty(value)) { _sprite = null; _wanted = null; return; }
-            _sprite = SpriteRegistry.Find(value);
+            var ui = Runtime.Ui;
+            _sprite = ui.Sprites.GetValueOrDefault(value);
             _wanted = Usable(_sprite) ? null : value;
-            _lookedUpVersion = SpriteRegistry.Version;
+            _lookedUpVersion = ui.SpriteVersion;
         }
     }
 
@@ -90,10 +91,11 @@ public sealed class Image : Graphic, ILayoutSource
     {
         if (Usable(_sprite)) return _sprite;
         if (_wanted == null) return null;
-        if (_lookedUpVersion != SpriteRegistry.Version)
+        var ui = Runtime.Ui;
+        if (_lookedUpVersion != ui.SpriteVersion)
         {
-            _lookedUpVersion = SpriteRegistry.Version;
-            var s = SpriteRegistry.Find(_wanted);
+            _lookedUpVersion = ui.SpriteVersion;
+            var s = ui.Sprites.GetValueOrDefault(_wanted);
             if (Usable(s)) { _sprite = s; _wanted = null; return s; }
         }
         SpriteRegistry.WarnUnknown(_wanted);

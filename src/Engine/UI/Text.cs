@@ -500,20 +500,22 @@ public sealed class Text : Graphic, ILayoutSource, ITextElement
     public float GetPreferredSize(int axis, float width)
     {
         Parse();
-        var m = TextMeasurer.Current;
+        var ui = Runtime.Ui;
+        var m = ui.Measurer;
+        int version = ui.MeasurerVersion;
         if (axis == 0)
         {
-            if (_prefWidthKey.Settings == _settings && _prefWidthKey.Measurer == TextMeasurer.Version) return _prefWidthKey.Value;
+            if (_prefWidthKey.Settings == _settings && _prefWidthKey.Measurer == version) return _prefWidthKey.Value;
             var (w, _) = TextLayout.Measure(_plain, _runs, _fontSize, _lineSpacing, float.PositiveInfinity, m);
-            _prefWidthKey = (_settings, TextMeasurer.Version, w);
+            _prefWidthKey = (_settings, version, w);
             return w;
         }
         if (width < 0) width = rectTransform.rect.width;
         bool wrap = _hWrap == HorizontalWrapMode.Wrap;
         if (!wrap) width = float.PositiveInfinity;
-        if (_prefHeightKey.Settings == _settings && _prefHeightKey.Measurer == TextMeasurer.Version && _prefHeightKey.W == width) return _prefHeightKey.Value;
+        if (_prefHeightKey.Settings == _settings && _prefHeightKey.Measurer == version && _prefHeightKey.W == width) return _prefHeightKey.Value;
         var (_, h) = TextLayout.Measure(_plain, _runs, _fontSize, _lineSpacing, width, m);
-        _prefHeightKey = (_settings, TextMeasurer.Version, width, h);
+        _prefHeightKey = (_settings, version, width, h);
         return h;
     }
 
@@ -529,15 +531,17 @@ public sealed class Text : Graphic, ILayoutSource, ITextElement
 
     private void EnsureLayout(float w, float h)
     {
-        if (_laidKey.Settings == _settings && _laidKey.Measurer == TextMeasurer.Version && _laidKey.W == w && _laidKey.H == h) return;
+        var ui = Runtime.Ui;
+        int version = ui.MeasurerVersion;
+        if (_laidKey.Settings == _settings && _laidKey.Measurer == version && _laidKey.W == w && _laidKey.H == h) return;
         Parse();
-        var m = TextMeasurer.Current;
+        var m = ui.Measurer;
         bool wrap = _hWrap == HorizontalWrapMode.Wrap;
         float size = _bestFit
             ? TextLayout.BestFit(_plain, _runs, Math.Min(_minSize, _maxSize), Math.Max(_minSize, _maxSize), _lineSpacing, w, h, wrap, m)
             : _fontSize;
         TextLayout.Build(_plain, _runs, size, _lineSpacing, w, h, wrap, _vWrap == VerticalWrapMode.Truncate, _alignment, m, _layout);
-        _laidKey = (_settings, TextMeasurer.Version, w, h);
+        _laidKey = (_settings, version, w, h);
     }
 
     /// <summary>Lays the text out for its current rectangle now (normally done while drawing).</summary>
