@@ -430,15 +430,7 @@ public sealed class Animator : Behaviour
 internal sealed class AnimationSystem : FrameSystem
 {
     /// <summary>The current runtime's; using it starts its frame step.</summary>
-    internal static AnimationSystem Instance
-    {
-        get
-        {
-            var s = EngineRuntime.Current.Animation;
-            s.On = true;
-            return s;
-        }
-    }
+    internal static AnimationSystem Instance => FrameSystem.Used(EngineRuntime.Current.Animation);
 
     private readonly List<Animator?> _live = new();
     private bool _holes;

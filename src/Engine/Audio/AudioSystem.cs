@@ -10,15 +10,7 @@ namespace Rivetmoor.Engine;
 public static class AudioSystem
 {
     // The runtime's sound; using it starts its frame step.
-    private static State S
-    {
-        get
-        {
-            var s = EngineRuntime.Current.Audio;
-            s.On = true;
-            return s;
-        }
-    }
+    private static State S => FrameSystem.Used(EngineRuntime.Current.Audio);
 
     public static IAudioBackend Backend => S.Backend;
     public static bool IsSilent => S.Backend is SilentAudioBackend;

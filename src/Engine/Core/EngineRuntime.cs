@@ -13,7 +13,12 @@ internal abstract class FrameSystem
     /// <summary>Runs after behaviours' Update and their sequences, before LateUpdate.</summary>
     public abstract void OnFrame();
 
-    internal void Use() => On = true;
+    /// <summary>The system, started from the next frame on.</summary>
+    internal static T Used<T>(T system) where T : FrameSystem
+    {
+        system.On = true;
+        return system;
+    }
 }
 
 /// <summary>

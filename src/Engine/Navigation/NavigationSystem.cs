@@ -21,15 +21,7 @@ public static class NavigationSystem
     public const float JoinDistance = 0.05f;
 
     // The runtime's navigation; using it starts its frame step.
-    private static State S
-    {
-        get
-        {
-            var s = EngineRuntime.Current.Navigation;
-            s.On = true;
-            return s;
-        }
-    }
+    private static State S => FrameSystem.Used(EngineRuntime.Current.Navigation);
 
     internal static void AddGraph(WalkGraph g)
     {

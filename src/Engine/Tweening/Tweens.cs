@@ -142,15 +142,7 @@ public static class Tweens
 internal sealed class TweenManager : FrameSystem
 {
     /// <summary>The current runtime's; using it starts its frame step.</summary>
-    internal static TweenManager Instance
-    {
-        get
-        {
-            var m = EngineRuntime.Current.Tweens;
-            m.On = true;
-            return m;
-        }
-    }
+    internal static TweenManager Instance => FrameSystem.Used(EngineRuntime.Current.Tweens);
 
     private readonly List<Tween> _tweens = new();
     private bool _ticking;

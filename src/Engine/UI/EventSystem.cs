@@ -89,7 +89,7 @@ public sealed class EventSystem
         get
         {
             var es = EngineRuntime.Current.Events;
-            es.Frame.On = true;
+            FrameSystem.Used(es.Frame);
             return es;
         }
     }
