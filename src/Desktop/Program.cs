@@ -62,8 +62,6 @@ public static class Program
                 return LaunchOptions.UsageExitCode;
             }
             Log.Info($"playing {script.Count} input events from {launch.ScriptPath}");
-            // Named actions (tapui, taproom, uidump) find the game's pages and rooms here.
-            script.Targets = new ScriptTargets();
         }
         try
         {
@@ -76,6 +74,13 @@ public static class Program
         }
     }
 
+    /// <summary>Boots the game; a script's named actions then find pages and rooms through its wiring.</summary>
+    private static void Boot(GameSettings settings, InputScript? script)
+    {
+        GameBoot.Boot(settings);
+        if (script != null) script.Targets = GameServices.Current.ScriptTargets;
+    }
+
     private static int RunHeadless(GameSettings settings, double? seconds, InputScript? script)
     {
         var host = new HeadlessHost();
@@ -83,7 +88,7 @@ public static class Program
         // A fixed seed makes two headless runs comparable line for line (refactoring checks).
         if (int.TryParse(Environment.GetEnvironmentVariable("RIVETMOOR_SEED"), out int seed)) Rand.Seed(seed);
         AudioSystem.UseSilent("headless run");
-        GameBoot.Boot(settings);
+        Boot(settings, script);
         // Counted in frames, not game time, so a time scale of 0 cannot keep it running.
         long frames = seconds is { } s ? (long)Math.Round(s / host.Step) : long.MaxValue;
         for (long i = 0; i < frames && !host.QuitRequested; i++)
@@ -116,7 +121,7 @@ public static class Program
         using var audio = RaylibAudio.Open();
         if (script != null) host.ScriptedInput = script.FrameAt;
         if (launch.Dev) host.Times = new FrameTimes();
-        GameBoot.Boot(settings);
+        Boot(settings, script);
         host.Run(launch.Seconds, () => _interrupted);
         if (!EngineRuntime.QuitRequested) EngineRuntime.Quit();
 

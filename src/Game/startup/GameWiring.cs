@@ -16,6 +16,7 @@ public static class GameWiring
         var services = new GameServices
         {
             PointerOverInterface = _ => Engine.UI.EventSystem.current.IsPointerOverGameObject(),
+            ScriptTargets = new ScriptTargets(),
         };
 
         var factory = services.Section<FactoryServices>();

@@ -30,17 +30,16 @@ public sealed class ScriptByNameTests : GameTestBase
         base.Dispose();
     }
 
-    /// <summary>Plays the script as the headless host does, until the given second of start-up time.</summary>
-    private static InputScript Play(string text, double until, InputScript? script = null)
+    /// <summary>Plays the script as the headless host does, with the boot's wiring, until the given second of start-up time.</summary>
+    private static void Play(string text, double until)
     {
-        script ??= InputScript.Parse(text);
-        script.Targets ??= new ScriptTargets();
+        var script = InputScript.Parse(text);
+        script.Targets = GameServices.Current.ScriptTargets;
         while (Time.RealtimeSinceStartup < until)
         {
             Input.SetFrame(script.FrameAt(Time.RealtimeSinceStartup));
             EngineRuntime.Step(1.0 / 60.0);
         }
-        return script;
     }
 
     private List<string> Red() => LogLines.Lines.Where(l => l.Level == LogLevel.Red).Select(l => l.Text).ToList();
@@ -48,7 +47,7 @@ public sealed class ScriptByNameTests : GameTestBase
     [Fact]
     public void A_room_tap_opens_its_page_and_taps_by_field_and_by_index_hire_and_close()
     {
-        var script = Play("""
+        Play("""
             4 taproom 10004
             5 tapui UIUp/hireBtn
             """, 5.5);

@@ -49,6 +49,9 @@ public sealed class GameServices
     /// <summary>Where a flying star goes: the top bar's level icon, once the top bar provides it.</summary>
     public Func<RectTransform?>? LevelIcon { get; set; }
 
+    /// <summary>Finds the pages and rooms input scripts name (tapui, taproom, uidump); none fails them with a line.</summary>
+    public IScriptTargets? ScriptTargets { get; set; }
+
     private object?[] _sections = new object?[8];
 
     /// <summary>A subsystem's section of the wiring, made with its defaults the first time it is asked for.</summary>
