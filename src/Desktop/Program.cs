@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Storage;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Workers;
@@ -9,6 +10,7 @@ using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Combat;
 using Rivetmoor.Game.Startup;
+using Rivetmoor.Game.Platform;
 
 namespace Rivetmoor.Desktop;
 
@@ -45,8 +47,16 @@ public static class Program
             return LaunchOptions.UsageExitCode;
         }
 
+        // Taken before anything in the folder is opened, and held until the process ends.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out bool heldElsewhere, out string lockWhy);
         using var sink = new ConsoleFileLogSink(Path.Combine(dataDir, "logs", "game.log"));
         Log.Sink = sink;
+        if (heldElsewhere)
+        {
+            Log.Error($"{lockWhy}; close it first, or start this one with another --data-dir. This copy quits.");
+            return 1;
+        }
+        if (folderLock == null) Log.Warning($"{lockWhy}; a second copy on this folder would not be stopped");
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
 
@@ -71,6 +81,11 @@ public static class Program
         {
             Log.Error($"the game stopped on an error: {e}");
             return 1;
+        }
+        finally
+        {
+            // After the last frame, so every write of the run is in before the store folds its journal in.
+            PlatformServices.Shutdown();
         }
     }
 

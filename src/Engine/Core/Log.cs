@@ -18,15 +18,21 @@ public sealed class MemoryLogSink : ILogSink
     public void Clear() { lock (_lines) _lines.Clear(); }
 }
 
-/// <summary>Console plus an appended log file.</summary>
+/// <summary>
+/// Console plus an appended log file. It never throws into the game: a file that stops taking lines (a
+/// full disk) is dropped with one line on stderr, and a console that cannot be written is skipped.
+/// </summary>
 public sealed class ConsoleFileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter? _file;
+    private StreamWriter? _file;
+    private readonly string? _filePath;
+    private bool _console = true;
     private readonly object _gate = new();
 
     public ConsoleFileLogSink(string? filePath)
     {
         if (filePath == null) return;
+        _filePath = filePath;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
@@ -34,9 +40,12 @@ public sealed class ConsoleFileLogSink : ILogSink, IDisposable
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"log file {filePath} cannot be opened: {e.Message}");
+            ToStderr($"log file {filePath} cannot be opened: {e.Message}");
         }
     }
+
+    /// <summary>Whether lines still go to the log file.</summary>
+    public bool WritesFile { get { lock (_gate) return _file != null; } }
 
     public void Write(LogLevel level, string text)
     {
@@ -44,12 +53,35 @@ public sealed class ConsoleFileLogSink : ILogSink, IDisposable
         var line = $"{DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} {tag}{text}";
         lock (_gate)
         {
-            if (level == LogLevel.Red) Console.Error.WriteLine(line); else Console.WriteLine(line);
-            _file?.WriteLine(line);
+            if (_console)
+            {
+                try { if (level == LogLevel.Red) Console.Error.WriteLine(line); else Console.WriteLine(line); }
+                catch (Exception) { _console = false; } // a closed or full console: the file still has the lines
+            }
+            if (_file == null) return;
+            try { _file.WriteLine(line); }
+            catch (Exception e)
+            {
+                DropFile();
+                ToStderr($"log file {_filePath} cannot be written ({e.Message}); the log goes on without it");
+            }
         }
     }
 
-    public void Dispose() { lock (_gate) _file?.Dispose(); }
+    private void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        // Disposing flushes what is buffered, which fails the same way.
+        try { file?.Dispose(); } catch (Exception) { }
+    }
+
+    private static void ToStderr(string line)
+    {
+        try { Console.Error.WriteLine(line); } catch (Exception) { }
+    }
+
+    public void Dispose() { lock (_gate) DropFile(); }
 }
 
 /// <summary>The platform log of the current runtime. Lines are plain, yellow (warnings) or red (errors).</summary>

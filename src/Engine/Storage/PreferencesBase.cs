@@ -54,6 +54,14 @@ public abstract class PreferencesBase : IPreferences
 /// <summary>Entries in memory only: tests, and the fallback when no store file can be used.</summary>
 public sealed class MemoryPreferences : PreferencesBase
 {
+    public MemoryPreferences() { }
+
+    // Starts with the values a store file held, so a run that cannot write still plays the save.
+    internal MemoryPreferences(IEnumerable<KeyValuePair<string, PrefValue>> entries)
+    {
+        foreach (var (key, value) in entries) Entries[key] = value;
+    }
+
     private protected override bool PersistSet(string key, PrefValue value) => true;
     private protected override bool PersistDelete(string key) => true;
     private protected override bool PersistDeleteAll() => true;

@@ -70,13 +70,22 @@ public sealed class PlatformServices : Behaviour
         TrackingManager.CloseFile();
     }
 
-    /// <summary>Stops everything Start brought up and goes back to an in-memory store (tests).</summary>
-    internal static void ResetForTests()
+    /// <summary>
+    /// The end of a run, after its last frame: stops the time service and closes the save store, which
+    /// folds its journal into the main file. Values stay readable; nothing more is written.
+    /// </summary>
+    public static void Shutdown()
     {
         StopTimeService();
         TrackingManager.CloseFile();
-        TrackingManager.EventFile = null;
         (_opened as IDisposable)?.Dispose();
+    }
+
+    /// <summary>Stops everything Start brought up and goes back to an in-memory store (tests).</summary>
+    internal static void ResetForTests()
+    {
+        Shutdown();
+        TrackingManager.EventFile = null;
         _opened = null;
         Prefs.Store = new MemoryPreferences();
     }

@@ -42,4 +42,26 @@ public sealed class BootClockTests : GameTestBase
         EngineRuntime.Quit();
         Assert.Null(PlatformServices.EmbeddedTimeHost);
     }
+
+    [Fact]
+    public void The_end_of_a_run_leaves_the_whole_save_in_the_main_file()
+    {
+        GameApp.Boot(new GameSettings { DataDir = _dir });
+        Seconds(1);
+        for (int i = 0; i < 20; i++) PlayerDataModule.SetInt("Gems", i);
+        var db = Path.Combine(_dir, SqlitePreferences.DefaultFileName);
+        Assert.True(new FileInfo(db + "-wal").Length > 0);
+
+        EngineRuntime.Quit();
+        PlatformServices.Shutdown();
+
+        // The main file alone, as a player copying their save would take it.
+        Assert.True(!File.Exists(db + "-wal") || new FileInfo(db + "-wal").Length == 0);
+        var copy = Path.Combine(_dir, "copy", SqlitePreferences.DefaultFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.Copy(db, copy);
+        using var alone = (SqlitePreferences)SqlitePreferences.Open(copy);
+        Prefs.Store = alone;
+        Assert.Equal(19, PlayerDataModule.GetInt("Gems", -1));
+    }
 }
