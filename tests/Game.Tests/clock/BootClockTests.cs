@@ -46,7 +46,7 @@ public sealed class BootClockTests : GameTestBase
     [Fact]
     public void The_end_of_a_run_leaves_the_whole_save_in_the_main_file()
     {
-        GameApp.Boot(new GameSettings { DataDir = _dir });
+        GameBoot.Boot(new GameSettings { DataDir = _dir });
         Seconds(1);
         for (int i = 0; i < 20; i++) PlayerDataModule.SetInt("Gems", i);
         var db = Path.Combine(_dir, SqlitePreferences.DefaultFileName);
