@@ -11,19 +11,11 @@ using Rivetmoor.Game.Combat;
 namespace Rivetmoor.Game.Tests;
 
 /// <summary>A row of an int, a text and a float, the smallest shape that shows the layout.</summary>
-public sealed class SampleRow : LocalBean
+public sealed partial class SampleRow : LocalBean
 {
-    public int I;
-    public string S = "";
-    public float F;
-
-    protected override bool ReadImpl()
-    {
-        I = readInt();
-        S = readLocalString();
-        F = readFloat();
-        return true;
-    }
+    [Column] public int I { get; set; }
+    [Column] public string S { get; set; } = "";
+    [Column] public float F { get; set; }
 }
 
 public sealed class SampleRowModel : LocalModel<SampleRow, int>

@@ -1,11 +1,8 @@
-using Rivetmoor.Game.Framework;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Screens;
 namespace TableTool;
 
 public enum ColumnType { Int, Float, String }
 
-/// <summary>One column of a row class, in file order. The writer, the reader's checks and the source header all use these.</summary>
+/// <summary>One column of a row class, in file order, as its layout gives it.</summary>
 public readonly record struct Column(string Name, ColumnType Type)
 {
     public static Column Int(string name) => new(name, ColumnType.Int);
@@ -24,3 +21,11 @@ public readonly record struct Column(string Name, ColumnType Type)
 
     public override string ToString() => $"{Name}:{TypeWord}";
 }
+
+/// <summary>
+/// Marks a property of a row class as a column of its table. The columns are the marked properties in the
+/// order they are written (a base class's first); the property's type (int, float, string) is the column's.
+/// The table column generator writes the row's reader and column list from them, so the class is partial.
+/// </summary>
+[AttributeUsage(AttributeTargets.Property, Inherited = false)]
+public sealed class ColumnAttribute : Attribute;

@@ -10,8 +10,8 @@ using Rivetmoor.Game.Progression;
 namespace TableTool;
 
 /// <summary>
-/// Base of every config row: reads its columns from the table's bytes, big-endian, starting at a row offset.
-/// The stored row length is kept but never used to find the next row.
+/// Base of every config row: reads its columns (its [Column] properties) from the table's bytes, big-endian,
+/// starting at a row offset. The stored row length is kept but never used to find the next row.
 /// </summary>
 public abstract class LocalBean
 {
@@ -23,16 +23,32 @@ public abstract class LocalBean
     public int position;
     public byte[]? raws;
 
-    /// <summary>Reads one row at <paramref name="startPos"/>; the offset of the next row, or -1 when the row refuses.</summary>
+    /// <summary>Reads one row at <paramref name="startPos"/> by its class's columns; the offset of the next row.</summary>
     public int readFromBytes(byte[] raws, int startPos)
     {
         this.raws = raws;
         position = startPos;
         messageLength = readShort();
-        return ReadImpl() ? position : -1;
+        ReadColumns();
+        return position;
     }
 
-    protected virtual bool ReadImpl() => true;
+    /// <summary>The columns of the row's class in file order (the generator writes it from the [Column] properties).</summary>
+    public virtual IReadOnlyList<Column> TableColumns => [];
+
+    /// <summary>Reads each column in turn from the position on (generated).</summary>
+    protected virtual void ReadColumns() { }
+
+    /// <summary>Adds the row's cells in column order (generated).</summary>
+    protected virtual void AddCells(List<object> cells) { }
+
+    /// <summary>The row's cells in column order (int, float or string), as the writer takes them.</summary>
+    public object[] Cells()
+    {
+        var cells = new List<object>(TableColumns.Count);
+        AddCells(cells);
+        return cells.ToArray();
+    }
 
     public short getLength() => messageLength;
 

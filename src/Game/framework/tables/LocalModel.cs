@@ -70,7 +70,6 @@ public abstract class LocalModel<T, Key> : ILocalTable where T : LocalBean, new(
             {
                 var bean = CreateBean();
                 offset = bean.readFromBytes(raws, offset);
-                if (offset < 0) throw new InvalidDataException($"row {i + 1} refused to read");
                 _BeanList.Add(bean);
             }
             if (offset != raws.Length)

@@ -4,147 +4,60 @@ namespace TableTool;
 
 // Rows of the mystery store, the task list, the emotes and the language table.
 
-public class Mysterystore_ItemTable : LocalBean
+public partial class Mysterystore_ItemTable : LocalBean
 {
-    public static readonly Column[] Columns =
-    [
-        Column.Int("Id"), Column.Str("Name_pm"), Column.Int("Name"), Column.Int("BuyType"), Column.Int("Price"),
-        Column.Int("Number"), Column.Str("Quality"), Column.Int("Reward"),
-    ];
-
-    public int Id { get; set; }
-    public string Name_pm { get; set; } = "";
-    public int Name { get; set; }
-    public int BuyType { get; set; }
-    public int Price { get; set; }
-    public int Number { get; set; }
-    public string Quality { get; set; } = "";
-    public int Reward { get; set; }
-
-    protected override bool ReadImpl()
-    {
-        Id = readInt();
-        Name_pm = readLocalString();
-        Name = readInt();
-        BuyType = readInt();
-        Price = readInt();
-        Number = readInt();
-        Quality = readLocalString();
-        Reward = readInt();
-        return true;
-    }
+    [Column] public int Id { get; set; }
+    [Column] public string Name_pm { get; set; } = "";
+    [Column] public int Name { get; set; }
+    [Column] public int BuyType { get; set; }
+    [Column] public int Price { get; set; }
+    [Column] public int Number { get; set; }
+    [Column] public string Quality { get; set; } = "";
+    [Column] public int Reward { get; set; }
 }
 
-public class Task_TaskItem : LocalBean
+public partial class Task_TaskItem : LocalBean
 {
-    public static readonly Column[] Columns =
-    [
-        Column.Int("Id"), Column.Str("By_pm"), Column.Int("Description"), Column.Int("Type"), Column.Int("Order"),
-        Column.Int("Type_number"), Column.Str("ActionType"), Column.Int("Rewards_type"), Column.Int("Rewards"),
-        Column.Int("Factroyid"),
-    ];
-
-    public int Id { get; set; }
-    public string By_pm { get; set; } = "";
-    public int Description { get; set; }
-    public int Type { get; set; }
-    public int Order { get; set; }
-    public int Type_number { get; set; }
-    public string ActionType { get; set; } = "";
-    public int Rewards_type { get; set; }
-    public int Rewards { get; set; }
-    public int Factroyid { get; set; }
-
-    protected override bool ReadImpl()
-    {
-        Id = readInt();
-        By_pm = readLocalString();
-        Description = readInt();
-        Type = readInt();
-        Order = readInt();
-        Type_number = readInt();
-        ActionType = readLocalString();
-        Rewards_type = readInt();
-        Rewards = readInt();
-        Factroyid = readInt();
-        return true;
-    }
+    [Column] public int Id { get; set; }
+    [Column] public string By_pm { get; set; } = "";
+    [Column] public int Description { get; set; }
+    [Column] public int Type { get; set; }
+    [Column] public int Order { get; set; }
+    [Column] public int Type_number { get; set; }
+    [Column] public string ActionType { get; set; } = "";
+    [Column] public int Rewards_type { get; set; }
+    [Column] public int Rewards { get; set; }
+    [Column] public int Factroyid { get; set; }
 }
 
-public class Expression_Expression1 : LocalBean
+public partial class Expression_Expression1 : LocalBean
 {
-    public static readonly Column[] Columns =
-    [
-        Column.Int("Id"), Column.Str("Name"), Column.Int("Count"), Column.Float("Space"), Column.Int("Times"),
-        Column.Str("Path"),
-    ];
-
-    public int Id { get; set; }
-    public string Name { get; set; } = "";
-    public int Count { get; set; }
-    public float Space { get; set; }
-    public int Times { get; set; }
-    public string Path { get; set; } = "";
-
-    protected override bool ReadImpl()
-    {
-        Id = readInt();
-        Name = readLocalString();
-        Count = readInt();
-        Space = readFloat();
-        Times = readInt();
-        Path = readLocalString();
-        return true;
-    }
+    [Column] public int Id { get; set; }
+    [Column] public string Name { get; set; } = "";
+    [Column] public int Count { get; set; }
+    [Column] public float Space { get; set; }
+    [Column] public int Times { get; set; }
+    [Column] public string Path { get; set; } = "";
 }
 
-public class Language_languagetable : LocalBean
+public partial class Language_languagetable : LocalBean
 {
-    public static readonly Column[] Columns =
-    [
-        Column.Int("Id"), Column.Str("Notes"), Column.Str("Des"), Column.Str("Chinesesimplified"), Column.Str("English"),
-        Column.Str("Japanese"), Column.Str("Korean"), Column.Str("French"), Column.Str("German"),
-        Column.Str("Portuguese"), Column.Str("Italian"), Column.Str("Dutch"), Column.Str("Russian"),
-        Column.Str("Arabic"), Column.Str("Spanish"), Column.Str("Chinesetraditional"),
-    ];
-
-    public int Id { get; set; }
-    public string Notes { get; set; } = "";
-    public string Des { get; set; } = "";
-    public string Chinesesimplified { get; set; } = "";
-    public string English { get; set; } = "";
-    public string Japanese { get; set; } = "";
-    public string Korean { get; set; } = "";
-    public string French { get; set; } = "";
-    public string German { get; set; } = "";
-    public string Portuguese { get; set; } = "";
-    public string Italian { get; set; } = "";
-    public string Dutch { get; set; } = "";
-    public string Russian { get; set; } = "";
-    public string Arabic { get; set; } = "";
-    public string Spanish { get; set; } = "";
-    public string Chinesetraditional { get; set; } = "";
-
-    protected override bool ReadImpl()
-    {
-        Id = readInt();
-        Notes = readLocalString();
-        Des = readLocalString();
-        Chinesesimplified = readLocalString();
-        English = readLocalString();
-        Japanese = readLocalString();
-        Korean = readLocalString();
-        French = readLocalString();
-        German = readLocalString();
-        Portuguese = readLocalString();
-        Italian = readLocalString();
-        Dutch = readLocalString();
-        Russian = readLocalString();
-        Arabic = readLocalString();
-        Spanish = readLocalString();
-        Chinesetraditional = readLocalString();
-        return true;
-    }
+    [Column] public int Id { get; set; }
+    [Column] public string Notes { get; set; } = "";
+    [Column] public string Des { get; set; } = "";
+    [Column] public string Chinesesimplified { get; set; } = "";
+    [Column] public string English { get; set; } = "";
+    [Column] public string Japanese { get; set; } = "";
+    [Column] public string Korean { get; set; } = "";
+    [Column] public string French { get; set; } = "";
+    [Column] public string German { get; set; } = "";
+    [Column] public string Portuguese { get; set; } = "";
+    [Column] public string Italian { get; set; } = "";
+    [Column] public string Dutch { get; set; } = "";
+    [Column] public string Russian { get; set; } = "";
+    [Column] public string Arabic { get; set; } = "";
+    [Column] public string Spanish { get; set; } = "";
+    [Column] public string Chinesetraditional { get; set; } = "";
 }
 
 public class Mysterystore_ItemTableModel : LocalModel<Mysterystore_ItemTable, int>

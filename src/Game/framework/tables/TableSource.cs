@@ -1,25 +1,20 @@
 using System.Globalization;
 using System.Text;
-using Rivetmoor.Game.Framework;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
-using Rivetmoor.Game.Combat;
 
 namespace TableTool;
 
 /// <summary>A fault in a table source, at a line and column (both from 1; column 0 for the whole line).</summary>
-public sealed class TableSourceError(string file, int line, int column, string message)
+public sealed class TableSourceError(string file, int line, int column, string message, string code = "TBL001")
 {
+    /// <summary>TBL001 for a source that does not parse, TBL004 for data that breaks a rule.</summary>
+    public string Code { get; } = code;
     public string File { get; } = file;
     public int Line { get; } = line;
     public int Column { get; } = column;
     public string Message { get; } = message;
 
     /// <summary>The compiler-style form the build shows as an error.</summary>
-    public override string ToString() => $"{File}({Line},{Math.Max(Column, 1)}): error TBL001: {Message}";
+    public override string ToString() => $"{File}({Line},{Math.Max(Column, 1)}): error {Code}: {Message}";
 }
 
 /// <summary>

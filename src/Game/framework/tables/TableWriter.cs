@@ -1,11 +1,4 @@
 using System.Buffers.Binary;
-using Rivetmoor.Game.Framework;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
-using Rivetmoor.Game.Combat;
 
 namespace TableTool;
 
@@ -28,6 +21,10 @@ public static class TableWriter
     public const int MaxStringBytes = short.MaxValue - 2;
 
     private static readonly byte[] LengthPlaceholder = new byte[2];
+
+    /// <summary>Rows of a row class, by its columns.</summary>
+    public static byte[] Write(RowLayout layout, IEnumerable<LocalBean> rows) =>
+        Write(layout.Columns, rows.Select(r => r.Cells()).ToList());
 
     public static byte[] Write(IReadOnlyList<Column> columns, IReadOnlyList<IReadOnlyList<object>> rows)
     {

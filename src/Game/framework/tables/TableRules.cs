@@ -1,0 +1,541 @@
+using System.Globalization;
+using Rivetmoor.Game.Framework;
+
+namespace TableTool;
+
+/// <summary>
+/// What the game relies on in its config data. The content build runs every rule on the tables it writes and
+/// fails on a fault; the shipped-tables test runs them on the build's output. Each rule lists every offending
+/// row, so one run shows all that is wrong.
+/// </summary>
+public static class TableRules
+{
+    // Language ids the game's code shows by number.
+    private static readonly int[] CodeTextIds =
+    [
+        100333, 100334, 100335, 100336, 100337, 100338, 100340, 100341, 100342, 100343, 100344, 100345, 100346,
+        100347, 100348, 100349, 100360, 100368, 100375, 100376, 100377, 100394, 100410, 100411, 100414, 100415,
+        100418, 100425, 100426, 100434, 100435, 100439, 100440, 100441, 100442, 100447, 100453, 100455, 100457,
+        100466, 100471, 100472, 100504, 100505, 100506, 100509, 100578, 100597, 100598, 100889, 100897, 100898,
+        100902, 100910, 100918, 100919, 100920, 101167, 101175, 101176, 101177, 101178, 101179, 101180, 101181,
+        101183, 101190, 101613, 101614, 101615, 101616, 101678, 101679, 101687, 101688, 101692, 101693, 101845,
+        101846, 101847, 101848, 101849, 101856, 101858, 101862, 101863, 101864, 101866, 101868, 101870, 101871,
+        101872, 101875, 101879, 101895, 101924, 102049,
+    ];
+
+    // Rooms the game's code names by number.
+    private static readonly int[] CodeRoomIds =
+    [
+        10001, 10002, 10003, 10004, 10005, 10006, 10007, 10008, 10011, 10013, 10014, 10015, 10016, 10017, 10018,
+        10020, 10022, 10023, 10025,
+    ];
+
+    private static readonly (string Name, Action<Faults> Check)[] Rules =
+    [
+        ("every file parses exactly to its end", f => f.AddRange(f.Set.FileFaults)),
+        ("every file is what our writer makes of its rows", RoundTrip),
+        ("keys are unique", UniqueKeys),
+        ("composite texts parse", Composites),
+        ("kinds are in range", Ranges),
+        ("cross-references resolve", References),
+        ("tables read by position are complete and in order", ByPosition),
+        ("chains have no cycles", Cycles),
+        ("divisors are positive", Divisors),
+        ("prices and times stay in range up to the top level", Growth),
+        ("every text id has English and Simplified Chinese", Texts),
+    ];
+
+    public static IReadOnlyList<string> Names { get; } = Rules.Select(r => r.Name).ToArray();
+
+    /// <summary>The faults of one rule.</summary>
+    public static List<TableFault> Check(TableSet set, string rule)
+    {
+        var faults = new Faults(set);
+        var found = Array.FindIndex(Rules, r => r.Name == rule);
+        if (found < 0) throw new ArgumentException("no rule " + rule, nameof(rule));
+        Rules[found].Check(faults);
+        return faults;
+    }
+
+    /// <summary>The faults of every rule, rule by rule.</summary>
+    public static List<TableFault> CheckAll(TableSet set) => Names.SelectMany(n => Check(set, n)).ToList();
+
+    /// <summary>The faults a rule finds, each placed at its row and column.</summary>
+    private sealed class Faults(TableSet set) : List<TableFault>
+    {
+        public TableSet Set { get; } = set;
+
+        /// <summary>The table and key of a row, as messages name it.</summary>
+        public static string Where(LocalBean row) => $"{row.GetType().Name} {row.Cells()[0]}";
+
+        public void At(LocalBean row, string? column, string message) =>
+            Add(new TableFault(row.GetType().Name, Set.IndexOf(row), column, $"{Where(row)}: {message}"));
+
+        public void Table(string table, string message) => Add(new TableFault(table, -1, null, $"{table}: {message}"));
+
+        public IEnumerable<T> All<T>() where T : LocalBean => Set.All<T>();
+
+        public HashSet<int> Keys<T>(Func<T, int> key) where T : LocalBean => Set.All<T>().Select(key).ToHashSet();
+    }
+
+    // ---- rules ----
+
+    private static void RoundTrip(Faults faults)
+    {
+        foreach (var table in TableCatalog.All)
+        {
+            if (faults.Set.Bytes(table.FileName) is not { } shipped) continue;
+            var rows = faults.Set.Rows(table.FileName);
+            var again = TableWriter.Write(table.Layout, rows);
+            if (!again.AsSpan().SequenceEqual(shipped))
+                faults.Table(table.FileName, $"rewriting its {rows.Count} rows gives {again.Length} bytes that differ from the file's {shipped.Length}");
+        }
+    }
+
+    private static void UniqueKeys(Faults faults)
+    {
+        foreach (var table in TableCatalog.All)
+        {
+            var key = table.Columns[0].Name;
+            foreach (var group in faults.Set.Rows(table.FileName).GroupBy(r => r.Cells()[0]).Where(g => g.Count() > 1))
+                foreach (var again in group.Skip(1))
+                    faults.At(again, key, $"key {group.Key} is on {group.Count()} rows");
+        }
+    }
+
+    private static void Composites(Faults faults)
+    {
+        foreach (var r in faults.All<Room_ItemTable>())
+        {
+            SingleId(faults, r, "Unlock_type", r.Unlock_type);
+            SingleId(faults, r, "Unlock_type2", r.Unlock_type2);
+            SingleId(faults, r, "PerRoom", r.PerRoom);
+            if (r.Human != "0")
+            {
+                var h = Ints(r.Human, ',');
+                if (h == null || h.Count != 2 || h[0] < 1 || h[1] < 0 || h[1] > h[0])
+                    faults.At(r, "Human", $"Human '{r.Human}' is not \"0\" or capacity,start with 0 <= start <= capacity");
+            }
+            foreach (var entry in Split(r.Furniture, ';'))
+            {
+                var m = Ints(entry, ',');
+                if (m == null || m.Count != 3) faults.At(r, "Furniture", $"Furniture entry '{entry}' is not id,prepared,need");
+            }
+        }
+        foreach (var r in faults.All<RoomSort_ItemTable>())
+        {
+            IdList(faults, r, "NextRoom", r.NextRoom);
+            IdList(faults, r, "PerRoom", r.PerRoom);
+            SingleId(faults, r, "BuildPerRoom", r.BuildPerRoom);
+        }
+        foreach (var r in faults.All<Factory_ItemTable>())
+            if (Ints(r.RoomList, ',') is not { Count: > 0 }) faults.At(r, "RoomList", $"RoomList '{r.RoomList}' is not a list of room ids");
+        foreach (var r in faults.All<Furniture_ItemTable>())
+            if (r.Location.Length > 0 && r.Location != "0" && Floats(r.Location, '|') is not { Count: 3 })
+                faults.At(r, "Location", $"Location '{r.Location}' is not x|z|size");
+        foreach (var r in faults.All<CardRarity_info>())
+        {
+            // Level 60 reads five decade steps.
+            if (Ints(r.Up_life, ',') is not { Count: >= 5 }) faults.At(r, "Up_life", $"Up_life '{r.Up_life}' needs at least 5 steps");
+            if (Ints(r.Up_negotiating, ',') is not { Count: >= 5 }) faults.At(r, "Up_negotiating", $"Up_negotiating '{r.Up_negotiating}' needs at least 5 steps");
+        }
+        foreach (var r in faults.All<Card_info>())
+            if (Ints(r.Speak_lang, ',') is not { Count: >= 3 }) faults.At(r, "Speak_lang", $"Speak_lang '{r.Speak_lang}' needs at least 3 language ids");
+        foreach (var r in faults.All<Kejishu_info>())
+            IdList(faults, r, "Rely", r.Rely);
+        foreach (var r in faults.All<Supplier_info>())
+            foreach (var (name, text) in new[] { ("Random1", r.Random1), ("Random2", r.Random2), ("Random3", r.Random3) })
+                if (Floats(text, ';') is not { Count: > 0 } f || f.Any(v => v <= 0))
+                    faults.At(r, name, $"{name} '{text}' is not a list of positive factors");
+        foreach (var r in faults.All<Mysterystore_ItemTable>())
+            if (r.Reward == 1 && (Ints(r.Quality, ',') is not { Count: > 0 } q || q.Any(v => v < 2 || v > 4)))
+                faults.At(r, "Quality", $"Quality '{r.Quality}' is not a list of rarities 2 to 4");
+        foreach (var r in faults.All<Task_TaskItem>().Where(t => t.Id != 0))
+            if (Ints(r.ActionType, ',') is not { Count: >= 1 and <= 4 } a || a[0] < 1 || a[0] > 12)
+                faults.At(r, "ActionType", $"ActionType '{r.ActionType}' is not a task kind 1 to 12 with up to three numbers");
+    }
+
+    private static void Ranges(Faults faults)
+    {
+        void In(LocalBean row, string column, int value, params int[] allowed)
+        {
+            if (!allowed.Contains(value)) faults.At(row, column, $"{column} {value} is not one of {string.Join(", ", allowed)}");
+        }
+        foreach (var r in faults.All<Room_ItemTable>())
+        {
+            In(r, "RoomType", r.RoomType, 1, 2, 3, 4);
+            In(r, "Room_effect_type", r.Room_effect_type, 1, 2, 3, 4);
+            In(r, "Prepared", r.Prepared, 0, 1);
+        }
+        foreach (var r in faults.All<Furniture_ItemTable>()) In(r, "LevelUp_type", r.LevelUp_type, 1, 2);
+        foreach (var r in faults.All<Card_info>())
+        {
+            In(r, "CardType", r.CardType, 1, 2, 3);
+            In(r, "Quality", r.Quality, 2, 3, 4);
+        }
+        foreach (var r in faults.All<Skill_info>()) In(r, "Type", r.Type, 0, 1, 2, 3, 4, 5);
+        foreach (var r in faults.All<Kejishu_info>()) In(r, "Type", r.Type, [.. Enum.GetValues<KejiType>().Select(k => (int)k), 9]);
+        foreach (var r in faults.All<Level_table>())
+            foreach (var (i, type, _) in Bonuses(r)) In(r, $"Lv_rev_type{i}", type, 0, 1, 2, 3, 4, 5, 6, 7);
+        foreach (var r in faults.All<Mysterystore_ItemTable>())
+        {
+            In(r, "BuyType", r.BuyType, 1, 2, 3);
+            In(r, "Reward", r.Reward, 1, 2);
+        }
+        foreach (var r in faults.All<Task_TaskItem>().Where(t => t.Id != 0)) In(r, "Rewards_type", r.Rewards_type, 1, 2);
+        foreach (var r in faults.All<Materials_ItemTable>()) In(r, "Id", r.Id, 10001, 10002, 10003, 10004);
+        foreach (var r in faults.All<Supplier_info>())
+            if (r.Rebate < 0 || r.Rebate >= 1) faults.At(r, "Rebate", $"Rebate {F(r.Rebate)} is not a fraction from 0 to below 1");
+        foreach (var r in faults.All<CardBag_info>())
+            foreach (var (name, p) in new[] { ("Probability2", r.Probability2), ("Probability3", r.Probability3), ("Probability4", r.Probability4) })
+                if (p < 0 || p > 1) faults.At(r, name, $"{name} {F(p)} is not a chance from 0 to 1");
+    }
+
+    private static void References(Faults faults)
+    {
+        var rooms = faults.Keys<Room_ItemTable>(r => r.Id);
+        var machines = faults.Keys<Furniture_ItemTable>(r => r.Id);
+        var goods = faults.Keys<Price_info>(r => r.Id);
+        var workers = faults.Keys<Worker_info>(r => r.Id);
+        var cards = faults.Keys<Card_info>(r => r.Id);
+        var skills = faults.Keys<Skill_info>(r => r.Id);
+        var rarities = faults.Keys<CardRarity_info>(r => r.Id);
+        var roomTeams = faults.Keys<CardEnemy_info>(r => r.Battle_id);
+        var bazaarTeams = faults.Keys<BazaarEnemy_info>(r => r.Battle_id);
+        var areas = faults.Keys<BazaarArea_info>(r => r.Area_id);
+        var techs = faults.Keys<Kejishu_info>(r => r.Id);
+        var sorted = faults.Keys<RoomSort_ItemTable>(r => r.Id);
+
+        void Need(LocalBean row, string column, int id, HashSet<int> keys, string target, bool zeroIsNone = false, string? what = null)
+        {
+            if (zeroIsNone && id == 0) return;
+            if (!keys.Contains(id)) faults.At(row, column, $"{what ?? column} {id} is not a {target} row");
+        }
+        void NeedAll(LocalBean row, string column, string text, char sep, HashSet<int> keys, string target)
+        {
+            foreach (var id in Ints(text, sep) ?? []) if (id != 0) Need(row, column, id, keys, target);
+        }
+
+        foreach (var id in CodeRoomIds)
+            if (!rooms.Contains(id)) faults.Table("Room_ItemTable", $"the game's code names room {id}, which has no row");
+        foreach (var r in faults.All<Room_ItemTable>())
+        {
+            NeedAll(r, "Unlock_type", r.Unlock_type, ',', rooms, "Room_ItemTable");
+            NeedAll(r, "Unlock_type2", r.Unlock_type2, ',', techs, "Kejishu_info");
+            NeedAll(r, "PerRoom", r.PerRoom, ',', rooms, "Room_ItemTable");
+            Need(r, "Battle_id", r.Battle_id, roomTeams, "CardEnemy_info", zeroIsNone: true);
+            if (r.Human != "0") Need(r, "Human_id", r.Human_id, workers, "Worker_info");
+            Need(r, "Itemid", r.Itemid, goods, "Price_info", zeroIsNone: true);
+            foreach (var entry in Split(r.Furniture, ';'))
+                if (Ints(entry, ',') is { Count: 3 } m) Need(r, "Furniture", m[0], machines, "Furniture_ItemTable");
+            Need(r, "Id", r.Id, sorted, "RoomSort_ItemTable", what: "room chain");
+        }
+        foreach (var r in faults.All<RoomSort_ItemTable>())
+        {
+            Need(r, "Id", r.Id, rooms, "Room_ItemTable");
+            NeedAll(r, "NextRoom", r.NextRoom, ',', rooms, "Room_ItemTable");
+            NeedAll(r, "PerRoom", r.PerRoom, ',', rooms, "Room_ItemTable");
+            NeedAll(r, "BuildPerRoom", r.BuildPerRoom, ',', rooms, "Room_ItemTable");
+            Need(r, "EatRoom", r.EatRoom, rooms, "Room_ItemTable", zeroIsNone: true);
+        }
+        foreach (var r in faults.All<Factory_ItemTable>())
+        {
+            NeedAll(r, "RoomList", r.RoomList, ',', rooms, "Room_ItemTable");
+            Need(r, "TreeRoom", r.TreeRoom, rooms, "Room_ItemTable", zeroIsNone: true);
+        }
+        foreach (var g in faults.All<Factory_ItemTable>().GroupBy(r => (r.MapID, r.MFID)).Where(g => g.Count() > 1))
+            faults.At(g.Skip(1).First(), "MFID", $"lines {string.Join(", ", g.Select(r => r.Id))} of level {g.Key.MapID} share MFID {g.Key.MFID}");
+        if (!faults.All<Factory_ItemTable>().Any(r => r.MapID == 1)) faults.Table("Factory_ItemTable", "no line of level 1");
+        foreach (var r in faults.All<Furniture_ItemTable>())
+            Need(r, "Unlock_type", r.Unlock_type, rooms, "Room_ItemTable", zeroIsNone: true);
+        foreach (var r in faults.All<Price_info>())
+        {
+            Need(r, "Roomid", r.Roomid, rooms, "Room_ItemTable", zeroIsNone: true);
+            Need(r, "Furnitureid", r.Furnitureid, machines, "Furniture_ItemTable", zeroIsNone: true);
+            Need(r, "SourceRoomid", r.SourceRoomid, rooms, "Room_ItemTable", zeroIsNone: true);
+        }
+        foreach (var r in faults.All<Production_TaskItem>()) Need(r, "Id", r.Id, rooms, "Room_ItemTable");
+        foreach (var r in faults.All<Card_info>())
+        {
+            Need(r, "Quality", r.Quality, rarities, "CardRarity_info");
+            Need(r, "Skill1", r.Skill1, skills, "Skill_info");
+            Need(r, "Skill2", r.Skill2, skills, "Skill_info");
+            Need(r, "Skill3", r.Skill3, skills, "Skill_info");
+        }
+        foreach (var team in faults.All<CardEnemy_info>().Concat<EnemyTeamRow>(faults.All<BazaarEnemy_info>()))
+        {
+            var slots = Team(team);
+            if (slots.All(s => s.Card == 0)) faults.At(team, "Card1", "no card in any slot");
+            foreach (var (slot, card, lv) in slots.Where(s => s.Card != 0))
+            {
+                Need(team, $"Card{slot}", card, cards, "Card_info");
+                if (lv < 1 || lv > 60) faults.At(team, $"Card_lv{slot}", $"Card_lv{slot} {lv} is not a card level 1 to 60");
+            }
+        }
+        foreach (var r in faults.All<Bazaar_info>())
+        {
+            Need(r, "Area_id", r.Area_id, areas, "BazaarArea_info");
+            Need(r, "Market_enemy_id", r.Market_enemy_id, bazaarTeams, "BazaarEnemy_info");
+        }
+        foreach (var r in faults.All<Kejishu_info>())
+        {
+            NeedAll(r, "Rely", r.Rely, ',', techs, "Kejishu_info");
+            if (r.Type == 9) Need(r, "Room", r.Room, rooms, "Room_ItemTable");
+        }
+        foreach (var r in faults.All<Task_TaskItem>().Where(t => t.Id != 0))
+        {
+            if (Ints(r.ActionType, ',') is not { Count: > 0 } a) continue;
+            if (a[0] is 1 or 2 or 5 && a.Count > 1) Need(r, "ActionType", a[1], rooms, "Room_ItemTable", what: "ActionType room");
+            if (a[0] is 1 or 2 && a.Count > 2) Need(r, "ActionType", a[2], machines, "Furniture_ItemTable", what: "ActionType machine");
+        }
+    }
+
+    private static void ByPosition(Faults faults)
+    {
+        void Sequence<T>(string column, Func<T, int> id, int first, int? count) where T : LocalBean
+        {
+            var rows = faults.All<T>().ToList();
+            for (int i = 0; i < rows.Count; i++)
+                if (id(rows[i]) != first + i) { faults.At(rows[i], column, $"row {i + 1} has {id(rows[i])}, expected {first + i} (rows stand in order without gaps)"); break; }
+            if (count is { } n && rows.Count != n) faults.Table(typeof(T).Name, $"{rows.Count} rows, expected {n}");
+        }
+        Sequence<Worker_info>("Id", r => r.Id, 1, null);
+        Sequence<Level_table>("Id", r => r.Id, 1, null);
+        Sequence<BazaarArea_info>("Area_id", r => r.Area_id, 1, null);
+        Sequence<CardExp_info>("Id", r => r.Id, 2, 59);
+        Sequence<Expression_Expression1>("Id", r => r.Id, 1, 23);
+        var bags = faults.All<CardBag_info>().Select(r => r.Id).ToList();
+        if (bags.Count != 4) faults.Table("CardBag_info", $"{bags.Count} rows, the shop takes exactly 4 by position");
+        if (!bags.SequenceEqual(bags.Order())) faults.Table("CardBag_info", $"rows {string.Join(", ", bags)} are not in bag order");
+
+        // The ladder: stages in area order, each area's stages 1..Max_lv once and in order.
+        var stages = faults.All<Bazaar_info>().ToList();
+        for (int i = 1; i < stages.Count; i++)
+            if ((stages[i].Area_id, stages[i].Area_lv).CompareTo((stages[i - 1].Area_id, stages[i - 1].Area_lv)) <= 0)
+                faults.At(stages[i], "Area_lv", $"area {stages[i].Area_id} stage {stages[i].Area_lv} comes after area {stages[i - 1].Area_id} stage {stages[i - 1].Area_lv}");
+        foreach (var area in faults.All<BazaarArea_info>())
+        {
+            var levels = stages.Where(s => s.Area_id == area.Area_id).Select(s => s.Area_lv).Order().ToList();
+            if (!levels.SequenceEqual(Enumerable.Range(1, Math.Max(area.Max_lv, 0))))
+                faults.At(area, "Max_lv", $"Max_lv {area.Max_lv}, but its stages are [{string.Join(", ", levels)}]");
+        }
+        var materials = faults.Keys<Materials_ItemTable>(r => r.Id);
+        foreach (var kind in new[] { 10001, 10002 })
+            if (!materials.Contains(kind)) faults.Table("Materials_ItemTable", $"no row for material {kind}");
+    }
+
+    private static void Cycles(Faults faults)
+    {
+        void Chain<T>(string column, Func<T, int> id, Func<T, string> links) where T : LocalBean
+        {
+            var rows = faults.All<T>().GroupBy(id).ToDictionary(g => g.Key, g => g.First());
+            foreach (var loop in FindCycles(rows.Keys, n => Ints(links(rows[n]), ',') ?? []))
+                faults.At(rows[loop[0]], column, $"{column}: cycle {string.Join(" -> ", loop)}");
+        }
+        Chain<Room_ItemTable>("Unlock_type", r => r.Id, r => r.Unlock_type);
+        Chain<Room_ItemTable>("PerRoom", r => r.Id, r => r.PerRoom);
+        Chain<RoomSort_ItemTable>("BuildPerRoom", r => r.Id, r => r.BuildPerRoom);
+        Chain<RoomSort_ItemTable>("NextRoom", r => r.Id, r => r.NextRoom);
+        Chain<Kejishu_info>("Rely", r => r.Id, r => r.Rely);
+    }
+
+    private static void Divisors(Faults faults)
+    {
+        void Positive(LocalBean row, string column, double value, string? what = null)
+        {
+            if (!(value > 0)) faults.At(row, column, $"{what ?? column} {F(value)} must be above 0");
+        }
+        foreach (var r in faults.All<Room_ItemTable>())
+        {
+            Positive(r, "Time_limited", r.Time_limited);
+            Positive(r, "Time_real", r.Time_real);
+        }
+        foreach (var r in faults.All<Price_info>()) Positive(r, "Count", r.Count);
+        foreach (var r in faults.All<Furniture_ItemTable>())
+        {
+            Positive(r, "LevelOffset", r.LevelOffset);
+            Positive(r, "MaxStar", r.MaxStar);
+        }
+        foreach (var r in faults.All<Level_table>()) Positive(r, "Exp", r.Exp);
+        // The purchase ticker divides by 60 / Speed in whole numbers.
+        foreach (var r in faults.All<Materials_ItemTable>())
+            if (r.Speed < 1 || r.Speed > 60) faults.At(r, "Speed", $"Speed {r.Speed} must be 1 to 60 (60 / Speed is a divisor)");
+        foreach (var r in faults.All<Expression_Expression1>())
+        {
+            Positive(r, "Count", r.Count);
+            Positive(r, "Space", r.Space);
+            Positive(r, "Times", r.Times);
+        }
+        foreach (var r in faults.All<BazaarArea_info>()) Positive(r, "Max_lv", r.Max_lv);
+        foreach (var r in faults.All<Kejishu_info>())
+        {
+            Positive(r, "Max_lv", r.Max_lv);
+            Positive(r, "Init_time", r.Init_time);
+        }
+        foreach (var r in faults.All<CardEnemy_info>().Concat<EnemyTeamRow>(faults.All<BazaarEnemy_info>()))
+            Positive(r, "Buff", r.Buff + 1, "Buff + 1");
+        foreach (var r in faults.All<CardRarity_info>())
+        {
+            Positive(r, "Life", r.Life);
+            Positive(r, "Negotiating", r.Negotiating);
+        }
+    }
+
+    private static void Growth(Faults faults)
+    {
+        foreach (var r in faults.All<Room_ItemTable>())
+        {
+            if (r.Price < 0) faults.At(r, "Price", $"Price {r.Price} is negative");
+            if (r.Building_time < 0) faults.At(r, "Building_time", $"Building_time {r.Building_time} is negative");
+        }
+        foreach (var r in faults.All<Furniture_ItemTable>())
+        {
+            for (int star = 0; star <= r.MaxStar; star++)
+            {
+                double price = Math.Ceiling(r.Build_Price * Math.Pow(r.Update_key, star));
+                if (!double.IsFinite(price) || price < 0 || price > long.MaxValue)
+                { faults.At(r, "Update_key", $"the price of star {star} is {F(price)}"); break; }
+            }
+            for (int star = 0; star < r.MaxStar; star++)
+            {
+                long time = r.Building_time_c + (long)r.Building_time_a * (star - r.Building_time_b);
+                long parts = r.StarUp_c + (long)r.StarUp_a * (star - r.StarUp_b + 1);
+                if (time < 0 || time > int.MaxValue) { faults.At(r, "Building_time_a", $"star {star + 1} builds in {time} s"); break; }
+                if (parts < 0 || parts > int.MaxValue) { faults.At(r, "StarUp_a", $"star {star + 1} needs {parts} parts"); break; }
+            }
+        }
+        foreach (var r in faults.All<Kejishu_info>())
+        {
+            for (int lv = 0; lv < r.Max_lv; lv++)
+            {
+                double price = Math.Pow(1.0 + r.Coefficient_P, lv) * r.Ini_price;
+                double time = Math.Pow(1.0 + r.Coefficient_T, lv) * r.Init_time;
+                if (!double.IsFinite(price) || price < 0 || price > long.MaxValue) { faults.At(r, "Coefficient_P", $"level {lv + 1} costs {F(price)}"); break; }
+                if (!double.IsFinite(time) || time < 0 || time > int.MaxValue) { faults.At(r, "Coefficient_T", $"level {lv + 1} takes {F(time)} s"); break; }
+            }
+        }
+        foreach (var r in faults.All<Price_info>())
+        {
+            double batch = (double)r.Price * r.Count;
+            if (r.Price < 0 || batch > long.MaxValue) faults.At(r, "Price", $"a batch sells for {F(batch)}");
+        }
+    }
+
+    private static void Texts(Faults faults)
+    {
+        var texts = faults.All<Language_languagetable>().GroupBy(r => r.Id).ToDictionary(g => g.Key, g => g.First());
+        var used = new List<(int Id, LocalBean? Row, string Column)>();
+        used.AddRange(CodeTextIds.Select(id => (id, (LocalBean?)null, "")));
+        void Use(LocalBean row, params (int Id, string Column)[] ids) => used.AddRange(ids.Select(i => (i.Id, (LocalBean?)row, i.Column)));
+        foreach (var r in faults.All<Room_ItemTable>()) Use(r, (r.Name, "Name"), (r.Function_id, "Function_id"));
+        foreach (var r in faults.All<Furniture_ItemTable>()) Use(r, (r.Name, "Name"), (r.Description, "Description"));
+        foreach (var r in faults.All<Price_info>()) Use(r, (r.Languageid, "Languageid"));
+        foreach (var r in faults.All<Materials_ItemTable>()) Use(r, (r.Language, "Language"), (r.Description, "Description"));
+        foreach (var r in faults.All<Worker_info>()) Use(r, (r.Name_id, "Name_id"), (r.Description_id, "Description_id"));
+        foreach (var r in faults.All<Card_info>())
+        {
+            Use(r, (r.CardNameID, "CardNameID"));
+            foreach (var id in Ints(r.Speak_lang, ',') ?? []) Use(r, (id, "Speak_lang"));
+        }
+        foreach (var r in faults.All<Skill_info>()) Use(r, (r.Lang_name, "Lang_name"), (r.Lang_descri, "Lang_descri"));
+        foreach (var r in faults.All<BazaarArea_info>()) Use(r, (r.Language, "Language"));
+        foreach (var r in faults.All<Kejishu_info>()) Use(r, (r.LTitle, "LTitle"), (r.LDes, "LDes"));
+        foreach (var r in faults.All<Supplier_info>()) Use(r, (r.Name, "Name"), (r.Descri, "Descri"));
+        foreach (var r in faults.All<Task_TaskItem>().Where(t => t.Id != 0)) Use(r, (r.Description, "Description"));
+
+        foreach (var (id, row, column) in used)
+        {
+            var where = row == null ? "the game's code" : $"{Faults.Where(row)} {column}";
+            if (!texts.TryGetValue(id, out var text))
+            {
+                if (row == null) faults.Table("Language_languagetable", $"{where}: language id {id} has no row");
+                else faults.At(row, column, $"{column}: language id {id} has no row");
+                continue;
+            }
+            if (!Shown(text.English)) faults.At(text, "English", $"no English text, wanted by {where}");
+            if (!Shown(text.Chinesesimplified)) faults.At(text, "Chinesesimplified", $"no Simplified Chinese text, wanted by {where}");
+        }
+    }
+
+    // ---- helpers ----
+
+    private static bool Shown(string cell) => cell.Length > 0 && cell != "0";
+
+    private static IEnumerable<string> Split(string text, char sep) =>
+        text.Split(sep, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    /// <summary>The numbers of a list with empty parts dropped; null when a part is not a whole number.</summary>
+    private static List<int>? Ints(string text, char sep)
+    {
+        var list = new List<int>();
+        foreach (var part in Split(text, sep))
+        {
+            if (!int.TryParse(part, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return null;
+            list.Add(v);
+        }
+        return list;
+    }
+
+    private static List<float>? Floats(string text, char sep)
+    {
+        var list = new List<float>();
+        foreach (var part in Split(text, sep))
+        {
+            if (!float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v)) return null;
+            list.Add(v);
+        }
+        return list;
+    }
+
+    private static void SingleId(Faults faults, LocalBean row, string column, string text)
+    {
+        if (Ints(text, ',') is not { Count: 1 }) faults.At(row, column, $"{column} '{text}' is not one id (\"0\" for none)");
+    }
+
+    private static void IdList(Faults faults, LocalBean row, string column, string text)
+    {
+        if (Ints(text, ',') is not { Count: > 0 }) faults.At(row, column, $"{column} '{text}' is not a list of ids (\"0\" for none)");
+    }
+
+    private static IEnumerable<(int Index, int Type, float Value)> Bonuses(Level_table r) =>
+    [
+        (1, r.Lv_rev_type1, r.Lv_rev_value1), (2, r.Lv_rev_type2, r.Lv_rev_value2), (3, r.Lv_rev_type3, r.Lv_rev_value3),
+        (4, r.Lv_rev_type4, r.Lv_rev_value4), (5, r.Lv_rev_type5, r.Lv_rev_value5), (6, r.Lv_rev_type6, r.Lv_rev_value6),
+        (7, r.Lv_rev_type7, r.Lv_rev_value7),
+    ];
+
+    private static (int Slot, int Card, int Lv)[] Team(EnemyTeamRow t) =>
+        [(1, t.Card1, t.Card_lv1), (2, t.Card2, t.Card_lv2), (3, t.Card3, t.Card_lv3), (4, t.Card4, t.Card_lv4), (5, t.Card5, t.Card_lv5)];
+
+    /// <summary>Each cycle once, as the ids around it (the first id again at the end).</summary>
+    private static List<List<int>> FindCycles(IEnumerable<int> nodes, Func<int, List<int>> next)
+    {
+        var ids = nodes.ToHashSet();
+        var state = new Dictionary<int, int>(); // 1 on the path, 2 done
+        var path = new List<int>();
+        var seen = new HashSet<string>();
+        var cycles = new List<List<int>>();
+
+        void Visit(int id)
+        {
+            state[id] = 1;
+            path.Add(id);
+            foreach (var n in next(id).Where(n => n != 0 && ids.Contains(n)))
+            {
+                if (state.GetValueOrDefault(n) == 1)
+                {
+                    var loop = path.Skip(path.IndexOf(n)).Append(n).ToList();
+                    if (seen.Add(string.Join(",", loop.Skip(1).Order()))) cycles.Add(loop);
+                }
+                else if (state.GetValueOrDefault(n) == 0) Visit(n);
+            }
+            path.RemoveAt(path.Count - 1);
+            state[id] = 2;
+        }
+
+        foreach (var id in ids.Order()) if (state.GetValueOrDefault(id) == 0) Visit(id);
+        return cycles;
+    }
+
+    private static string F(double v) => v.ToString("R", CultureInfo.InvariantCulture);
+}
