@@ -170,7 +170,7 @@ public sealed unsafe class SceneRenderer
 
     private void PruneTargets()
     {
-        foreach (var rt in _targets.Where(kv => _frame - kv.Value.LastUsed > PruneEveryFrames).Select(kv => kv.Key).ToList())
+        foreach (var rt in _targets.Where(kv => !kv.Key.keepWhenIdle && _frame - kv.Value.LastUsed > PruneEveryFrames).Select(kv => kv.Key).ToList())
         {
             UiDraw.ShowRendered(rt.sprite, null);
             Raylib.UnloadRenderTexture(_targets[rt].Target);

@@ -11,6 +11,11 @@ public sealed class RenderTexture
     public int height { get; }
     /// <summary>The picture as a sprite of the same size, for an image to show.</summary>
     public Sprite sprite { get; }
+    /// <summary>
+    /// The host keeps the last picture drawn even while no camera draws into it (a picture drawn once and
+    /// shown for long, such as a cached model picture); otherwise an idle picture is let go after a while.
+    /// </summary>
+    public bool keepWhenIdle { get; set; }
 
     public RenderTexture(string name, int width, int height)
     {

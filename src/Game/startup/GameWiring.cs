@@ -20,9 +20,13 @@ public static class GameWiring
         };
 
         var factory = services.Section<FactoryServices>();
-        factory.RoomPages = TapRoomPages.Instance;
+        factory.RoomPages = ScreenRoomPages.Instance;
         // A car's sale: the burst and the amount rising at the car.
         factory.SaleShown = (_, amount, where) => UIEffect.ShowMoneyShow(where, (int)Math.Clamp(amount, int.MinValue, int.MaxValue));
+
+        var screens = services.Section<ScreenServices>();
+        // The builder registry's page requests go to the room pages and toasts.
+        screens.ModelPages = new BuilderPages(screens.ModelPages);
 
         var workers = services.Section<WorkerServices>();
         workers.ShowRepairCountdown = (worker, seconds) => ContentManager.Instance.ShowTips(worker.gameObject, IconType.CountDown, seconds, 0);

@@ -50,20 +50,21 @@ public sealed class RoomTapTests : WidgetTestBase
     {
         var room = new GameObject("Room10004").AddComponent<BaseRoom>();
         room.RoomId = 10004;
-        TapRoomPages.Instance.OpenRoomPage(room, 0);
+        var pages = ScreenRoomPages.Instance;
+        pages.OpenRoomPage(room, 0);
         Assert.True(UIPage.IsPageShow<UIBuildRoom>());
         Assert.Same(room, UIPage.GetPage<UIBuildRoom>()!.room);
-        Assert.Equal("10004", UIPage.GetPage<UIBuildRoom>()!.roomName!.text);
-        TapRoomPages.Instance.OpenRoomPage(room, 1);
+        Assert.Equal("10004", UIPage.GetPage<UIBuildRoom>()!.HeadName!.text);
+        pages.OpenRoomPage(room, 1);
         Assert.True(UIPage.IsPageShow<UIBuildingRoom>());
 
         Cam.OrthographicSize = 9;
-        TapRoomPages.Instance.OpenRoomPage(room, 2);
-        Assert.True(TapRoomPages.Instance.IsUpShown);
+        pages.OpenRoomPage(room, 2);
+        Assert.True(pages.IsUpShown);
         Assert.Equal(9, CameraMove.size);
         Cam.OrthographicSize = 3;
         UIPage.GetPage<UIUp>()!.Close(UIPageCloseWay.Hide);
-        Assert.False(TapRoomPages.Instance.IsUpShown);
+        Assert.False(pages.IsUpShown);
         Seconds(0.5);
         Assert.Equal(9, Cam.OrthographicSize, 3);
         Assert.True(CameraMove.canTouch);

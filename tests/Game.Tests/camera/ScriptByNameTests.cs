@@ -94,7 +94,13 @@ public sealed class ScriptByNameTests : GameTestBase
 
         Play($"3.5 taproom {far.Room.RoomId}", 8);
         Assert.Empty(Red());
-        var shown = UIPage.RegisteredPages.OfType<RoomTapPage>().Single(p => p.gameObject.activeSelf);
-        Assert.Equal(far.Room.RoomId, shown.room!.RoomId);
+        var shown = UIPage.RegisteredPages.Where(p => p.gameObject.activeSelf).Select(p => p switch
+        {
+            UIUp up => up.BaseRoom?.RoomId,
+            UIBuildRoom build => build.room?.RoomId,
+            UIBuildingRoom building => building.Room_Item?.RoomId,
+            _ => null,
+        }).Single(id => id != null);
+        Assert.Equal(far.Room.RoomId, shown);
     }
 }

@@ -116,7 +116,6 @@ public sealed class TapTests : GameTestBase
         var at = ScreenOf(Vector3.Zero);
 
         UIRoot.Create();
-        GameServices.Current.TemplateOverride = t => t == typeof(UIUp) ? TapPageTemplates.Panel<UIUp>() : null;
         UIPage.ShowPage<UIUp>();
         Tap(at, 0.05);
         Assert.Equal(0, room.Taps);

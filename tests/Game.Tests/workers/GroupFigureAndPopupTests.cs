@@ -6,6 +6,8 @@ using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Screens;
 
+using Rivetmoor.Game.Screens;
+
 namespace Rivetmoor.Game.Tests.Workers;
 
 public sealed class GroupFigureAndPopupTests : GameTestBase

@@ -73,6 +73,10 @@ public sealed class StaffedRoomTests : BootedGameTestBase
         Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
     }
 
+    // The first vacant place's Hire button; a full room has none left to press.
+    private static void HireOnce(UIUp panel) =>
+        panel.peopleCells.FirstOrDefault(r => r.gameObject.activeSelf && r.HireBtn!.gameObject.activeSelf)?.HireBtn!.onClick.Invoke();
+
     [Fact]
     public void The_upgrade_panel_hires_up_to_the_room_s_capacity_with_a_puff_and_the_new_worker_walks_to_the_next_ready_group()
     {
@@ -86,11 +90,13 @@ public sealed class StaffedRoomTests : BootedGameTestBase
         ((BaseRoom)FactoryScene.Rooms.GetBaseRoom(sawmill)!).OpenUI();
         var panel = UIPage.GetPage<UIUp>()!;
         Assert.True(UIPage.IsPageShow<UIUp>());
-        Assert.Equal("Workers 0/5", panel.workerCount!.text);
+        panel.Toggle2!.isOn = true;
+        Assert.True(panel.Show2!.activeSelf);
+        Assert.Equal(5, panel.peopleCells.Count(r => r.gameObject.activeSelf && r.lack!.activeSelf));
 
-        panel.hireBtn!.onClick.Invoke();
+        HireOnce(panel);
         var worker = Assert.Single(manager.GetRoomWorkers(sawmill));
-        Assert.Equal("Workers 1/5", panel.workerCount.text);
+        Assert.Equal(4, panel.peopleCells.Count(r => r.gameObject.activeSelf && r.lack!.activeSelf));
         Assert.Contains(UIRoot.Instance!.Gradation1!.gameObject.GetComponentsInChildren<SmokePuff>(), p => p.gameObject.activeInHierarchy);
         Assert.Equal(1, worker.machineData!.GroupId);
 
@@ -107,9 +113,11 @@ public sealed class StaffedRoomTests : BootedGameTestBase
         Assert.NotEqual(start, worker.transform.position);
 
         // A full room takes nobody more.
-        for (int i = 0; i < 6; i++) panel.hireBtn.onClick.Invoke();
+        for (int i = 0; i < 6; i++) HireOnce(panel);
         Assert.Equal(5, manager.GetRoomWorkers(sawmill).Count);
-        Assert.Equal("Workers 5/5", panel.workerCount.text);
+        Assert.All(panel.peopleCells.Where(r => r.gameObject.activeSelf), r => Assert.True(r.HireObj!.activeSelf));
+        panel.OnHireBtnClick();
+        Assert.Equal(5, manager.GetRoomWorkers(sawmill).Count);
         Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
     }
 }

@@ -3,10 +3,10 @@ using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Workers;
+using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Tutorials;
 using Rivetmoor.Game.Startup;
-using Rivetmoor.Game.Screens;
 
 namespace Rivetmoor.Game.Factory;
 

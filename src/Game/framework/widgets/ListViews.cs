@@ -209,11 +209,14 @@ public sealed class BtnEventTrigger : Behaviour
     public readonly UiEvent m_OnLongpress1 = new();
     public bool isPointDown;
     public float lastInvokeTime;
+    /// <summary>Repeats fired since the press (0 on the press itself).</summary>
+    public int repeatCount;
     private bool _held;
 
     public void OnPointerDown()
     {
         isPointDown = true;
+        repeatCount = 0;
         if (UIDebugView.OpenRoomUp) m_OnLongpress1.Invoke();
         else m_OnLongpress.Invoke();
         lastInvokeTime = (float)Time.GameTime;
@@ -240,6 +243,7 @@ public sealed class BtnEventTrigger : Behaviour
         float now = (float)Time.GameTime;
         if (now - lastInvokeTime <= interval) return;
         DebugTools.CyanLog("BtnEventTrigger held");
+        repeatCount++;
         m_OnLongpress.Invoke();
         lastInvokeTime = now;
     }

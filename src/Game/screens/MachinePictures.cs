@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using Rivetmoor.Engine;
+using TableTool;
+using Rivetmoor.Game.Framework;
+
+namespace Rivetmoor.Game.Screens;
+
+/// <summary>
+/// The machine pictures of the upgrade panel (bundle "UIUPTexture", one per machine <c>ResourceName</c>):
+/// each is the machine's own first model drawn once by a picture camera far below the factory into a
+/// picture of its own, then kept. One model is drawn per frame; the pictures outlive the scene.
+/// </summary>
+public sealed class MachinePictures : Behaviour
+{
+    public const string Bundle = "UIUPTexture";
+    public const int PictureSize = 192;
+    public static readonly Vector3 StagePosition = new(0, -600, 0);
+
+    private static readonly Dictionary<string, RenderTexture> Pictures = new(StringComparer.Ordinal);
+    private static readonly Queue<Furniture_ItemTable> Waiting = new();
+    private static MachinePictures? _self;
+
+    public Camera? cam;
+    public Transform? stage;
+    private GameObject? _model;
+
+    /// <summary>Pictures made so far (drawn or waiting to be).</summary>
+    public static int Count => Pictures.Count;
+
+    /// <summary>
+    /// The picture of the machine row, the same object on every call for the same resource name; drawn
+    /// within a frame or two in a window (a headless run never draws it). Null for a row without a name.
+    /// </summary>
+    public static Sprite? Get(Furniture_ItemTable? row)
+    {
+        if (row == null || row.ResourceName.Length == 0) return null;
+        if (Pictures.TryGetValue(row.ResourceName, out var made)) return made.sprite;
+        var rt = new RenderTexture(Bundle + "/" + row.ResourceName, PictureSize, PictureSize) { keepWhenIdle = true };
+        Pictures[row.ResourceName] = rt;
+        Waiting.Enqueue(row);
+        Stage();
+        return rt.sprite;
+    }
+
+    /// <summary>Forgets every picture (tests).</summary>
+    public static void Reset()
+    {
+        Pictures.Clear();
+        Waiting.Clear();
+        if (_self != null && !_self.IsDestroyed) GameObject.Destroy(_self.gameObject);
+        _self = null;
+    }
+
+    private static void Stage()
+    {
+        if (_self != null && !_self.IsDestroyed) return;
+        var go = new GameObject("MachinePictures");
+        go.transform.position = StagePosition;
+        var self = go.AddComponent<MachinePictures>();
+        self.stage = new GameObject("stage", go.transform).transform;
+        var camGo = new GameObject("camera", go.transform);
+        // The factory camera's three-quarter view.
+        var offset = new Vector3(-14.63119f, 17.50332f, 14.62561f) * 0.5f;
+        camGo.transform.localPosition = offset + new Vector3(0, 0.8f, 0);
+        camGo.transform.rotation = MathUtil.LookRotation(-offset, Vector3.UnitY);
+        var cam = camGo.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 2.5f;
+        cam.Background = new Color(0, 0, 0, 0);
+        cam.enabled = false;
+        self.cam = cam;
+        _self = self;
+    }
+
+    protected override void Update()
+    {
+        // The model placed last frame has been drawn by now.
+        if (_model != null)
+        {
+            GameObject.Destroy(_model);
+            _model = null;
+        }
+        if (cam == null) return;
+        cam.enabled = false;
+        while (Waiting.Count > 0)
+        {
+            var row = Waiting.Dequeue();
+            if (!Pictures.TryGetValue(row.ResourceName, out var rt)) continue;
+            var name = row.ResourceName + 1.ToString(CultureInfo.InvariantCulture);
+            var template = ABResourceManager.Instance.GetGameObject(row.AbName, name);
+            if (template == null)
+            {
+                DebugTools.LogError($"machine picture {row.ResourceName}: model {name} is not in bundle {row.AbName}");
+                continue;
+            }
+            _model = template.Instantiate(stage);
+            foreach (var a in _model.GetComponentsInChildren<Animator>(true)) a.enabled = false;
+            _model.transform.localPosition = Vector3.Zero;
+            cam.OrthographicSize = row.UIUPTipsize > 0 ? row.UIUPTipsize : 2.5f;
+            cam.targetTexture = rt;
+            cam.enabled = true;
+            return;
+        }
+    }
+
+    public override string ToString() => "MachinePictures " + Count.ToString(CultureInfo.InvariantCulture);
+}
