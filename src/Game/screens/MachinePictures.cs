@@ -97,11 +97,40 @@ public sealed class MachinePictures : Behaviour
             _model = template.Instantiate(stage);
             foreach (var a in _model.GetComponentsInChildren<Animator>(true)) a.enabled = false;
             _model.transform.localPosition = Vector3.Zero;
-            cam.OrthographicSize = row.UIUPTipsize > 0 ? row.UIUPTipsize : 2.5f;
+            Frame(_model, cam, row.UIUPTipsize > 0 ? row.UIUPTipsize : 2.5f);
             cam.targetTexture = rt;
             cam.enabled = true;
             return;
         }
+    }
+
+    /// <summary>Points the camera at the model's shapes so that they fill the picture, with a small margin.</summary>
+    public static void Frame(GameObject model, Camera cam, float fallbackSize)
+    {
+        var t = cam.transform;
+        Vector3 right = t.right, up = t.up, forward = t.forward;
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(false))
+        {
+            var m = r.transform.localToWorldMatrix;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+                var p = Vector3.Transform(corner, m);
+                float x = Vector3.Dot(p, right), y = Vector3.Dot(p, up);
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
+        }
+        if (minX > maxX)
+        {
+            cam.OrthographicSize = fallbackSize;
+            return;
+        }
+        float depth = Vector3.Dot(model.transform.position, forward);
+        var centre = right * ((minX + maxX) / 2) + up * ((minY + maxY) / 2) + forward * depth;
+        t.position = centre - forward * 30f;
+        cam.OrthographicSize = Math.Max(maxY - minY, maxX - minX) / 2 * 1.12f;
     }
 
     public override string ToString() => "MachinePictures " + Count.ToString(CultureInfo.InvariantCulture);

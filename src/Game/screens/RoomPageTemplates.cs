@@ -68,7 +68,15 @@ public static class RoomPageTemplates
         return New(name, 64, 64, new SpriteShape { Shape = SpriteShapeKind.Polygon, Points = pts, Color = Color.FromHex("#7D8A96") }, Ellipse(22, 22, 20, 20, "#E9E2D4"));
     }
 
-    private static Sprite Common(string name) => Sprite.Reference(CommonTextures.Bundle, name);
+    // A reference with a size, so that an image keeps it until the template is written.
+    private static Sprite Common(string name) => Ref(CommonTextures.Bundle, name);
+
+    private static Sprite Ref(string bundle, string name)
+    {
+        var s = Sprite.Reference(bundle, name);
+        s.Width = s.Height = 64;
+        return s;
+    }
 
     private static Sprite Gem()
     {
@@ -116,7 +124,7 @@ public static class RoomPageTemplates
         var gem = Gem();
 
         var root = PageRoot<UIUp>(out var page, UIPageType.Gradation3);
-        page.iconBiao = Sprite.Reference("uispeed_texture", "icon_biao");
+        page.iconBiao = Ref("uispeed_texture", "icon_biao");
         page.iconCangchu = Common("icon_cangchu");
         page.iconMoney = money;
         var panel = Panel(root.transform, new Vector2(1040, 1130), 585);

@@ -27,6 +27,7 @@ public sealed class UIBuildRoom : UIPage
 
     public override void AwakeSelf()
     {
+        if (ButtonWay.lv == null) ButtonWay.Init();
         BuildBtn?.onClick.AddListener(BaseRoomUp);
         VSBtn?.onClick.AddListener(OnVSBtnClick);
         CloseBtn?.onClick.AddListener(() => Close(UIPageCloseWay.Hide));

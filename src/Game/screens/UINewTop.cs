@@ -32,7 +32,7 @@ public sealed class UINewTop : UIPage
     public override void Refresh()
     {
         // Before the scene is entered the wallet has nothing to say.
-        if (!MoneyManager.Instance.mEnterSence) return;
+        if (!SceneState.IsEnterScene) return;
         ShowMoney();
         ShowDiamonds();
         ShowParts();

@@ -70,6 +70,7 @@ public sealed class UIUp : UIPage
 
     public override void AwakeSelf()
     {
+        if (ButtonWay.lv == null) ButtonWay.Init();
         workerManager = WorkerManager.Self;
         if (UpItem != null)
         {
@@ -210,6 +211,9 @@ public sealed class UIUp : UIPage
             go.name = "UpItem" + UpItemList.Count.ToString(CultureInfo.InvariantCulture);
             var cell = go.GetComponent<UpItem>();
             if (cell == null) return null;
+            // Sprites no image shows are not in the copy.
+            cell.lockSprite = UpItem.lockSprite;
+            cell.unlockSprite = UpItem.unlockSprite;
             UpItemList.Add(cell);
         }
         return UpItemList[j];

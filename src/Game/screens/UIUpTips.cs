@@ -30,6 +30,7 @@ public sealed class UIUpTips : UIPage
 
     public override void AwakeSelf()
     {
+        if (ButtonWay.lv == null) ButtonWay.Init();
         UpBtn?.onClick.AddListener(OnUpBtnClick);
         CloseBtn?.onClick.AddListener(() => Close(UIPageCloseWay.Hide));
         RegistMessage(LocalMessageType.CC_UIUpTips_Close, _ => Close(UIPageCloseWay.Hide));
