@@ -75,7 +75,11 @@ public sealed class UIUp : UIPage
         if (UpItem != null)
         {
             UpItem.gameObject.SetActive(false);
+            // No image shows the locked face, so the copy could not find it; the cells get it from here.
+            var locked = UpItem.lockSprite;
+            UpItem.lockSprite = null;
             _cellCopy = UiFactory.Snapshot(UpItem.gameObject);
+            UpItem.lockSprite = locked;
         }
         if (peopleCellTemplate != null)
         {
@@ -212,8 +216,8 @@ public sealed class UIUp : UIPage
             var cell = go.GetComponent<UpItem>();
             if (cell == null) return null;
             // Sprites no image shows are not in the copy.
-            cell.lockSprite = UpItem.lockSprite;
-            cell.unlockSprite = UpItem.unlockSprite;
+            cell.lockSprite = UpItem?.lockSprite;
+            cell.unlockSprite = UpItem?.unlockSprite;
             UpItemList.Add(cell);
         }
         return UpItemList[j];
@@ -562,6 +566,7 @@ public sealed class UIUp : UIPage
     /// <summary>All hired workers over every place of the factory.</summary>
     public void RefreshWorkerCount()
     {
+        if (!SceneState.IsEnterScene) return;
         var data = DataModelManager.Instance.GetDataModule<WorkerData>(DataName.WorkerData);
         if (data == null) return;
         int hired = data.GetAllRoomWorker();

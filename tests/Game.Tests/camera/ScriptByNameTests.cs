@@ -49,16 +49,17 @@ public sealed class ScriptByNameTests : GameTestBase
     {
         Play("""
             4 taproom 10004
-            5 tapui UIUp/hireBtn
+            4.5 tapui UIUp/Toggle2
+            5 tapui UIUp/peopleCells/#0/HireBtn
             """, 5.5);
         Assert.True(LevelManager.IsEnterScene);
         Assert.True(UIPage.IsPageShow<UIUp>());
-        Assert.Equal(Sawmill, UIPage.GetPage<UIUp>()!.room!.RoomId);
-        // hireBtn is a field of the page; the button itself sits under panel.
+        Assert.Equal(Sawmill, UIPage.GetPage<UIUp>()!.BaseRoom!.RoomId);
+        // peopleCells is a list field of the page, HireBtn a field of the row's component.
         Assert.Single(WorkerManager.Self!.GetRoomWorkers(Sawmill));
 
-        // The panel's third active child is its close button.
-        Play("6 tapui UIUp/panel/#2", 6.5);
+        // The panel's second active child is its close button.
+        Play("6 tapui UIUp/panel/#1", 6.5);
         Assert.False(UIPage.IsPageShow<UIUp>());
         Assert.Empty(Red());
     }

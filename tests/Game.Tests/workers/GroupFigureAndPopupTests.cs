@@ -6,7 +6,6 @@ using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Screens;
 
-using Rivetmoor.Game.Screens;
 
 namespace Rivetmoor.Game.Tests.Workers;
 
