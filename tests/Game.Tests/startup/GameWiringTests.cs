@@ -35,7 +35,7 @@ public sealed class GameWiringTests : BootedGameTestBase
         Assert.Equal(bursts + 1, ActiveChildren(effects.transform));
         Assert.Equal(amounts + 1, ActiveChildren(hud.transform));
 
-        // A tap on the Sawmill: its upgrade panel, and no other page.
+        // A tap on the Sawmill: its upgrade panel with its currency strip, and no other page.
         var target = ((Component)FactoryScene.Rooms.GetBaseRoom(Sawmill)!).GetComponentInChildren<RayBaseRoom>()!;
         var collider = target.GetComponent<Collider>();
         var s = Camera.main!.WorldToScreenPoint(target.transform.position + (collider?.center ?? Vector3.Zero));
@@ -44,13 +44,15 @@ public sealed class GameWiringTests : BootedGameTestBase
         Frames(2);
         Input.FeedPointer(new Vector2(s.X, s.Y), false);
         Frames(2);
-        var opened = Assert.Single(ShownPages().Except(before));
-        var panel = Assert.IsType<UIUp>(opened);
+        var opened = ShownPages().Except(before).ToList();
+        var panel = Assert.Single(opened.OfType<UIUp>());
+        Assert.All(opened, p => Assert.True(p is UIUp or UINewTop, p.name));
 
         // Hire: one worker more in the room.
         var workers = WorkerManager.Self!;
         int staff = workers.GetRoomWorkers(Sawmill).Count;
-        panel.hireBtn!.onClick.Invoke();
+        panel.Toggle2!.isOn = true;
+        panel.peopleCells.First(r => r.HireBtn!.gameObject.activeInHierarchy).HireBtn!.onClick.Invoke();
         Assert.Equal(staff + 1, workers.GetRoomWorkers(Sawmill).Count);
         Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
     }
