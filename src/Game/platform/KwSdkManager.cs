@@ -13,8 +13,8 @@ public enum KwReportChannelType
 }
 
 /// <summary>
-/// Bridge to the short-video platform's game SDK (ads and event reporting). The desktop has no device
-/// side: each call is logged with what it asked. Nothing in the game calls the bridge.
+/// Bridge to the short-video platform's game SDK (ads and event reporting) through its device-side
+/// class. Nothing in the game calls the bridge.
 /// </summary>
 public sealed class KwSdkManager : Behaviour
 {
@@ -129,7 +129,7 @@ public sealed class KwSdkManager : Behaviour
     private static void Call(string method, params object?[] args)
     {
         if (_bridge == null) return;
-        NativeCalls.CallStatic(_bridge.Name, method, args);
+        SdkServices.Current.DeviceSide.CallStatic(_bridge.Name, method, args);
     }
 
     /// <summary>A handle to a device-side class.</summary>

@@ -3,19 +3,21 @@ using Rivetmoor.Game.Framework;
 
 namespace Rivetmoor.Game.Platform;
 
-/// <summary>The anti-addiction SDK's calls. There is no SDK on the desktop; each call is logged.</summary>
+/// <summary>The anti-addiction SDK's calls into its device-side code.</summary>
 public static class AntiAddiction
 {
     private const string Owner = nameof(AntiAddiction);
 
     // The id is an install id, not a secret, but it names the player: the log shows its length only.
     public static void login(string deviceId, int deviceIdType) =>
-        NativeCalls.CallStatic(Owner, nameof(login), new Masked(deviceId ?? ""), deviceIdType);
+        Device.CallStatic(Owner, nameof(login), new Masked(deviceId ?? ""), deviceIdType);
 
-    public static void logout() => NativeCalls.CallStatic(Owner, nameof(logout));
+    public static void logout() => Device.CallStatic(Owner, nameof(logout));
 
     /// <summary>The player's age as the SDK knows it; 0 (unknown) without one.</summary>
-    public static int getUserAge() => NativeCalls.CallStatic<int>(Owner, nameof(getUserAge));
+    public static int getUserAge() => Device.CallStatic(Owner, nameof(getUserAge)) is int age ? age : 0;
+
+    private static IDeviceSide Device => SdkServices.Current.DeviceSide;
 }
 
 /// <summary>The anti-addiction hook. Nothing in the game calls it.</summary>

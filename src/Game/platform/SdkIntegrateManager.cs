@@ -10,7 +10,7 @@ public static class SdkIntegrateManager
         Log.Info("SdkIntegrateManager.Initialize() init start");
         // The publisher's utilities and its automatic ad tester have no device side on the desktop.
         if (ZelvoAdSettings.OPEN_AD_TEST_VIEW)
-            NativeCalls.CallStatic("ZelvoAdTestView", "open", new Masked(ZelvoAdSettings.appId));
+            SdkServices.Current.DeviceSide.CallStatic("ZelvoAdTestView", "open", new Masked(ZelvoAdSettings.appId));
         else
             ZelvoRewardedVideo.Instance.Init(ZelvoAdSettings.appId, isAgreedGDPRPolicy, "", "", "");
         Log.Info("SdkIntegrateManager.Initialize() init finish");

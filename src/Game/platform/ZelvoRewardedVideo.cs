@@ -24,14 +24,16 @@ public static class ZelvoAdSettings
 }
 
 /// <summary>
-/// The publisher's wrapper of the rewarded-video network. There is no network on the desktop: no video
-/// is ever ready, so a show request is reported as failed and no event is raised.
+/// The publisher's wrapper of the rewarded-video network, whose calls go to the device side. The desktop
+/// has none: no video is ever ready, so a show request is reported as failed and no event is raised.
 /// </summary>
 public sealed class ZelvoRewardedVideo : Behaviour
 {
     public const string GameObjName = "ZelvoRewardedVideo";
     private const int RewardedVideoPlace = 5;
     private const int ActionShowFailed = 10;
+    private const string Network = "ZelvoRewardedVideoNetwork";
+    private const string Reporting = "ZelvoReport";
 
     public static event Action? onRewardedVideoLoadedEvent;
     public static event Action? onRewardedVideoOpeningEvent;
@@ -63,13 +65,13 @@ public sealed class ZelvoRewardedVideo : Behaviour
     }
 
     /// <summary>Starts the network with its key and the player's consent; the key is never logged.</summary>
-    public void Init(string appKey, bool isAgreedGDPRPolicy, string userId, string channel, string extra) =>
+    public void Init(string appKey, bool isAgreedGDPRPolicy, string userId, string channel, string extra)
+    {
         DebugTools.LogYellow("no rewarded-video network on this platform; ad requests are granted at once");
+        Device.CallStatic(Network, "init", new Masked(appKey), isAgreedGDPRPolicy, userId, channel, extra);
+    }
 
-    /// <summary>The network has no video on this platform.</summary>
-    public bool IsRewardedVideoReady() => NetworkHasVideo && isRewardedVideoAvailable;
-
-    private static bool NetworkHasVideo => false;
+    public bool IsRewardedVideoReady() => Device.CallStatic(Network, "isRewardedVideoAvailable") is true && isRewardedVideoAvailable;
 
     public bool ShowRewardedVideoAd(long scene1, int cid, int completion, int retry_show)
     {
@@ -77,11 +79,15 @@ public sealed class ZelvoRewardedVideo : Behaviour
         this.cid = cid;
         this.completion = completion;
         retryShow = retry_show;
-        Report($"show chance, place {RewardedVideoPlace}");
+        Device.CallStatic(Reporting, "showChance", RewardedVideoPlace);
         requestTime = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         _closed = false;
-        if (IsRewardedVideoReady()) return true;
-        Report($"ad event, place {RewardedVideoPlace}, action {ActionShowFailed}, commercial, no adapter, {scene1}, {cid}, {completion}, {retry_show}");
+        if (IsRewardedVideoReady())
+        {
+            Device.CallStatic(Network, "showRewardedVideo");
+            return true;
+        }
+        Device.CallStatic(Reporting, "adEvent", RewardedVideoPlace, ActionShowFailed, "commercial", "", scene1, cid, completion, retry_show);
         return false;
     }
 
@@ -98,6 +104,5 @@ public sealed class ZelvoRewardedVideo : Behaviour
         onRewardedVideoClosedEvent?.Invoke(rewardEarned);
     }
 
-    // The publisher's reporting has no service behind it here.
-    private static void Report(string what) => Log.Info("ad report: " + what);
+    private static IDeviceSide Device => SdkServices.Current.DeviceSide;
 }

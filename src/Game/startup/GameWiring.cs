@@ -2,6 +2,7 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Platform;
 
 namespace Rivetmoor.Game.Startup;
 
@@ -30,6 +31,9 @@ public static class GameWiring
 
         var workers = services.Section<WorkerServices>();
         workers.ShowRepairCountdown = (worker, seconds) => ContentManager.Instance.ShowTips(worker.gameObject, IconType.CountDown, seconds, 0);
+
+        // No SDK has device-side code on the desktop: each of their calls writes what it asked to the log.
+        services.Section<SdkServices>().DeviceSide = DesktopDeviceSide.Instance;
 
         return services;
     }
