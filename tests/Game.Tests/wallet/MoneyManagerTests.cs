@@ -186,13 +186,41 @@ public sealed class MoneyManagerTests : GameTestBase
         Assert.Contains(LogLines.Lines, l => l.Level == LogLevel.Red && l.Text == line);
     }
 
-    [Fact]
-    public void Stored_money_that_is_no_64_bit_integer_raises()
+    // Each wallet value: its key, a read, a change of +5, the value's default.
+    public static TheoryData<string, Func<MoneyManager, long>, Func<MoneyManager, bool>, long> WalletValues => new()
     {
-        PlayerDataModule.SetString("Money_1", "12abc");
-        Assert.Throws<FormatException>(() => Wallet.GetMoney());
-        Assert.Throws<FormatException>(() => Wallet.SetMoney(1));
-        Assert.Equal("Money_1&12abc", Stored("Money_1"));
+        { "Money_1", w => w.GetMoney(), w => { w.SetMoney(5); return true; }, 20000 },
+        { "Gems", w => w.GetGems(), w => w.SetGems(GemUseScene.Add_RenWu, 5), 0 },
+        { "MaterialCount", w => w.GetMaterial(), w => w.SetMaterial(5), 100 },
+        { "Key_Count_", w => w.GetKey(), w => w.SetKey(5), 50 },
+        { "ShopKeyCount_100", w => w.GetKeyCount(BuyCommodity.Key_100), w => w.SetKeyCount(BuyCommodity.Key_100, 5), 0 },
+    };
+
+    public static IEnumerable<object[]> UnreadableRecords()
+    {
+        foreach (var row in WalletValues)
+        {
+            var key = (string)row[0];
+            yield return row.Append("not a number").Append((Action<MemoryPreferences>)(p => p.SetString(key, PlayerDataModuleTests.Encipher(key + "&12abc")))).ToArray();
+            yield return row.Append("another key's record").Append((Action<MemoryPreferences>)(p => p.SetString(key, PlayerDataModuleTests.Encipher("Money_2&900")))).ToArray();
+            yield return row.Append("an entry of another type").Append((Action<MemoryPreferences>)(p => p.SetInt(key, 900))).ToArray();
+        }
+    }
+
+    [Theory, MemberData(nameof(UnreadableRecords))]
+    public void An_unreadable_wallet_record_counts_as_its_default_once_logged_and_the_next_change_repairs_it(
+        string key, Func<MoneyManager, long> read, Func<MoneyManager, bool> change, long fallback, string what, Action<MemoryPreferences> spoil)
+    {
+        spoil(_prefs);
+
+        Assert.Equal(fallback, read(Wallet));
+        Assert.Equal(fallback, read(Wallet));
+        Assert.True(change(Wallet), what);
+
+        Assert.Equal($"{key}&{fallback + 5}", Stored(key));
+        Assert.Equal(fallback + 5, read(Wallet));
+        var red = Assert.Single(LogLines.Lines, l => l.Level == LogLevel.Red);
+        Assert.Contains(key, red.Text);
     }
 
     [Fact]

@@ -81,21 +81,27 @@ public static partial class PlayerDataModule
     /// back, when the entry is empty; else the value after the key check. A record of another key raises
     /// <see cref="SaveRecordMismatchException"/> and is left as it is.
     /// </summary>
-    internal static string CheckKey(string key, string defaultValue)
+    internal static string CheckKey(string key, string defaultValue) =>
+        TryCheckKey(key, defaultValue, out var value) ? value : throw Mismatch(key);
+
+    /// <summary>As <see cref="CheckKey"/>, but a record of another key gives false (and no line) instead of raising.</summary>
+    internal static bool TryCheckKey(string key, string defaultValue, out string value)
     {
+        value = defaultValue;
         var store = Prefs.Store;
-        if (!store.HasKey(key)) return defaultValue;
+        if (!store.HasKey(key)) return true;
         var text = store.GetString(key, NotText);
-        if (ReferenceEquals(text, NotText)) throw Mismatch(key);
+        if (ReferenceEquals(text, NotText)) return false;
         if (text.Length == 0)
         {
             Write(key, defaultValue);
-            return defaultValue;
+            return true;
         }
         var plain = SystemSafety.StringDecryptByDES(text, CipherKey, CipherIv);
         int cut = plain.IndexOf(SEPARATOR, StringComparison.Ordinal);
-        if (cut == key.Length && string.CompareOrdinal(plain, 0, key, 0, cut) == 0) return plain[(cut + 1)..];
-        throw Mismatch(key);
+        if (cut != key.Length || string.CompareOrdinal(plain, 0, key, 0, cut) != 0) return false;
+        value = plain[(cut + 1)..];
+        return true;
     }
 
     private static SaveRecordMismatchException Mismatch(string key)

@@ -12,7 +12,9 @@ namespace Rivetmoor.Game.Framework;
 /// The wallet: money of the current level, diamonds, parts, keys and the four key-pack counters. Nothing
 /// is held in memory; each setter adds a signed amount to the stored total, writes it at once and
 /// announces the new total. Sums saturate instead of wrapping; a change that would take diamonds,
-/// parts, keys or a pack below 0 is refused and changes nothing. Money may go below 0.
+/// parts, keys or a pack below 0 is refused and changes nothing. Money may go below 0. A record that
+/// cannot be read (another key's record, a text that is no number) counts as that value's default, with
+/// one red line, so a sale or a purchase still completes; the change it makes rewrites the record.
 /// </summary>
 public sealed class MoneyManager : Singleton<MoneyManager>
 {
@@ -22,6 +24,9 @@ public sealed class MoneyManager : Singleton<MoneyManager>
     public const int DefaultKey = 50;
 
     public bool mEnterSence;
+
+    // Records already reported as unreadable; each is reported once until it reads again.
+    private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
 
     public override void Init()
     {
@@ -36,10 +41,7 @@ public sealed class MoneyManager : Singleton<MoneyManager>
     public long GetMoney()
     {
         InScene("还没进入游戏场景,无法获取游戏币~");
-        var key = MoneyKey;
-        var text = ReadText(key, DefaultMoney);
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var money)) return money;
-        throw new FormatException($"stored money {key} is not a 64-bit integer: \"{text}\"");
+        return Read(MoneyKey, long.Parse(DefaultMoney, CultureInfo.InvariantCulture), wide: true);
     }
 
     /// <summary>Adds count (either sign) to the money of the current level.</summary>
@@ -165,17 +167,23 @@ public sealed class MoneyManager : Singleton<MoneyManager>
 
     // A wallet value read on an empty store leaves its default record behind, so the save always shows
     // every balance.
-    private static string ReadText(string key, string fallback)
+    private long Read(string key, long fallback, bool wide)
     {
-        if (!PlayerDataModule.HasKey(key)) PlayerDataModule.SetString(key, fallback);
-        return PlayerDataModule.GetString(key, fallback);
+        var fallbackText = fallback.ToString(CultureInfo.InvariantCulture);
+        if (!PlayerDataModule.HasKey(key)) PlayerDataModule.SetString(key, fallbackText);
+        if (PlayerDataModule.TryCheckKey(key, fallbackText, out var text)
+            && long.TryParse(text, wide ? NumberStyles.AllowLeadingSign : NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            && (wide || value is >= int.MinValue and <= int.MaxValue))
+        {
+            if (_unreadable.Count > 0) _unreadable.Remove(key);
+            return value;
+        }
+        if (_unreadable.Add(key))
+            DebugTools.LogError($"wallet record {key} cannot be read; it counts as {fallbackText} until the next change rewrites it");
+        return fallback;
     }
 
-    private static int ReadInt(string key, int fallback)
-    {
-        if (!PlayerDataModule.HasKey(key)) PlayerDataModule.SetInt(key, fallback);
-        return PlayerDataModule.GetInt(key, fallback);
-    }
+    private int ReadInt(string key, int fallback) => (int)Read(key, fallback, wide: false);
 
     private static void InScene(string line)
     {
