@@ -45,7 +45,16 @@ public sealed class HttpRequestHandle
 /// </summary>
 public static class Http
 {
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+    /// <summary>Redirects followed before the last one counts as the answer (a 3xx, so a failure).</summary>
+    public const int MaxRedirects = 3;
+    /// <summary>The largest answer body read when a request names no limit; a longer one is a failure.</summary>
+    public const int DefaultMaxBodyBytes = 1 << 20;
+
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        MaxAutomaticRedirections = MaxRedirects,
+    })
     {
         // Each request has its own limit instead.
         Timeout = Timeout.InfiniteTimeSpan,
@@ -71,15 +80,17 @@ public static class Http
     /// <summary>Requests sent and not yet delivered.</summary>
     public static int InFlight => EngineRuntime.Current.HttpPump.Pending;
 
-    public static HttpRequestHandle Get(string url, Action<string> onSuccess, Action<HttpFailure> onError, double? timeoutSeconds = null) =>
-        Send(HttpMethod.Get, url, null, null, onSuccess, onError, timeoutSeconds);
+    /// <summary>A GET; an answer body over <paramref name="maxBodyBytes"/> (default <see cref="DefaultMaxBodyBytes"/>) is not read and fails.</summary>
+    public static HttpRequestHandle Get(string url, Action<string> onSuccess, Action<HttpFailure> onError, double? timeoutSeconds = null, int? maxBodyBytes = null) =>
+        Send(HttpMethod.Get, url, null, null, onSuccess, onError, timeoutSeconds, maxBodyBytes);
 
     public static HttpRequestHandle Post(string url, string body, string contentType, Action<string> onSuccess, Action<HttpFailure> onError, double? timeoutSeconds = null) =>
-        Send(HttpMethod.Post, url, body ?? "", contentType, onSuccess, onError, timeoutSeconds);
+        Send(HttpMethod.Post, url, body ?? "", contentType, onSuccess, onError, timeoutSeconds, null);
 
     private static HttpRequestHandle Send(HttpMethod method, string url, string? body, string? contentType,
-        Action<string> onSuccess, Action<HttpFailure> onError, double? timeoutSeconds)
+        Action<string> onSuccess, Action<HttpFailure> onError, double? timeoutSeconds, int? maxBodyBytes)
     {
+        var limit = maxBodyBytes ?? DefaultMaxBodyBytes;
         ArgumentNullException.ThrowIfNull(onSuccess);
         ArgumentNullException.ThrowIfNull(onError);
         var handle = new HttpRequestHandle(method.Method, url);
@@ -107,10 +118,11 @@ public static class Http
                     request.Content = new StringContent(body, Encoding.UTF8);
                     if (contentType != null && MediaTypeHeaderValue.TryParse(contentType, out var ct)) request.Content.Headers.ContentType = ct;
                 }
-                using var response = await Client.SendAsync(request, handle.Cancel.Token).ConfigureAwait(false);
-                var text = await response.Content.ReadAsStringAsync(handle.Cancel.Token).ConfigureAwait(false);
+                using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, handle.Cancel.Token).ConfigureAwait(false);
+                var text = await ReadBody(response.Content, limit, handle.Cancel.Token).ConfigureAwait(false);
                 int code = (int)response.StatusCode;
-                if (response.IsSuccessStatusCode) deliver = () => onSuccess(text);
+                if (text == null) deliver = () => onError(new HttpFailure { StatusCode = code, Message = $"the answer is longer than {limit} bytes; it was not read" });
+                else if (response.IsSuccessStatusCode) deliver = () => onSuccess(text);
                 else deliver = () => onError(new HttpFailure { StatusCode = code, Body = text, Message = $"HTTP {code} {response.ReasonPhrase}" });
             }
             catch (OperationCanceledException) when (!handle.Abandoned)
@@ -131,6 +143,30 @@ public static class Http
             pump.End(handle);
         });
         return handle;
+    }
+
+    /// <summary>The body as text (its charset, else UTF-8), or null as soon as it is longer than the limit.</summary>
+    private static async Task<string?> ReadBody(HttpContent content, int limit, CancellationToken token)
+    {
+        if (content.Headers.ContentLength > limit) return null;
+        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var bytes = new MemoryStream();
+        var chunk = new byte[Math.Min(limit + 1, 16 * 1024)];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (bytes.Length + n > limit) return null;
+            bytes.Write(chunk, 0, n);
+        }
+        Encoding encoding = Encoding.UTF8;
+        if (content.Headers.ContentType?.CharSet is { Length: > 0 } charset)
+        {
+            try { encoding = Encoding.GetEncoding(charset.Trim('"')); }
+            catch (ArgumentException) { }
+        }
+        bytes.Position = 0;
+        using var reader = new StreamReader(bytes, encoding, detectEncodingFromByteOrderMarks: true);
+        return await reader.ReadToEndAsync(token).ConfigureAwait(false);
     }
 
     /// <summary>Delivers finished requests on the main thread, once per frame.</summary>

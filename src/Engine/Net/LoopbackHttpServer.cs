@@ -7,8 +7,11 @@ namespace Rivetmoor.Engine.Net;
 /// <summary>The request line of a call to a <see cref="LoopbackHttpServer"/>.</summary>
 public readonly record struct LoopbackRequest(string Method, string Path);
 
-/// <summary>An answer; <see cref="Hang"/> keeps the connection open without answering until the server stops.</summary>
-public sealed record LoopbackResponse(int Status, string Body = "", string ContentType = "text/plain; charset=utf-8")
+/// <summary>
+/// An answer; <see cref="Hang"/> keeps the connection open without answering until the server stops.
+/// <see cref="Location"/>, when set, is sent as the redirect target.
+/// </summary>
+public sealed record LoopbackResponse(int Status, string Body = "", string ContentType = "text/plain; charset=utf-8", string? Location = null)
 {
     public static readonly LoopbackResponse Hang = new(0);
 }
@@ -100,7 +103,8 @@ public sealed class LoopbackHttpServer : IDisposable
     private static async Task Write(NetworkStream stream, LoopbackResponse r)
     {
         var body = Encoding.UTF8.GetBytes(r.Body);
-        var head = $"HTTP/1.1 {r.Status} {Reason(r.Status)}\r\nContent-Type: {r.ContentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+        var location = r.Location == null ? "" : $"Location: {r.Location}\r\n";
+        var head = $"HTTP/1.1 {r.Status} {Reason(r.Status)}\r\nContent-Type: {r.ContentType}\r\nContent-Length: {body.Length}\r\n{location}Connection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head)).ConfigureAwait(false);
         await stream.WriteAsync(body).ConfigureAwait(false);
         await stream.FlushAsync().ConfigureAwait(false);
@@ -109,6 +113,7 @@ public sealed class LoopbackHttpServer : IDisposable
     private static string Reason(int status) => status switch
     {
         200 => "OK",
+        302 => "Found",
         400 => "Bad Request",
         404 => "Not Found",
         405 => "Method Not Allowed",

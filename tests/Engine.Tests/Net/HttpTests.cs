@@ -135,6 +135,46 @@ public sealed class HttpTests : IDisposable
         Assert.Equal(0, Http.InFlight);
     }
 
+    public static TheoryData<string, int, bool> BodySizes => new()
+    {
+        { "at the limit", 4096, true },
+        { "one byte over", 4097, false },
+        { "far over", 3_000_000, false },
+    };
+
+    [Theory, MemberData(nameof(BodySizes))]
+    public void An_answer_longer_than_the_limit_is_a_failure(string what, int size, bool read)
+    {
+        var body = new string('7', size);
+        var server = Serve(_ => new LoopbackResponse(200, body));
+        var r = new Result();
+        Http.Get(server.BaseUrl + "/big", b => r.Body = b, f => r.Failure = f, maxBodyBytes: 4096);
+        _host.RunUntil(() => r.Done, 5);
+
+        Assert.True(r.Done, what);
+        Assert.Equal(read ? body : null, r.Body);
+        if (!read) Assert.Contains("longer than 4096 bytes", r.Failure!.Message);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void Redirects_are_followed_a_few_times_only(int hops, bool answered)
+    {
+        // "/hop/N" sends the caller to "/hop/N-1"; "/hop/0" answers.
+        var server = Serve(r =>
+        {
+            int n = int.Parse(r.Path["/hop/".Length..], CultureInfo.InvariantCulture);
+            return n == 0 ? new LoopbackResponse(200, "arrived") : new LoopbackResponse(302, Location: $"/hop/{n - 1}");
+        });
+        var r = Get(server.BaseUrl + "/hop/" + hops);
+        _host.RunUntil(() => r.Done, 5);
+
+        Assert.Equal(answered ? "arrived" : null, r.Body);
+        if (!answered) Assert.Equal(302, r.Failure!.StatusCode);
+        Assert.Equal(Math.Min(hops, Http.MaxRedirects) + 1, server.RequestCount);
+    }
+
     [Fact]
     public void Post_sends_its_body()
     {
