@@ -80,6 +80,8 @@ UI_TEXTS = {
     101895: ("alert: machine broken", "Machine broken! Tap to look", "机器故障！点击查看"),
     101924: ("workers left, {0} count", "Workers quit: {0}", "离职工人：{0}"),
     102049: ("workers leaving, {0} count", "Workers about to quit: {0}", "想离职的工人：{0}"),
+    102050: ("loading page: the time service does not answer", "Cannot reach the clock. Still trying...",
+             "无法连接时间服务，正在重试……"),
     # ---- tutorial tips
     100333: ("tip", "Welcome, boss! Let's fit out the sawmill.", "欢迎你，老板！我们先把锯木厂装备起来。"),
     100334: ("tip", "Welcome to Rivetmoor Works! Logs keep our saws turning.", "欢迎来到铆钉沼工厂！原木让我们的锯子转起来。"),

@@ -8,10 +8,17 @@ using Rivetmoor.Game.Framework;
 
 namespace Rivetmoor.Game.Startup;
 
-/// <summary>The loading page: a two-stage bar, the time fetch, then the factory scene.</summary>
+/// <summary>
+/// The loading page: a two-stage bar, the time fetch, then the factory scene. While the time service
+/// does not answer, a line under the title says the clock is unreachable and still being tried.
+/// </summary>
 public sealed class UILoading : UIPage
 {
+    /// <summary>"Cannot reach the clock. Still trying..."</summary>
+    public const int ClockUnreachableText = 102050;
+
     public Text? versionCodeText;
+    public Text? clockText;
     public Button? StartBtn;
     public Slider? slider;
 
@@ -53,13 +60,27 @@ public sealed class UILoading : UIPage
 
     private IEnumerator WaitForTime()
     {
-        while (!IsConnectTimeServer) yield return new WaitForSeconds(0.1f);
+        while (!IsConnectTimeServer)
+        {
+            ShowClockState();
+            yield return new WaitForSeconds(0.1f);
+        }
+        ShowClockState();
         var s = slider!;
         tween = Tweens.To(() => s.value, v => s.value = v, 1f, 0.5f).SetTarget(gameObject).OnComplete(() =>
         {
             tween = null;
             ABResourceManager.Instance.LoadScene("levelscene", true, "level1", () => DOVirtualHelper.DelayedCall(0.1f, () => { }, true));
         });
+    }
+
+    private void ShowClockState()
+    {
+        if (clockText == null) return;
+        bool show = ServerTime.Instance.IsUnreachable && !IsConnectTimeServer;
+        if (clockText.gameObject.activeSelf == show) return;
+        if (show) clockText.text = LocalLanguageManager.GetStringById(ClockUnreachableText);
+        clockText.gameObject.SetActive(show);
     }
 
     public override void OnClose()
@@ -97,6 +118,10 @@ public static class UILoadingTemplate
 
         var bar = UiFactory.Rect(root.transform, "slider", new System.Numerics.Vector2(0.5f, 0.2f), new System.Numerics.Vector2(820, 56));
         page.slider = UiFactory.Bar(bar, new Color(0.25f, 0.28f, 0.34f), new Color(0.38f, 0.78f, 0.45f));
+
+        var clock = UiFactory.Rect(root.transform, "clockText", new System.Numerics.Vector2(0.5f, 0.27f), new System.Numerics.Vector2(900, 60));
+        page.clockText = UiFactory.Text(clock, "", 34, new Color(0.95f, 0.62f, 0.35f));
+        clock.gameObject.SetActive(false);
 
         var ver = UiFactory.Rect(root.transform, "versionCodeText", new System.Numerics.Vector2(0.5f, 0.08f), new System.Numerics.Vector2(800, 60));
         page.versionCodeText = UiFactory.Text(ver, "app ver : ", 36, new Color(0.7f, 0.72f, 0.78f));

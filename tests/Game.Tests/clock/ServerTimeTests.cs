@@ -113,7 +113,7 @@ public sealed class ServerTimeTests : GameTestBase
     public static TheoryData<string> FailureKinds => new() { "500", "404 with a date", "garbage", "hang", "closed port" };
 
     [Theory, MemberData(nameof(FailureKinds))]
-    public void Five_failures_leave_the_clock_at_minus_1_without_a_tick(string kind)
+    public void Five_failures_leave_the_clock_at_minus_1_and_the_tries_go_on_every_30_s(string kind)
     {
         ServerTime clock;
         if (kind == "closed port")
@@ -132,10 +132,48 @@ public sealed class ServerTimeTests : GameTestBase
         for (int i = 1; i <= 5; i++) Assert.Equal(1, LogLines.Count($"attempt {i} of 5 failed"));
         Assert.False(LogLines.Contains("attempt 6"));
         Assert.Equal(1, LogLines.Lines.Count(l => l.Level == LogLevel.Red && l.Text.Contains("did not answer in 5 attempts", StringComparison.Ordinal)));
+        Assert.True(clock.IsUnreachable);
+        Assert.Equal(-1, ServerTime.Now);
+
+        Seconds(65);
+
+        if (_service != null)
+        {
+            Assert.Equal(7, _service.Count);
+            var times = _service.Times;
+            Assert.InRange(times[5] - times[4], 30.0, 30.5);
+            Assert.InRange(times[6] - times[5], 30.0, 30.5);
+        }
+        Assert.Equal(1, LogLines.Count("attempt 7 failed"));
+        Assert.Equal(1, LogLines.Lines.Count(l => l.Level == LogLevel.Red));
         Assert.Equal(-1, ServerTime.Now);
         Assert.Empty(_posts);
-        Assert.False(clock.IsStartGet);
+        Assert.True(clock.IsStartGet);
         Assert.False(clock.IsRefreshTimer);
+    }
+
+    [Fact]
+    public void A_service_that_comes_back_after_the_five_attempts_starts_the_clock()
+    {
+        var clock = Start(Enumerable.Repeat("500", 6).Append("ok").ToArray());
+        Seconds(12.5 + 30 + 30 + 1);
+
+        Assert.Equal(7, _service!.Count);
+        Assert.False(clock.IsUnreachable);
+        Assert.False(clock.IsStartGet);
+        Assert.Single(_posts, p => p.Id == LocalMessageType.CC_Time_Server_Connect);
+        Assert.Equal(AnswerSeconds + Count(LocalMessageType.CC_TIME_REFRESH), ServerTime.Now);
+    }
+
+    [Fact]
+    public void An_answer_longer_than_a_few_kilobytes_is_a_failed_attempt()
+    {
+        var clock = Start("ok " + ScriptedTimeService.Answer + new string(' ', ServerTime.MaxAnswerBytes), "ok");
+        Seconds(4);
+
+        Assert.Equal(1, LogLines.Count($"longer than {ServerTime.MaxAnswerBytes} bytes"));
+        Assert.Equal(2, _service!.Count);
+        Assert.True(clock.IsRefreshTimer);
     }
 
     [Fact]

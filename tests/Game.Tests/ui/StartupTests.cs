@@ -49,17 +49,35 @@ public sealed class StartupTests : BootedGameTestBase
     }
 
     [Fact]
-    public void Without_a_time_answer_the_loading_page_stays_at_the_half()
+    public void Without_a_time_answer_the_loading_page_says_so_keeps_trying_slowly_and_goes_on_when_the_clock_answers()
     {
-        using var closed = new LoopbackHttpServer(_ => new LoopbackResponse(503, "down"));
-        Boot(closed.BaseUrl);
+        int calls = 0, up = 0;
+        using var service = new LoopbackHttpServer(_ =>
+        {
+            Interlocked.Increment(ref calls);
+            return Volatile.Read(ref up) == 1 ? new LoopbackResponse(200, "2020-01-01 08:00:00") : new LoopbackResponse(503, "down");
+        });
+        Boot(service.BaseUrl);
         ServerTime.RequestTimeoutSeconds = 0.5;
-        Seconds(20);
+
+        Seconds(20); // five attempts 3 s apart, all failed
         var loading = UIPage.GetPage<UILoading>();
         Assert.NotNull(loading);
         Assert.Equal(0.5f, loading!.slider!.value, 3);
+        Assert.True(loading.clockText!.gameObject.activeSelf);
+        Assert.Equal(LocalLanguageManager.GetStringById(UILoading.ClockUnreachableText), loading.clockText.text);
+        Assert.Equal(5, Volatile.Read(ref calls));
+
+        Seconds(30); // the sixth, 30 s after the fifth
+        Assert.Equal(6, Volatile.Read(ref calls));
         Assert.False(LevelManager.IsEnterScene);
         Assert.Equal(-1, ServerTime.Now);
+
+        Volatile.Write(ref up, 1);
+        Seconds(33);
+        Assert.Equal(7, Volatile.Read(ref calls));
+        Assert.True(LevelManager.IsEnterScene);
+        Assert.NotEqual(-1, ServerTime.Now);
     }
 
     [Fact]

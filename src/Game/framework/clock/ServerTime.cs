@@ -23,6 +23,10 @@ public sealed class ServerTime : Singleton<ServerTime>
     public const int OfflineTimeSec = 300;
     public const int Attempts = 5;
     public const float RetryDelay = 3f;
+    /// <summary>The pace of the attempts after the first five failed: the service may come back.</summary>
+    public const float SlowRetryDelay = 30f;
+    /// <summary>The longest answer read; a time is some twenty bytes, anything far longer is not one.</summary>
+    public const int MaxAnswerBytes = 4096;
     private const int LoggedTicks = 5;
 
     /// <summary>Game time in whole Unix seconds; -1 until the time service has answered.</summary>
@@ -43,6 +47,8 @@ public sealed class ServerTime : Singleton<ServerTime>
     public int mReconnectTimeServer = Attempts;
     public bool IsRefreshTimer;
     public long mQuitDateTime = -1;
+    /// <summary>True once the first five attempts have failed, until an answer comes; the loading page shows it.</summary>
+    public bool IsUnreachable;
 
     private int _fetch;            // bumped by every GetOnlineTime; an older fetch's answer is ignored
     private HttpRequestHandle? _request;
@@ -54,6 +60,7 @@ public sealed class ServerTime : Singleton<ServerTime>
     public void GetOnlineTime()
     {
         IsStartGet = true;
+        IsUnreachable = false;
         mReconnectTimeServer = Attempts;
         CoroutineManager.DestroyCoroutine(new[] { CoroutineManagerType.TIME_REFRESH, CoroutineManagerType.HTTP_TIME_GET });
         _request?.Abort();
@@ -64,14 +71,13 @@ public sealed class ServerTime : Singleton<ServerTime>
 
     private IEnumerator Fetch(int fetch)
     {
-        while (true)
+        for (int attempt = 1; ; attempt++)
         {
-            int attempt = Attempts - mReconnectTimeServer + 1;
             string? body = null;
             HttpFailure? failure = null;
             bool done = false;
             var url = Time_URL;
-            _request = Http.Get(url, b => { body = b; done = true; }, f => { failure = f; done = true; }, RequestTimeoutSeconds);
+            _request = Http.Get(url, b => { body = b; done = true; }, f => { failure = f; done = true; }, RequestTimeoutSeconds, MaxAnswerBytes);
             while (!done) yield return null;
             if (fetch != _fetch) yield break;
             _request = null;
@@ -79,6 +85,7 @@ public sealed class ServerTime : Singleton<ServerTime>
             if (body != null && TimeTools.TryStringToDateTime(body, out var answer))
             {
                 IsStartGet = false;
+                IsUnreachable = false;
                 Now = TimeTools.DateTimeToUtc(answer);
                 DebugTools.LogInfo($"time service answered \"{body.Trim()}\": game time {Now.ToString(CultureInfo.InvariantCulture)}");
                 NotificationCenter.self.PostNotification(LocalMessageType.CC_Time_Server_Connect, this, Now);
@@ -90,17 +97,17 @@ public sealed class ServerTime : Singleton<ServerTime>
             // A body that is no date-time is a failed attempt like any other, so it is retried.
             var reason = failure?.Message ?? $"the answer is not a date-time: \"{Shorten(body)}\"";
             DebugTools.YellowLog("出错了");
-            int before = mReconnectTimeServer;
-            mReconnectTimeServer--;
-            Log.Warning($"time service {url}: attempt {attempt} of {Attempts} failed at {Time.GameTime.ToString("0.00", CultureInfo.InvariantCulture)} s: {reason}"
-                + (before > 1 ? $"; next try in {RetryDelay.ToString(CultureInfo.InvariantCulture)} s" : ""));
-            if (before <= 1)
+            if (mReconnectTimeServer > 0) mReconnectTimeServer--;
+            // After the first five, slower: a service that is down for a while may still come back.
+            var delay = attempt < Attempts ? RetryDelay : SlowRetryDelay;
+            Log.Warning($"time service {url}: attempt {attempt}{(attempt <= Attempts ? $" of {Attempts}" : "")} failed at {Time.GameTime.ToString("0.00", CultureInfo.InvariantCulture)} s: {reason}"
+                + $"; next try in {delay.ToString(CultureInfo.InvariantCulture)} s");
+            if (attempt == Attempts)
             {
-                IsStartGet = false;
-                DebugTools.LogError($"time service {url} did not answer in {Attempts} attempts; the game clock waits for the next try");
-                yield break;
+                IsUnreachable = true;
+                DebugTools.LogError($"time service {url} did not answer in {Attempts} attempts; the game clock waits, trying again every {SlowRetryDelay.ToString(CultureInfo.InvariantCulture)} s");
             }
-            yield return new WaitForSeconds(RetryDelay);
+            yield return new WaitForSeconds(delay);
         }
     }
 
