@@ -29,6 +29,7 @@ public class RuntimeTests
         Assert.Same(mine, EngineRuntime.Current);
         Assert.Equal(1, Time.FrameCount);
         Assert.Equal(0.5, Time.RealtimeSinceStartup, 6);
+        Assert.NotNull(GameObject.Find("mine"));
         Assert.Null(GameObject.Find("theirs"));
     }
 

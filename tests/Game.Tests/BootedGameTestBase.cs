@@ -1,3 +1,4 @@
+using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Platform;
 using Rivetmoor.Game.Startup;
@@ -11,18 +12,22 @@ public abstract class BootedGameTestBase : GameTestBase
 
     protected BootedGameTestBase()
     {
-        ServerTime.ResetForTests();
         GameApp.Settings.ContentDir = AppContext.BaseDirectory;
     }
 
     protected void Boot(string? timeHost = null, string? lang = null) =>
         GameBoot.Boot(new GameSettings { DataDir = DataDir, ContentDir = AppContext.BaseDirectory, TimeHost = timeHost, Lang = lang });
 
+    /// <summary>Quits the booted game and ends its run: the time service stops, the events file and the store close.</summary>
+    internal static void CloseBoot()
+    {
+        EngineRuntime.Quit();
+        PlatformServices.Shutdown();
+    }
+
     public override void Dispose()
     {
-        PlatformServices.ResetForTests();
-        ServerTime.ResetForTests();
-        GlobalManager.IsOPen = false;
+        CloseBoot();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
         base.Dispose();
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
 using TableTool;
 using Rivetmoor.Game.Framework;
@@ -19,23 +20,15 @@ public abstract class ScratchContentTestBase : GameTestBase
     {
         Prefs.Store = Store;
         PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);
-        ServerTime.ResetForTests();
         ServerTime.Now = 1000;
-        SceneState.ResetForTests();
         SceneState.LevelId = 1;
         SceneState.IsEnterScene = true;
         Directory.CreateDirectory(Path.Combine(_contentDir, "Resources", "ExcelData"));
         GameApp.Settings.ContentDir = _contentDir;
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
     }
 
     public override void Dispose()
     {
-        ServerTime.ResetForTests();
-        SceneState.ResetForTests();
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
         try { Directory.Delete(_contentDir, true); } catch (IOException) { }
         base.Dispose();
     }
@@ -78,7 +71,13 @@ public abstract class ScratchContentTestBase : GameTestBase
     {
         var table = TableCatalog.Find(name) ?? throw new ArgumentException("no table " + name);
         File.WriteAllBytes(Path.Combine(_contentDir, "Resources", "ExcelData", name + ".bytes"), TableWriter.Write(table.Columns, rows));
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
+        ForgetTables();
+    }
+
+    /// <summary>Forgets every table read so far: the next use reads the content folder again.</summary>
+    protected static void ForgetTables()
+    {
+        ResourcesManager.Unload(TableCatalog.All.Select(t => "ExcelData/" + t.FileName));
+        EngineRuntime.Current.SetSlot(new LocalModelManager());
     }
 }

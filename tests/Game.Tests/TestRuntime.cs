@@ -5,26 +5,16 @@ using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Tests;
 
-/// <summary>A fresh engine, event centre and log for each test.</summary>
+/// <summary>A fresh runtime for each test: engine, game state, wiring and an in-memory store; its log is kept.</summary>
 public abstract class GameTestBase : IDisposable
 {
     protected readonly MemoryLogSink LogLines = new();
     protected readonly HeadlessHost Host = new();
-    private readonly ILogSink _previousSink;
 
     protected GameTestBase()
     {
-        _previousSink = Log.Sink;
         EngineRuntime.Reset(Host);
         Log.Sink = LogLines;
-        NotificationCenter.ResetForTests();
-        GlobalManager.IsOPen = false;
-        GameApp.ResetForTests();
-        Rivetmoor.Engine.Storage.Prefs.Store = new Rivetmoor.Engine.Storage.MemoryPreferences();
-        ServerTime.Now = -1;
-        SceneState.ResetForTests();
-        UIPage.ResetRegistry();
-        GameServices.Current = new GameServices();
     }
 
     protected static void Frames(int n)
@@ -38,5 +28,5 @@ public abstract class GameTestBase : IDisposable
         for (int i = 0; i < frames; i++) EngineRuntime.Step(step);
     }
 
-    public virtual void Dispose() => Log.Sink = _previousSink;
+    public virtual void Dispose() { }
 }

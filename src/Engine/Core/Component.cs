@@ -14,7 +14,7 @@ public abstract class Component
     internal void Attach(GameObject go) => _gameObject = go;
 
     /// <summary>The runtime of the object it is on (the current one while unattached).</summary>
-    internal EngineRuntime Runtime => _gameObject?.Runtime ?? EngineRuntime.Current;
+    public EngineRuntime Runtime => _gameObject?.Runtime ?? EngineRuntime.Current;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public List<T> GetComponents<T>() where T : class => gameObject.GetComponents<T>();

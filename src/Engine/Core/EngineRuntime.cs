@@ -33,10 +33,6 @@ public sealed class EngineRuntime
     private static readonly AsyncLocal<EngineRuntime?> Ambient = new();
     // Until some flow makes its own runtime current, every lookup is the default one, without the async-local read.
     private static volatile bool _ambientUsed;
-    // Tests still share the game's statics, so objects of a runtime made before the last Reset count as destroyed.
-    private static int _latest;
-    private readonly int _made = _latest;
-    internal bool Retired => _made != _latest;
 
     /// <summary>The process's runtime: the host's, and every flow's that has none of its own.</summary>
     public static EngineRuntime Default { get; } = new();
@@ -53,7 +49,6 @@ public sealed class EngineRuntime
     /// <summary>A fresh runtime, current from here on in this flow (and whatever it starts). Each test makes one.</summary>
     public static EngineRuntime Reset(IHost? host = null)
     {
-        _latest++;
         var rt = new EngineRuntime(host);
         MakeCurrent(rt);
         return rt;
@@ -113,7 +108,14 @@ public sealed class EngineRuntime
     internal readonly NavigationSystem.State Navigation = new();
     private readonly FrameSystem[] _systems;
 
-    private readonly Dictionary<Type, object> _slots = new();
+    private object?[] _slots = new object?[64];
+    private static int _slotTypes;
+
+    // One slot number per type, given on its first use.
+    private static class SlotOf<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _slotTypes) - 1;
+    }
 
     public EngineRuntime(IHost? host = null)
     {
@@ -131,10 +133,19 @@ public sealed class EngineRuntime
     /// </summary>
     public T Slot<T>() where T : class, new()
     {
-        if (_slots.TryGetValue(typeof(T), out var o)) return (T)o;
-        var made = new T();
-        _slots[typeof(T)] = made;
-        return made;
+        int i = SlotOf<T>.Index;
+        var slots = _slots;
+        if ((uint)i < (uint)slots.Length && slots[i] is T held) return held;
+        return SetSlot(new T());
+    }
+
+    /// <summary>Puts this runtime's object of type <typeparamref name="T"/> in place of the one it had.</summary>
+    public T SetSlot<T>(T value) where T : class
+    {
+        int i = SlotOf<T>.Index;
+        if (i >= _slots.Length) Array.Resize(ref _slots, Math.Max(i + 1, _slots.Length * 2));
+        _slots[i] = value;
+        return value;
     }
 
     // ---- the facades of the current runtime ----

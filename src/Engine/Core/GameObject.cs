@@ -9,8 +9,7 @@ public sealed class GameObject
     internal readonly List<Component> Components = new();
     /// <summary>The runtime the object was made in; its behaviours run in that one's frames.</summary>
     internal readonly EngineRuntime Runtime = EngineRuntime.Current;
-    private bool _destroyPending;
-    internal bool DestroyPending { get => _destroyPending || Runtime.Retired; set => _destroyPending = value; }
+    internal bool DestroyPending;
 
     public Transform transform { get; }
     public Scene? scene { get; private set; }

@@ -78,7 +78,15 @@ public sealed class CardMessage
 /// <summary>Level-driven card numbers shared by the collection and by battles.</summary>
 public static class CardStats
 {
-    private static readonly HashSet<string> reportedSteps = new(StringComparer.Ordinal);
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public HashSet<string> reportedSteps = new(StringComparer.Ordinal);
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    private static HashSet<string> reportedSteps => Run.reportedSteps;
 
     /// <summary>
     /// base + ten times each full decade's step, then the levels inside the current decade at the previous

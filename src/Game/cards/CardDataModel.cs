@@ -1,3 +1,4 @@
+using Rivetmoor.Engine;
 using System.Globalization;
 using System.Text.Json;
 using TableTool;
@@ -15,8 +16,17 @@ public sealed class CardDataModel : DataModel
 {
     public const int FragmentToCardCount = 5;
     public static readonly int[] FreeCardIds = { 10001, 10003 };
-    public static bool IsPrintCardLog = true;
-    public static bool debugUnlockRole = false;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public bool IsPrintCardLog = true;
+        public bool debugUnlockRole = false;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static bool IsPrintCardLog { get => Run.IsPrintCardLog; set => Run.IsPrintCardLog = value; }
+    public static bool debugUnlockRole { get => Run.debugUnlockRole; set => Run.debugUnlockRole = value; }
 
     internal const string CardMsgKey = "CardMsg_";
     internal const string NewCardKey = "NewCard_";

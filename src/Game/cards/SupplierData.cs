@@ -32,10 +32,20 @@ public static class SupplierData
     public const int SlotCount = 6;
     public const int RefreshDiamonds = 100;
 
-    public static List<Supplier_info> Info = new();
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public List<Supplier_info> Info = new();
+        public NotificationCenter? registeredWith;
+        public string? reportedOrder;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static List<Supplier_info> Info { get => Run.Info; set => Run.Info = value; }
 
     private static readonly object receiver = new();
-    private static NotificationCenter? registeredWith;
+    private static NotificationCenter? registeredWith { get => Run.registeredWith; set => Run.registeredWith = value; }
 
     private static string Slot(int i) => PlayerDataModule.SupplierMsg + i.ToString(CultureInfo.InvariantCulture);
 
@@ -194,7 +204,7 @@ public static class SupplierData
         return msg;
     }
 
-    private static string? reportedOrder;
+    private static string? reportedOrder { get => Run.reportedOrder; set => Run.reportedOrder = value; }
 
     public static bool IsBugCommodity() => GetOrder() != null;
 
@@ -253,11 +263,4 @@ public static class SupplierData
 
     /// <summary>The price as the page shows it, from its whole part.</summary>
     public static string PriceText(SuppelierMessage msg) => MoneyManager.NumberToDispose(msg.PriceToPay);
-
-    internal static void ResetForTests()
-    {
-        Info = new();
-        registeredWith = null;
-        reportedOrder = null;
-    }
 }

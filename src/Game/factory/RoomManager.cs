@@ -18,7 +18,15 @@ namespace Rivetmoor.Game.Factory;
 /// </summary>
 public sealed class RoomManager : Behaviour, IRoomRegistry
 {
-    public static RoomManager? Instance;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public RoomManager? Instance;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static RoomManager? Instance { get => Run.Instance; set => Run.Instance = value; }
 
     [TemplateIgnore] public BaseRoom[] Rooms { get; private set; } = Array.Empty<BaseRoom>();
     public Dictionary<int, BaseRoom> baseRoom { get; } = new();

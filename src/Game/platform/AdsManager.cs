@@ -29,8 +29,16 @@ public enum AdsScene
 /// </summary>
 public sealed class AdsManager : Singleton<AdsManager>
 {
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public bool isNeedADS;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
     /// <summary>The ad switch; nothing on this platform sets it.</summary>
-    public static bool isNeedADS;
+    public static bool isNeedADS { get => Run.isNeedADS; set => Run.isNeedADS = value; }
 
     public AdsScene sCurrentSence = AdsScene.None;
 

@@ -34,8 +34,17 @@ public sealed class KwSdkManager : Behaviour
     public Action? OnAdCloseAction;
     public Action? OnGDPRAgree;
 
-    private static KwSdkManager? _instance;
-    private static JavaClass? _bridge;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public KwSdkManager? _instance;
+        public JavaClass? _bridge;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    private static KwSdkManager? _instance { get => Run._instance; set => Run._instance = value; }
+    private static JavaClass? _bridge { get => Run._bridge; set => Run._bridge = value; }
 
     public static KwSdkManager Instance
     {
@@ -144,11 +153,5 @@ public sealed class KwSdkManager : Behaviour
         {
             public override string ToString() => "activity";
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        _bridge = null;
     }
 }

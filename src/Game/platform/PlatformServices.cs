@@ -17,8 +17,17 @@ namespace Rivetmoor.Game.Platform;
 /// </summary>
 public sealed class PlatformServices : Behaviour
 {
-    private static LocalTimeService? _timeService;
-    private static IPreferences? _opened;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public LocalTimeService? _timeService;
+        public IPreferences? _opened;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    private static LocalTimeService? _timeService { get => Run._timeService; set => Run._timeService = value; }
+    private static IPreferences? _opened { get => Run._opened; set => Run._opened = value; }
 
     /// <summary>The embedded time service's address while it runs, else null.</summary>
     public static string? EmbeddedTimeHost => _timeService?.BaseUrl;
@@ -79,15 +88,6 @@ public sealed class PlatformServices : Behaviour
         StopTimeService();
         TrackingManager.CloseFile();
         (_opened as IDisposable)?.Dispose();
-    }
-
-    /// <summary>Stops everything Start brought up and goes back to an in-memory store (tests).</summary>
-    internal static void ResetForTests()
-    {
-        Shutdown();
-        TrackingManager.EventFile = null;
-        _opened = null;
-        Prefs.Store = new MemoryPreferences();
     }
 
     private static void StopTimeService()

@@ -44,12 +44,23 @@ public sealed class TrackingManager : Singleton<TrackingManager>
     /// <summary>Also log "TrackGameEvent: " + name for every event.</summary>
     public bool PrintTracking = true;
 
-    /// <summary>The JSON-lines file; null writes no file. Set at boot.</summary>
-    public static string? EventFile { get; set; }
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public string? EventFile;
+        public StreamWriter? _writer;
+        public string? _writerPath;
+        public bool _fileFailed;
+    }
 
-    private static StreamWriter? _writer;
-    private static string? _writerPath;
-    private static bool _fileFailed;
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    /// <summary>The JSON-lines file; null writes no file. Set at boot.</summary>
+    public static string? EventFile { get => Run.EventFile; set => Run.EventFile = value; }
+
+    private static StreamWriter? _writer { get => Run._writer; set => Run._writer = value; }
+    private static string? _writerPath { get => Run._writerPath; set => Run._writerPath = value; }
+    private static bool _fileFailed { get => Run._fileFailed; set => Run._fileFailed = value; }
 
     public void TrackGameEvent() { }
 

@@ -17,8 +17,17 @@ public sealed class ZelvoNativeUtil : Behaviour
     // A plain preferences entry: it identifies the install, it is not game state.
     internal const string InstallIdKey = "zelvo_install_id";
 
-    private static ZelvoNativeUtil? _Instance;
-    private static bool _applicationIsQuitting;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public ZelvoNativeUtil? _Instance;
+        public bool _applicationIsQuitting;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    private static ZelvoNativeUtil? _Instance { get => Run._Instance; set => Run._Instance = value; }
+    private static bool _applicationIsQuitting { get => Run._applicationIsQuitting; set => Run._applicationIsQuitting = value; }
 
     /// <summary>The one instance; none once the app has begun to quit.</summary>
     public static ZelvoNativeUtil? Instance
@@ -61,10 +70,4 @@ public sealed class ZelvoNativeUtil : Behaviour
     }
 
     public static void pullupAppReview() => DebugTools.LogInfo("store review prompt requested (no store on this platform)");
-
-    internal static void ResetForTests()
-    {
-        _Instance = null;
-        _applicationIsQuitting = false;
-    }
 }

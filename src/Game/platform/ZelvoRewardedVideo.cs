@@ -35,13 +35,23 @@ public sealed class ZelvoRewardedVideo : Behaviour
     private const string Network = "ZelvoRewardedVideoNetwork";
     private const string Reporting = "ZelvoReport";
 
-    public static event Action? onRewardedVideoLoadedEvent;
-    public static event Action? onRewardedVideoOpeningEvent;
-    /// <summary>The video closed; the flag says whether the reward was earned.</summary>
-    public static event Action<bool>? onRewardedVideoClosedEvent;
-    public static event Action? onRewardedVideoClickedEvent;
+    // This runtime's listeners and wrapper object.
+    private sealed class RunStatics
+    {
+        public Action? Loaded, Opening, Clicked;
+        public Action<bool>? Closed;
+        public ZelvoRewardedVideo? Instance;
+    }
 
-    private static ZelvoRewardedVideo? _instance;
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static event Action? onRewardedVideoLoadedEvent { add => Run.Loaded += value; remove => Run.Loaded -= value; }
+    public static event Action? onRewardedVideoOpeningEvent { add => Run.Opening += value; remove => Run.Opening -= value; }
+    /// <summary>The video closed; the flag says whether the reward was earned.</summary>
+    public static event Action<bool>? onRewardedVideoClosedEvent { add => Run.Closed += value; remove => Run.Closed -= value; }
+    public static event Action? onRewardedVideoClickedEvent { add => Run.Clicked += value; remove => Run.Clicked -= value; }
+
+    private static ZelvoRewardedVideo? _instance { get => Run.Instance; set => Run.Instance = value; }
 
     // The last show request.
     public long scene1;
@@ -92,16 +102,16 @@ public sealed class ZelvoRewardedVideo : Behaviour
     }
 
     // What the network would report, handed over on the main thread.
-    internal void OnVideoLoaded() { isRewardedVideoAvailable = true; onRewardedVideoLoadedEvent?.Invoke(); }
-    internal void OnVideoOpening() => onRewardedVideoOpeningEvent?.Invoke();
-    internal void OnVideoClicked() => onRewardedVideoClickedEvent?.Invoke();
+    internal void OnVideoLoaded() { isRewardedVideoAvailable = true; Run.Loaded?.Invoke(); }
+    internal void OnVideoOpening() => Run.Opening?.Invoke();
+    internal void OnVideoClicked() => Run.Clicked?.Invoke();
     internal void OnVideoClosed(bool rewardEarned)
     {
         // One close per show, whatever the network repeats.
         if (_closed) return;
         _closed = true;
         isRewardedVideoAvailable = false;
-        onRewardedVideoClosedEvent?.Invoke(rewardEarned);
+        Run.Closed?.Invoke(rewardEarned);
     }
 
     private static IDeviceSide Device => SdkServices.Current.DeviceSide;

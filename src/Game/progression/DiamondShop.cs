@@ -27,10 +27,21 @@ public sealed class DiamondShop : DataModel
 {
     public const int DailyFreeOpenings = 20;
 
-    public static List<CardBag_info> cardBag_s = new();
-    public static List<CardMessage> cards = new();
-    public static BuyCommodity BagType;
-    public static bool IsLookAd;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public List<CardBag_info> cardBag_s = new();
+        public List<CardMessage> cards = new();
+        public BuyCommodity BagType;
+        public bool IsLookAd;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static List<CardBag_info> cardBag_s { get => Run.cardBag_s; set => Run.cardBag_s = value; }
+    public static List<CardMessage> cards { get => Run.cards; set => Run.cards = value; }
+    public static BuyCommodity BagType { get => Run.BagType; set => Run.BagType = value; }
+    public static bool IsLookAd { get => Run.IsLookAd; set => Run.IsLookAd = value; }
 
     public override DataName GetName() => DataName.ShopDate;
 

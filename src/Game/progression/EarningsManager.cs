@@ -19,7 +19,15 @@ public sealed class EarningsManager : BehaviourBase
     public const int LookReady = 2;
     public const int LookResting = 3;
 
-    public static EarningsManager? self;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public EarningsManager? self;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static EarningsManager? self { get => Run.self; set => Run.self = value; }
 
     /// <summary>The manager's figure.</summary>
     public GameObject? role;

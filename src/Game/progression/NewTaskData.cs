@@ -1,3 +1,4 @@
+using Rivetmoor.Engine;
 using System.Globalization;
 using TableTool;
 using Rivetmoor.Game.Framework;
@@ -33,12 +34,21 @@ public sealed class TaskStatic
 /// </summary>
 public static class NewTaskData
 {
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public List<Task_TaskItem> TaskLIst = new();
+        public NotificationCenter? _registeredWith;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
     /// <summary>The book: complete tasks in table order, then open ones in table order.</summary>
-    public static List<Task_TaskItem> TaskLIst = new();
+    public static List<Task_TaskItem> TaskLIst { get => Run.TaskLIst; set => Run.TaskLIst = value; }
 
     /// <summary>The receiver of the book's registrations (the event centre needs one).</summary>
     public static readonly object Receiver = new();
-    private static NotificationCenter? _registeredWith;
+    private static NotificationCenter? _registeredWith { get => Run._registeredWith; set => Run._registeredWith = value; }
 
     /// <summary>Every scene entry: registers the five observers (once per run), then rebuilds the book.</summary>
     public static void RefreshListData()
@@ -258,11 +268,4 @@ public static class NewTaskData
 
     private static T? Model<T>(DataName name) where T : DataModel =>
         DataModelManager.HasInstance ? DataModelManager.Instance.GetDataModule<T>(name) : null;
-
-    /// <summary>A fresh book for a fresh run (tests).</summary>
-    internal static void ResetForTests()
-    {
-        TaskLIst = new List<Task_TaskItem>();
-        _registeredWith = null;
-    }
 }

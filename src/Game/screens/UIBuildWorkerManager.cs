@@ -41,7 +41,15 @@ public class UIBuildWorkerManager : BehaviourBase
     public const int SlotPrice = 100;
     public const int DiamondsShortTip = 100375;
 
-    public static UIBuildWorkerManager? Instance { get; private set; }
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public UIBuildWorkerManager? Instance;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static UIBuildWorkerManager? Instance { get => Run.Instance; private set => Run.Instance = value; }
 
     /// <summary>The number of slots.</summary>
     public int WorkerNum = 100;

@@ -10,8 +10,16 @@ namespace Rivetmoor.Game.Startup;
 /// <summary>The start scene's root: sets the framework up, opens the loading page, and restarts the game.</summary>
 public sealed class GlobalManager : BehaviourBase
 {
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public bool IsOPen;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
     /// <summary>True once the game has been started through the start scene; never cleared.</summary>
-    public static bool IsOPen;
+    public static bool IsOPen { get => Run.IsOPen; set => Run.IsOPen = value; }
 
     protected override void Awake()
     {

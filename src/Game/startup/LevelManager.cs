@@ -9,7 +9,15 @@ namespace Rivetmoor.Game.Startup;
 /// <summary>Root of the factory scene: the level id and whether the scene has been entered.</summary>
 public sealed class LevelManager : Behaviour
 {
-    public static LevelManager? self;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public LevelManager? self;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static LevelManager? self { get => Run.self; set => Run.self = value; }
 
     /// <summary>True from the end of scene set-up until a restart.</summary>
     public static bool IsEnterScene

@@ -75,8 +75,16 @@ public abstract class GuideBase
 /// </summary>
 public sealed class GuideManager : Singleton<GuideManager>
 {
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public bool isIgnoreGuide = true;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
     /// <summary>The tutorials-disabled setting.</summary>
-    public static bool isIgnoreGuide = true;
+    public static bool isIgnoreGuide { get => Run.isIgnoreGuide; set => Run.isIgnoreGuide = value; }
 
     public readonly Queue<GuideType> guideQueue = new();
     public readonly Dictionary<GuideType, GuideBase> GuideBases = new();

@@ -23,10 +23,20 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
     public const int Room3Id = 10007;
     public const int KeepOneRoomId = 10004;
 
-    public static WorkerManager? Self;
-    public static bool isPrintWorkerLog;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public WorkerManager? Self;
+        public bool isPrintWorkerLog;
+        public bool isOpenFireCheck;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static WorkerManager? Self { get => Run.Self; set => Run.Self = value; }
+    public static bool isPrintWorkerLog { get => Run.isPrintWorkerLog; set => Run.isPrintWorkerLog = value; }
     /// <summary>The worker-leaving check; off in this game, so nobody ever starts to leave.</summary>
-    public static bool isOpenFireCheck;
+    public static bool isOpenFireCheck { get => Run.isOpenFireCheck; set => Run.isOpenFireCheck = value; }
 
     [TemplateIgnore] public WorkerData? WorkerData;
     /// <summary>Workers per room in hiring order; rooms in the order of their first worker.</summary>

@@ -23,13 +23,11 @@ public sealed class AudioManagerTests : GameTestBase
         Prefs.Store = _prefs;
         PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);
         AudioSystem.Install(new SilentAudioBackend());
-        AudioManager.ResetForTests();
         GameServices.Current.ClipSource = name => _clips.GetValueOrDefault(name);
     }
 
     public override void Dispose()
     {
-        AudioManager.ResetForTests();
         base.Dispose();
     }
 

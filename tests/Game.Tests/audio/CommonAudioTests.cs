@@ -14,7 +14,6 @@ public sealed class CommonAudioTests : GameTestBase
     {
         Prefs.Store = new MemoryPreferences();
         AudioSystem.Install(new SilentAudioBackend());
-        AudioManager.ResetForTests();
         GameApp.Settings.DataDir = _data;
         GameApp.Settings.ContentDir = AppContext.BaseDirectory;
     }

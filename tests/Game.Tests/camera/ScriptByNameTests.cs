@@ -16,15 +16,13 @@ public sealed class ScriptByNameTests : GameTestBase
 
     public ScriptByNameTests()
     {
-        ServerTime.ResetForTests();
         GameApp.Settings.ContentDir = AppContext.BaseDirectory;
         GameBoot.Boot(new GameSettings { DataDir = _dir, ContentDir = AppContext.BaseDirectory });
     }
 
     public override void Dispose()
     {
-        PlatformServices.ResetForTests();
-        ServerTime.ResetForTests();
+        BootedGameTestBase.CloseBoot();
         GlobalManager.IsOPen = false;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
         base.Dispose();

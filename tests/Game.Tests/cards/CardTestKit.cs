@@ -18,7 +18,6 @@ public abstract class CardsTestBase : ScratchContentTestBase
 
     protected CardsTestBase()
     {
-        SupplierData.ResetForTests();
         DiamondShop.IsLookAd = false;
         DiamondShop.cards = new List<CardMessage>();
         Rand.Seed(7);

@@ -12,8 +12,6 @@ public class ShippedDataTests : CardsTestBase
     public ShippedDataTests()
     {
         GameApp.Settings.ContentDir = AppContext.BaseDirectory;
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
         StartModels();
         EnterScene();
     }

@@ -44,8 +44,7 @@ public class TechTreeTests : CardJobTestBase
         Tech.AddKejiLevel(5001);
         var stored = Stored("KejishuData_1");
         File.Delete(Path.Combine(GameApp.Settings.ContentDir, "Resources", "ExcelData", "Kejishu_info.bytes"));
-        TableTool.LocalModelManager.ResetForTests();
-        ResourcesManager.ResetForTests();
+        ForgetTables();
 
         EnterScene();
 
@@ -65,8 +64,6 @@ public class TechTreeTests : CardJobTestBase
     public void Research_price_grows_per_level_in_64_bits(int basePrice, float growth, int lv, long expected)
     {
         Table("Kejishu_info", R(("Id", 5001), ("Map", 1), ("Ini_price", basePrice), ("Coefficient_P", growth), ("Max_lv", 99), ("Rely", "0")));
-        TableTool.LocalModelManager.ResetForTests();
-        ResourcesManager.ResetForTests();
         var node = new KejiEntity { Id = 5001, Lv = lv };
         Assert.Equal(expected, node.GetUnlockCoin());
     }
@@ -120,8 +117,6 @@ public class TechTreeTests : CardJobTestBase
     {
         Table("Kejishu_info",
             R(("Id", 5001), ("Map", 1), ("Layer", 1), ("Max_lv", 1), ("Rely", "0,7777")));
-        TableTool.LocalModelManager.ResetForTests();
-        ResourcesManager.ResetForTests();
         EnterScene();
 
         Assert.Equal(KejiState.Lock, Tech.IsUnLock(5001));

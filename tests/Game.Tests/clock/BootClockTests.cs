@@ -10,12 +10,11 @@ public sealed class BootClockTests : GameTestBase
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "rivetmoor-boot-" + Guid.NewGuid().ToString("N"));
 
-    public BootClockTests() => ServerTime.ResetForTests();
+    public BootClockTests() { }
 
     public override void Dispose()
     {
-        PlatformServices.ResetForTests();
-        ServerTime.ResetForTests();
+        BootedGameTestBase.CloseBoot();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
         base.Dispose();
     }

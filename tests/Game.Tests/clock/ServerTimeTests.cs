@@ -55,8 +55,6 @@ public sealed class ServerTimeTests : GameTestBase
     {
         Prefs.Store = new MemoryPreferences();
         PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);
-        ServerTime.ResetForTests();
-        SceneState.ResetForTests();
         ServerTime.RequestTimeoutSeconds = 0.3;
         GameServices.Current.DeviceClock = () => _device;
         var watcher = new object();
@@ -67,8 +65,6 @@ public sealed class ServerTimeTests : GameTestBase
     public override void Dispose()
     {
         _service?.Dispose();
-        ServerTime.ResetForTests();
-        SceneState.ResetForTests();
         base.Dispose();
     }
 

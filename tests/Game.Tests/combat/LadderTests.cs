@@ -138,8 +138,6 @@ public class BazaarLadderTests : CardsTestBase
     private void SixAMinute()
     {
         Table("Bazaar_info", R(("Id", 10001), ("Reward1_type", 1), ("Reward1_num", 6)));
-        TableTool.LocalModelManager.ResetForTests();
-        ResourcesManager.ResetForTests();
         At(1, 2);
     }
 

@@ -103,7 +103,6 @@ public class FaConfigTests : TableTestBase
 
     public override void Dispose()
     {
-        SceneState.ResetForTests();
         base.Dispose();
     }
 }

@@ -20,8 +20,6 @@ public abstract class DialogTestBase : GameTestBase
         GameApp.Settings.ContentDir = AppContext.BaseDirectory;
         GameApp.Settings.DataDir = _dir;
         GameApp.Settings.Lang = "en";
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
 
         var icons = new BundleWriter(Path.Combine(_dir, "AssetBundles"), "commontexture");
         icons.AddSprite(new Sprite { name = "home_icon_money", Width = 52, Height = 48 });
@@ -36,8 +34,6 @@ public abstract class DialogTestBase : GameTestBase
     {
         GameServices.Current.RewardPopups = NoRewardPopups.Instance;
         GameServices.Current.FocusMachine = null;
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
         base.Dispose();
     }

@@ -23,8 +23,6 @@ public sealed class ShippedSceneTests : FactoryTestBase
     public ShippedSceneTests()
     {
         GameApp.Settings.ContentDir = AppContext.BaseDirectory;
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
         var loaded = false;
         ABResourceManager.Instance.LoadScene("levelscene", true, "level1", () => loaded = true);
         Frames(5);

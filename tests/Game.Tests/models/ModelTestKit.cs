@@ -23,7 +23,6 @@ public abstract class ModelTestBase : ScratchContentTestBase
 
     protected ModelTestBase()
     {
-        NewTaskData.ResetForTests();
         FactoryServices.Current.Rooms = Scene;
         FactoryServices.Current.Lines = Scene;
         FactoryServices.Current.RawMaterial = Scene;
@@ -34,7 +33,6 @@ public abstract class ModelTestBase : ScratchContentTestBase
 
     public override void Dispose()
     {
-        NewTaskData.ResetForTests();
         TrackingManager.CloseFile();
         TrackingManager.EventFile = null;
         base.Dispose();

@@ -9,14 +9,10 @@ public sealed class PlatformAdapterTests : GameTestBase
 {
     public PlatformAdapterTests()
     {
-        ZelvoNativeUtil.ResetForTests();
-        KwSdkManager.ResetForTests();
     }
 
     public override void Dispose()
     {
-        ZelvoNativeUtil.ResetForTests();
-        KwSdkManager.ResetForTests();
         base.Dispose();
     }
 

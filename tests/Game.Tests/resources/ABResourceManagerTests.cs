@@ -319,11 +319,10 @@ public class ResourcesManagerAssetTests : BundleTestBase
     private static readonly byte[] Png1x2 =
         [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 1, 0, 0, 0, 2, 8, 6, 0, 0, 0];
 
-    public ResourcesManagerAssetTests() => ResourcesManager.ResetForTests();
+    public ResourcesManagerAssetTests() { }
 
     public override void Dispose()
     {
-        ResourcesManager.ResetForTests();
         base.Dispose();
     }
 

@@ -6,11 +6,10 @@ namespace Rivetmoor.Game.Tests.Save;
 
 public sealed class NativeUtilTests : GameTestBase
 {
-    public NativeUtilTests() => ZelvoNativeUtil.ResetForTests();
+    public NativeUtilTests() { }
 
     public override void Dispose()
     {
-        ZelvoNativeUtil.ResetForTests();
         base.Dispose();
     }
 

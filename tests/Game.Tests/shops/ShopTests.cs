@@ -174,8 +174,6 @@ public class MysteryStoreTests : ShopTestBase
         for (int i = 0; i < keyRows; i++)
             rows.Add(R(("Id", 41001 + i), ("BuyType", i % 3 + 1), ("Price", 3), ("Number", 10 * (i + 1)), ("Reward", 2)));
         Table("Mysterystore_ItemTable", rows.ToArray());
-        TableTool.LocalModelManager.ResetForTests();
-        ResourcesManager.ResetForTests();
     }
 
     private static string Good(int slot) => Stored("BuyCardandKey_" + slot.ToString(CultureInfo.InvariantCulture));

@@ -12,8 +12,6 @@ public abstract class TableTestBase : GameTestBase
     {
         Directory.CreateDirectory(Path.Combine(ContentDir, "Resources", "ExcelData"));
         GameApp.Settings.ContentDir = ContentDir;
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
     }
 
     protected string TablePath(string name) => Path.Combine(ContentDir, "Resources", "ExcelData", name + ".bytes");
@@ -50,8 +48,6 @@ public abstract class TableTestBase : GameTestBase
 
     public override void Dispose()
     {
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
         try { Directory.Delete(ContentDir, true); } catch (IOException) { }
         base.Dispose();
     }

@@ -18,7 +18,6 @@ public sealed class MoneyManagerTests : GameTestBase
     {
         Prefs.Store = _prefs;
         PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);
-        SceneState.ResetForTests();
         SceneState.IsEnterScene = true;
         TrackingManager.EventFile = _events;
         var watcher = new object();
@@ -30,7 +29,6 @@ public sealed class MoneyManagerTests : GameTestBase
     {
         TrackingManager.CloseFile();
         TrackingManager.EventFile = null;
-        SceneState.ResetForTests();
         File.Delete(_events);
         base.Dispose();
     }

@@ -22,8 +22,6 @@ public abstract class WidgetTestBase : GameTestBase
         GameApp.Settings.ContentDir = AppContext.BaseDirectory;
         GameApp.Settings.DataDir = _dir;
         GameApp.Settings.Lang = "en";
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
         UIRoot.Create();
 
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -39,8 +37,6 @@ public abstract class WidgetTestBase : GameTestBase
 
     public override void Dispose()
     {
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
         base.Dispose();
     }

@@ -35,12 +35,9 @@ public abstract class WorkerTestBase : GameTestBase
     {
         Prefs.Store = new MemoryPreferences();
         PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);
-        ServerTime.ResetForTests();
         ServerTime.Now = 1000;
         SceneState.LevelId = 1;
         SceneState.IsEnterScene = true;
-        ResourcesManager.ResetForTests();
-        LocalModelManager.ResetForTests();
         FactoryServices.Current.Rooms = Rooms;
         WorkerServices.Current.Site = Site;
         WorkerServices.Current.Effects = Effects;
@@ -63,8 +60,6 @@ public abstract class WorkerTestBase : GameTestBase
         GlobalManager.IsOPen = false;
         WorkerManager.isOpenFireCheck = false;
         WorkerServices.Current.Pages = NoWorkerPages.Instance;
-        ServerTime.ResetForTests();
-        SceneState.ResetForTests();
         base.Dispose();
     }
 

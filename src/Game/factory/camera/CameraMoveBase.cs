@@ -25,8 +25,17 @@ public struct FloatRange
 /// </summary>
 public sealed class CameraMoveBase : BehaviourBase
 {
-    public static CameraMoveBase? self;
-    public static bool canMove = true;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public CameraMoveBase? self;
+        public bool canMove = true;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static CameraMoveBase? self { get => Run.self; set => Run.self = value; }
+    public static bool canMove { get => Run.canMove; set => Run.canMove = value; }
 
     public Transform? targetTrans;
     public float dampTime = 0.15f;

@@ -12,7 +12,15 @@ namespace Rivetmoor.Game.Factory;
 /// </summary>
 public sealed class GroupManager : Behaviour, IProductionLines, IWorkerSite
 {
-    public static GroupManager? self;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public GroupManager? self;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static GroupManager? self { get => Run.self; set => Run.self = value; }
 
     [TemplateIgnore] public List<GroupBase> groupBasesList { get; } = new();
     [TemplateIgnore] public Dictionary<int, GroupBase> groupBaseDic { get; } = new();

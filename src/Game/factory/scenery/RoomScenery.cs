@@ -71,8 +71,17 @@ public sealed class DoorBase : Behaviour
 
     private readonly HashSet<GameObject> _inside = new();
 
-    private static int _moversFrame = -1;
-    private static readonly List<GameObject> Movers = new();
+    // This runtime's movers, gathered once a frame for every door.
+    private sealed class RunStatics
+    {
+        public int MoversFrame = -1;
+        public readonly List<GameObject> Movers = new();
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    private static int _moversFrame { get => Run.MoversFrame; set => Run.MoversFrame = value; }
+    private static List<GameObject> Movers => Run.Movers;
 
     protected override void Awake() => animator ??= GetComponent<Animator>();
 
@@ -120,9 +129,17 @@ public sealed class DoorBase : Behaviour
 public static class ButtonWay
 {
     public const string Bundle = "commontexture";
-    public static Sprite? hui;
-    public static Sprite? lv;
-    public static Sprite? Yellow;
+    // This runtime's faces, loaded by Init.
+    private sealed class RunStatics
+    {
+        public Sprite? hui, lv, Yellow;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static Sprite? hui { get => Run.hui; set => Run.hui = value; }
+    public static Sprite? lv { get => Run.lv; set => Run.lv = value; }
+    public static Sprite? Yellow { get => Run.Yellow; set => Run.Yellow = value; }
 
     public static void Init()
     {

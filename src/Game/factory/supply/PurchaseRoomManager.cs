@@ -6,7 +6,15 @@ namespace Rivetmoor.Game.Factory;
 /// <summary>The scene's raw-material supplies, one per wood; the run-long models reach the shelves through it.</summary>
 public sealed class PurchaseRoomManager : Behaviour, IRawMaterialStock
 {
-    public static PurchaseRoomManager? Instance;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public PurchaseRoomManager? Instance;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static PurchaseRoomManager? Instance { get => Run.Instance; set => Run.Instance = value; }
 
     public List<CarBuyManager> managers = new();
 

@@ -25,13 +25,16 @@ public sealed class AudioManager : Singleton<AudioManager>
     public readonly List<AudioPlayer> audioPlayerPool = new();
     public float musicVolume = 1;
     public float effectVolume = 1;
-    /// <summary>Counts players made, for their names; back to 0 when all are destroyed.</summary>
-    public static int identifier;
-
-    internal static void ResetForTests()
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
     {
-        identifier = 0;
+        public int identifier;
     }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    /// <summary>Counts players made, for their names; back to 0 when all are destroyed.</summary>
+    public static int identifier { get => Run.identifier; set => Run.identifier = value; }
 
     internal static AudioClip? LoadClip(string clipName) =>
         GameServices.Current.ClipSource is { } source ? source(clipName) : ABResourceManager.Instance.GetAudio(AudioBundle, clipName);

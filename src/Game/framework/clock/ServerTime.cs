@@ -29,16 +29,26 @@ public sealed class ServerTime : Singleton<ServerTime>
     public const int MaxAnswerBytes = 4096;
     private const int LoggedTicks = 5;
 
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public long Now = -1;
+        public string TimeHost = "http://127.0.0.1";
+        public double RequestTimeoutSeconds = 10;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
     /// <summary>Game time in whole Unix seconds; -1 until the time service has answered.</summary>
-    public static long Now = -1;
+    public static long Now { get => Run.Now; set => Run.Now = value; }
 
     /// <summary>Base URL of the time service (the embedded one unless a host is set). Set at boot.</summary>
-    public static string TimeHost { get; set; } = "http://127.0.0.1";
+    public static string TimeHost { get => Run.TimeHost; set => Run.TimeHost = value; }
     public static string Time_URL => TimeHost.TrimEnd('/') + TimePath;
     public static string Activity_URL => TimeHost.TrimEnd('/') + ActivityPath;
 
     /// <summary>Time limit of one attempt, in seconds of real time.</summary>
-    public static double RequestTimeoutSeconds { get; set; } = 10;
+    public static double RequestTimeoutSeconds { get => Run.RequestTimeoutSeconds; set => Run.RequestTimeoutSeconds = value; }
 
     /// <summary>The device clock in Unix seconds; only absences are measured with it.</summary>
     private static long DeviceClock() => GameServices.Current.DeviceClock();
@@ -176,11 +186,4 @@ public sealed class ServerTime : Singleton<ServerTime>
     }
 
     private static string Shorten(string? s) => s == null ? "" : s.Length <= 60 ? s : s[..60] + "...";
-
-    /// <summary>Clock state back to a fresh start (tests).</summary>
-    internal static void ResetForTests()
-    {
-        Now = -1;
-        RequestTimeoutSeconds = 10;
-    }
 }

@@ -14,7 +14,11 @@ namespace Rivetmoor.Game.Framework;
 public sealed class GameServices
 {
     /// <summary>The wiring of the running game; tests start each case with a fresh one.</summary>
-    public static GameServices Current { get; set; } = new();
+    public static GameServices Current
+    {
+        get => EngineRuntime.Current.Slot<GameServices>();
+        set => EngineRuntime.Current.SetSlot(value ?? throw new ArgumentNullException(nameof(value)));
+    }
 
     /// <summary>The reward pop-ups (new card, keys, diamonds, parts).</summary>
     public IRewardPopups RewardPopups { get; set; } = NoRewardPopups.Instance;

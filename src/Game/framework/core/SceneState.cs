@@ -1,3 +1,4 @@
+using Rivetmoor.Engine;
 using Rivetmoor.Game.Progression;
 namespace Rivetmoor.Game.Framework;
 
@@ -9,18 +10,21 @@ public static class SceneState
 {
     public const int DefaultLevelId = 1;
 
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public int? LevelId;
+        public bool IsEnterScene;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
     /// <summary>Set by the scene root while it exists; null before the factory scene is built.</summary>
-    public static int? LevelId { get; set; }
+    public static int? LevelId { get => Run.LevelId; set => Run.LevelId = value; }
 
     /// <summary>True from the end of scene set-up until a restart.</summary>
-    public static bool IsEnterScene { get; set; }
+    public static bool IsEnterScene { get => Run.IsEnterScene; set => Run.IsEnterScene = value; }
 
     /// <summary>The level id for per-level keys: the scene's, or 1 before there is one.</summary>
     public static int CurrentLevelId => LevelId ?? DefaultLevelId;
-
-    internal static void ResetForTests()
-    {
-        LevelId = null;
-        IsEnterScene = false;
-    }
 }

@@ -14,14 +14,22 @@ namespace Rivetmoor.Game.Framework;
 /// </summary>
 public abstract class Singleton<T> : BehaviourBase where T : Singleton<T>, new()
 {
-    private static T? instance;
+    // The published manager of each runtime.
+    private sealed class Published { public T? Instance; }
+
+    private static T? instance
+    {
+        get => EngineRuntime.Current.Slot<Published>().Instance;
+        set => EngineRuntime.Current.Slot<Published>().Instance = value;
+    }
 
     public static T Instance
     {
         get
         {
-            if (instance != null && !instance.IsDestroyed) return instance;
-            instance = null;
+            var published = EngineRuntime.Current.Slot<Published>();
+            if (published.Instance is { IsDestroyed: false } live) return live;
+            published.Instance = null;
 
             var found = GameObject.FindObjectsOfType<T>(true).Where(c => !c.IsDestroyed).ToList();
             var typeName = typeof(T).Name;
@@ -61,35 +69,37 @@ public abstract class Singleton<T> : BehaviourBase where T : Singleton<T>, new()
 /// <summary>Base of scene-bound singletons: publishes the scene's object of the type; never creates one.</summary>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 {
-    private static T? instance;
-    private static int missedFrame = -1;
-    private static EngineRuntime? missedRuntime;
-    private static int made;
+    // Each runtime's published object, the frame of its last fruitless search, and how many were made.
+    private sealed class Published
+    {
+        public T? Instance;
+        public int MissedFrame = -1;
+        public int Made;
+    }
 
-    protected MonoSingleton() => made++;
+    protected MonoSingleton() => EngineRuntime.Current.Slot<Published>().Made++;
 
     public static T? Instance
     {
         get
         {
-            if (instance != null && !instance.IsDestroyed) return instance;
+            var p = EngineRuntime.Current.Slot<Published>();
+            if (p.Instance is { IsDestroyed: false } live) return live;
             // A scene without one would otherwise be searched whole on every call of every frame.
-            if (missedFrame == Time.FrameCount && missedRuntime == EngineRuntime.Current) return null;
+            int frame = Time.FrameCount;
+            if (p.MissedFrame == frame) return null;
             // Nothing of the type was ever made, so a search could not find one.
-            instance = made == 0 ? null : GameObject.FindObjectOfType<T>(true);
-            if (instance == null)
-            {
-                missedFrame = Time.FrameCount;
-                missedRuntime = EngineRuntime.Current;
-            }
-            return instance;
+            p.Instance = p.Made == 0 ? null : GameObject.FindObjectOfType<T>(true);
+            if (p.Instance == null) p.MissedFrame = frame;
+            return p.Instance;
         }
     }
 
-    protected override void Awake() => instance = (T)this;
+    protected override void Awake() => Runtime.Slot<Published>().Instance = (T)this;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        var p = Runtime.Slot<Published>();
+        if (ReferenceEquals(p.Instance, this)) p.Instance = null;
     }
 }

@@ -9,8 +9,16 @@ public static class Timer
 {
     public delegate void Task();
 
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public Behaviour? behaviour;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
     /// <summary>The behaviour named by the latest call.</summary>
-    public static Behaviour? behaviour;
+    public static Behaviour? behaviour { get => Run.behaviour; set => Run.behaviour = value; }
 
     /// <summary>Runs the task once after the delay (next frame for 0 or less).</summary>
     public static void Schedule(Behaviour behaviour, float delay, Task task, bool flag = true) =>
@@ -76,8 +84,17 @@ public sealed class CoroutineScript : Behaviour
 /// <summary>Long-lived sequences, one slot per purpose, that survive scene loads.</summary>
 public static class CoroutineManager
 {
-    private static GameObject? m_target;
-    private static readonly Dictionary<CoroutineManagerType, CoroutineScript> m_dic = new();
+    // This runtime's sequence object and its slots.
+    private sealed class RunStatics
+    {
+        public GameObject? m_target;
+        public readonly Dictionary<CoroutineManagerType, CoroutineScript> m_dic = new();
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    private static GameObject? m_target { get => Run.m_target; set => Run.m_target = value; }
+    private static Dictionary<CoroutineManagerType, CoroutineScript> m_dic => Run.m_dic;
 
     public static Coroutine? CreateCoroutine(CoroutineManagerType slot, IEnumerator sequence)
     {

@@ -59,7 +59,15 @@ public sealed class ObserverDelegate
 /// </summary>
 public sealed class NotificationCenter
 {
-    private static NotificationCenter? instance;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public NotificationCenter? instance;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    private static NotificationCenter? instance { get => Run.instance; set => Run.instance = value; }
     private readonly Dictionary<long, List<ObserverDelegate>> dic = new();
 
     public static NotificationCenter self => instance ??= new NotificationCenter();
@@ -132,7 +140,4 @@ public sealed class NotificationCenter
     public int CountObservers(LocalMessageType msgID) => dic.TryGetValue((long)msgID, out var l) ? l.Count : 0;
 
     public void DestroyManager() => dic.Clear();
-
-    /// <summary>A fresh centre for a fresh run (tests).</summary>
-    internal static void ResetForTests() => instance = null;
 }

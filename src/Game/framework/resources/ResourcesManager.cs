@@ -23,7 +23,15 @@ public static class ResourcesManager
     public delegate void ResourcesFinished(string path, object? resource);
 
     // A path that was not found keeps its empty entry and is tried again on the next call.
-    private static readonly Dictionary<string, object?> m_resourcesDatas = new(StringComparer.Ordinal);
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public Dictionary<string, object?> m_resourcesDatas = new(StringComparer.Ordinal);
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    private static Dictionary<string, object?> m_resourcesDatas => Run.m_resourcesDatas;
     private static readonly Dictionary<Type, Func<string, object?>> loaders = new()
     {
         [typeof(RawDataAsset)] = LoadRaw,
@@ -95,8 +103,6 @@ public static class ResourcesManager
 
     /// <summary>Nothing to release: resources are plain managed objects.</summary>
     public static void UnloadUnusedAssets() { }
-
-    internal static void ResetForTests() => m_resourcesDatas.Clear();
 
     private static object? LoadKind(Type kind, string path)
     {

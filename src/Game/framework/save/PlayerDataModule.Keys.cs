@@ -66,10 +66,10 @@ public static partial class PlayerDataModule
     public const string mShelfTreeCount = "mShelfTreeCount";
     public const string QV7TestNewUser = "QV7TestNewUser";
 
-    public static string KejishuData = "KejishuData_";
-    public static string CardDispatch = "CardDispatch_";
-    public static string OfferKeyTime = "OfferKeyTime_";
-    public static string OfferKeyCount = "OfferKeyCount_";
-    public static string UISupplierPos = "UISupplierPos_";
-    public static string shopCardTime = "shopCardTime_";
+    public static readonly string KejishuData = "KejishuData_";
+    public static readonly string CardDispatch = "CardDispatch_";
+    public static readonly string OfferKeyTime = "OfferKeyTime_";
+    public static readonly string OfferKeyCount = "OfferKeyCount_";
+    public static readonly string UISupplierPos = "UISupplierPos_";
+    public static readonly string shopCardTime = "shopCardTime_";
 }

@@ -1,3 +1,4 @@
+using Rivetmoor.Engine;
 using System.Globalization;
 using Rivetmoor.Engine.Storage;
 using Rivetmoor.Game.Factory;
@@ -24,9 +25,18 @@ public static partial class PlayerDataModule
 {
     public const string SEPARATOR = "&";
 
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public string CipherKey = GameSettings.ShippedSaveKey;
+        public string CipherIv = GameSettings.ShippedSaveIv;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
     /// <summary>The cipher key and initialisation vector: 8-digit texts, one pair for every record.</summary>
-    public static string CipherKey { get; private set; } = GameSettings.ShippedSaveKey;
-    public static string CipherIv { get; private set; } = GameSettings.ShippedSaveIv;
+    public static string CipherKey { get => Run.CipherKey; private set => Run.CipherKey = value; }
+    public static string CipherIv { get => Run.CipherIv; private set => Run.CipherIv = value; }
 
     /// <summary>Sets the cipher pair; a text that is not 8 decimal digits is refused with a red line.</summary>
     public static bool Configure(string? key, string? iv)

@@ -1,3 +1,4 @@
+using Rivetmoor.Engine;
 namespace TableTool;
 
 /// <summary>
@@ -6,14 +7,11 @@ namespace TableTool;
 /// </summary>
 public sealed class LocalModelManager
 {
-    private static LocalModelManager? instance;
-
-    public static LocalModelManager Instance => instance ??= new LocalModelManager();
+    /// <summary>The current runtime's registry.</summary>
+    public static LocalModelManager Instance => EngineRuntime.Current.Slot<LocalModelManager>();
 
     /// <summary>A registry of its own, with nothing loaded yet (tools and benchmarks use fresh ones).</summary>
     public LocalModelManager() { }
-
-    internal static void ResetForTests() => instance = null;
 
     private Room_ItemTableModel? _Room_ItemTableModel;
     public Room_ItemTableModel Room_ItemTable => _Room_ItemTableModel ??= new Room_ItemTableModel();

@@ -8,7 +8,15 @@ namespace Rivetmoor.Game.Framework;
 /// <summary>Opens the factory scene's standing pages when the scene is entered.</summary>
 public sealed class UIManager : Behaviour
 {
-    public static UIManager? self;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public UIManager? self;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static UIManager? self { get => Run.self; set => Run.self = value; }
 
     protected override void Awake()
     {

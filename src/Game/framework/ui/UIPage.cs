@@ -34,7 +34,15 @@ public partial class UIPage : BehaviourBase
     public bool isPermanent;
 
     // Registry order matters (layer walks), so keep insertion order.
-    private static readonly OrderedDictionary<Type, UIPage> _pageDic = new();
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public OrderedDictionary<Type, UIPage> _pageDic = new();
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    private static OrderedDictionary<Type, UIPage> _pageDic => Run._pageDic;
 
     /// <summary>The registered pages, in registry order (a snapshot, safe to walk while pages close).</summary>
     public static List<UIPage> RegisteredPages => _pageDic.Values.ToList();
@@ -113,8 +121,6 @@ public partial class UIPage : BehaviourBase
         foreach (var p in RegisteredPages)
             if (!p.IsDestroyed && p.type == type && p.IsClose) p.Close(UIPageCloseWay.Hide);
     }
-
-    internal static void ResetRegistry() => _pageDic.Clear();
 
     // ---- instance ----
 

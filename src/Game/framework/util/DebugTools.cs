@@ -5,11 +5,23 @@ namespace Rivetmoor.Game.Framework;
 /// <summary>Diagnostic logging: red and yellow lines always; the general and the four developer channels only when switched on.</summary>
 public static class DebugTools
 {
-    public static bool showLog;
-    public static bool ShowOrangeLog;
-    public static bool ShowYellowLog;
-    public static bool ShowCyanLog;
-    public static bool ShowPinkLog;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public bool showLog;
+        public bool ShowOrangeLog;
+        public bool ShowYellowLog;
+        public bool ShowCyanLog;
+        public bool ShowPinkLog;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static bool showLog { get => Run.showLog; set => Run.showLog = value; }
+    public static bool ShowOrangeLog { get => Run.ShowOrangeLog; set => Run.ShowOrangeLog = value; }
+    public static bool ShowYellowLog { get => Run.ShowYellowLog; set => Run.ShowYellowLog = value; }
+    public static bool ShowCyanLog { get => Run.ShowCyanLog; set => Run.ShowCyanLog = value; }
+    public static bool ShowPinkLog { get => Run.ShowPinkLog; set => Run.ShowPinkLog = value; }
 
     public static void Log(object? s)
     {

@@ -49,7 +49,15 @@ public abstract class ContentBase : BehaviourBase
     public Vector2 screenPos;
     public Vector2 pos;
     private RectTransform? _rt;
-    private static int _pageMissFrame = -1;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public int _pageMissFrame = -1;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    private static int _pageMissFrame { get => Run._pageMissFrame; set => Run._pageMissFrame = value; }
 
     /// <summary>The widget page's rectangle; the page is shown first when it has not been built.</summary>
     protected RectTransform? PageRect

@@ -295,7 +295,15 @@ public sealed class CanvasSizeFit : Behaviour
 /// <summary>The touch-gesture package's switch; the desktop has no such package, so the flag is only kept.</summary>
 public sealed class UICompatibility : Behaviour
 {
-    public static bool Compatible { get; private set; }
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public bool Compatible;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static bool Compatible { get => Run.Compatible; private set => Run.Compatible = value; }
 
     public static void SetCompatibility(bool value) => Compatible = value;
 }

@@ -18,10 +18,19 @@ public static class SmokePuffs
     public const int MaxTimers = 10;
     public const float ShowSeconds = 1f;
 
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public Dictionary<SmokePuff, bool> smokeStateDict = new();
+        public Queue<(Behaviour owner, Coroutine? timer, SmokePuff puff)> cQueue = new();
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
     /// <summary>Each puff with its busy flag.</summary>
-    public static readonly Dictionary<SmokePuff, bool> smokeStateDict = new();
+    public static Dictionary<SmokePuff, bool> smokeStateDict => Run.smokeStateDict;
     /// <summary>The hide timers in the order they were started, with the behaviour that runs each and their puff.</summary>
-    public static readonly Queue<(Behaviour owner, Coroutine? timer, SmokePuff puff)> cQueue = new();
+    public static Queue<(Behaviour owner, Coroutine? timer, SmokePuff puff)> cQueue => Run.cQueue;
 
     /// <summary>Shows a puff at the screen point of a world position; without a behaviour it is never hidden.</summary>
     public static void ShowSmoke(Vector3 worldPos, Behaviour? behaviour)

@@ -9,9 +9,19 @@ namespace Rivetmoor.Game.Startup;
 /// </summary>
 public sealed class ShowDebugConsole : Behaviour
 {
-    public static bool debugTest = true;
-    public static bool Debug_Kejishu;
-    public static bool Remove_newTips;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public bool debugTest = true;
+        public bool Debug_Kejishu;
+        public bool Remove_newTips;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static bool debugTest { get => Run.debugTest; set => Run.debugTest = value; }
+    public static bool Debug_Kejishu { get => Run.Debug_Kejishu; set => Run.Debug_Kejishu = value; }
+    public static bool Remove_newTips { get => Run.Remove_newTips; set => Run.Remove_newTips = value; }
 
     public const float AreaWidth = 200f;
     public const float AreaHeight = 250f;

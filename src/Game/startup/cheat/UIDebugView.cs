@@ -18,9 +18,19 @@ namespace Rivetmoor.Game.Startup;
 /// </summary>
 public sealed class UIDebugView : UIPage
 {
-    public static bool OpenLevel;
-    public static bool OpenRoomUp;
-    public static bool Keji5Sec;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public bool OpenLevel;
+        public bool OpenRoomUp;
+        public bool Keji5Sec;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static bool OpenLevel { get => Run.OpenLevel; set => Run.OpenLevel = value; }
+    public static bool OpenRoomUp { get => Run.OpenRoomUp; set => Run.OpenRoomUp = value; }
+    public static bool Keji5Sec { get => Run.Keji5Sec; set => Run.Keji5Sec = value; }
 
     public Button? closeBtn;
     public GameObject? Panel1, Panel2, Panel3;

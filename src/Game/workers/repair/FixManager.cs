@@ -16,7 +16,15 @@ namespace Rivetmoor.Game.Workers;
 /// </summary>
 public sealed class FixManager : BehaviourBase
 {
-    public static FixManager? self;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public FixManager? self;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static FixManager? self { get => Run.self; set => Run.self = value; }
 
     /// <summary>The rooms of the three breakdown lines and the repair room (scene values).</summary>
     public List<BaseRoom> lineList1 = new();

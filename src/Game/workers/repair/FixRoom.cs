@@ -7,7 +7,15 @@ namespace Rivetmoor.Game.Workers;
 /// <summary>The repair room: the spots where its repairmen stand between jobs.</summary>
 public sealed class FixRoom : BehaviourBase
 {
-    public static FixRoom? self;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public FixRoom? self;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    public static FixRoom? self { get => Run.self; set => Run.self = value; }
 
     public List<Transform> workerPositionList = new();
     public readonly Dictionary<int, bool> workerDic = new();
