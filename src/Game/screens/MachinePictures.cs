@@ -17,9 +17,19 @@ public sealed class MachinePictures : Behaviour
     public const int PictureSize = 192;
     public static readonly Vector3 StagePosition = new(0, -600, 0);
 
-    private static readonly Dictionary<string, RenderTexture> Pictures = new(StringComparer.Ordinal);
-    private static readonly Queue<Furniture_ItemTable> Waiting = new();
-    private static MachinePictures? _self;
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public Dictionary<string, RenderTexture> Pictures = new(StringComparer.Ordinal);
+        public Queue<Furniture_ItemTable> Waiting = new();
+        public MachinePictures? _self;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    private static Dictionary<string, RenderTexture> Pictures => Run.Pictures;
+    private static Queue<Furniture_ItemTable> Waiting => Run.Waiting;
+    private static MachinePictures? _self { get => Run._self; set => Run._self = value; }
 
     public Camera? cam;
     public Transform? stage;

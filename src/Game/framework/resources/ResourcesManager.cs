@@ -22,20 +22,21 @@ public static class ResourcesManager
 {
     public delegate void ResourcesFinished(string path, object? resource);
 
-    // A path that was not found keeps its empty entry and is tried again on the next call.
-    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    // This runtime's resources read so far, and its loaders by kind.
     private sealed class RunStatics
     {
-        public Dictionary<string, object?> m_resourcesDatas = new(StringComparer.Ordinal);
+        // A path that was not found keeps its empty entry and is tried again on the next call.
+        public readonly Dictionary<string, object?> m_resourcesDatas = new(StringComparer.Ordinal);
+        public readonly Dictionary<Type, Func<string, object?>> loaders = new()
+        {
+            [typeof(RawDataAsset)] = LoadRaw,
+        };
     }
 
     private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
 
     private static Dictionary<string, object?> m_resourcesDatas => Run.m_resourcesDatas;
-    private static readonly Dictionary<Type, Func<string, object?>> loaders = new()
-    {
-        [typeof(RawDataAsset)] = LoadRaw,
-    };
+    private static Dictionary<Type, Func<string, object?>> loaders => Run.loaders;
 
     /// <summary>Folder that holds "Resources"; the run settings' content folder.</summary>
     public static string ResourcesRoot => Path.Combine(GameApp.Settings.ContentDir, "Resources");

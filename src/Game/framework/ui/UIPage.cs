@@ -33,11 +33,11 @@ public partial class UIPage : BehaviourBase
     public bool IsClose = true;
     public bool isPermanent;
 
-    // Registry order matters (layer walks), so keep insertion order.
-    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    // This runtime's pages by type.
     private sealed class RunStatics
     {
-        public OrderedDictionary<Type, UIPage> _pageDic = new();
+        // Registry order matters (layer walks), so keep insertion order.
+        public readonly OrderedDictionary<Type, UIPage> _pageDic = new();
     }
 
     private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
