@@ -15,59 +15,12 @@ import re
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from tsv import read, TableError  # noqa: E402
+from tsv import read, schema, TableError  # noqa: E402
 from lang_ui import UI_TEXTS  # noqa: E402
 
 LEVEL_ID = 1
 INT32 = 2 ** 31 - 1
 
-SCHEMA = {
-    "Room_ItemTable": "Id:i NameByPM:s NameByUE:s Name:i RoomType:i Room_effect_type:i Unlock_type:s "
-    "Battle_id:i Unlock_type2:s Function_id:i Prepared:i Building_time:i Price:i Components:i "
-    "Suit_number:i Human:s Human_id:i Time_real:f Itemcount:f Time_limited:f Furniture:s NextRoom:s "
-    "Itemid:i PerRoom:s",
-    "RoomSort_ItemTable": "Id:i NameByPM:s NextRoom:s PerRoom:s BuildPerRoom:s Faid:i EatRoom:i",
-    "Factory_ItemTable": "Id:i NameByPM:s RoomList:s MapID:i MFID:i TreeRoom:i",
-    "Furniture_ItemTable": "Id:i Name:i Description:i Effect_type:i StarUpType:i MaxStar:i LevelOffset:i "
-    "AbName:s ResourceName:s Build_Price:f Update_key:f Effect_1:f Effect_key:f LevelUp_type:i "
-    "LevelUp_a:i LevelUp_b:i LevelUp_c:i EffectUp_type:i EffectUp_a:f EffectUp_b:i EffectUp_c:i "
-    "StarUp_type:i StarUp_a:i StarUp_b:i StarUp_c:i Building_time_a:i Building_time_b:i "
-    "Building_time_c:i UIUPTipsize:f MainCameraSize:f Unlock_type:i Location:s",
-    "Price_info": "Id:i Notes:s Languageid:i Price:f Count:i Roomid:i Faid:i Furnitureid:i SourceRoomid:i "
-    "Productionline:i",
-    "Production_TaskItem": "Id:i Room_name:i Factroyid:i ActionType:i ActionValue1:i Rewards_type1:i "
-    "Rewards1:i ActionType2:i ActionValue2:i Rewards_type2:i Rewards2:i",
-    "Materials_ItemTable": "Id:i Name:s Language:i Description:i Speed:i Icon:s",
-    "Worker_info": "Id:i Notes:s Description:s Name_id:i Description_id:i AbName:s ResourceName:s",
-    "Level_table": "Id:i Lv:i Exp:i Reward1_type:i Reward1_num:i Reward2_type:i Reward2_num:i "
-    + " ".join("Lv_rev_type%d:i Lv_rev_value%d:f" % (n, n) for n in range(1, 8)),
-    "Card_info": "Id:i Name:s CardNameID:i CardDes:i CardType:i Quality:i Skill1:i Skill2:i Skill3:i "
-    "Speak_lang:s",
-    "CardBag_info": "Id:i Lv:i Type1:i Reward1:i Probability1:f Type2:i Reward2:i Probability2:f Type3:i "
-    "Reward3:i Probability3:f Type4:f Reward4:f Probability4:f",
-    "CardEnemy_info": "Battle_id:i Buff:f Card1:i Card_lv1:i Card2:i Card_lv2:i Card3:i Card_lv3:i "
-    "Card4:i Card_lv4:i Card5:i Card_lv5:i",
-    "CardExp_info": "Id:i Exp4:i Exp3:i Exp2:i",
-    "CardRarity_info": "Id:i Up_life:s Up_negotiating:s Life:i Negotiating:i Star_valve:s Skill_valve:s",
-    "Skill_info": "Id:i Name:s Lang_name:i Lang_descri:i Type:i Lv1:f Lv2:f Lv3:f Lv4:f Lv5:f Lv6:f",
-    "Bazaar_info": "Id:i Area_id:i Area_lv:i Market_enemy_id:i Reward1_type:i Reward1_num:i "
-    "Reward2_type:i Reward2_num:i Reward3_type:i Reward3_num:i",
-    "BazaarArea_info": "Area_id:i Name:s Language:i Max_lv:i",
-    "BazaarEnemy_info": "Battle_id:i Buff:f Card1:i Card_lv1:i Card2:i Card_lv2:i Card3:i Card_lv3:i "
-    "Card4:i Card_lv4:i Card5:i Card_lv5:i",
-    "Kejishu_info": "Id:i Map:i Layer:i Init_time:i Ini_price:i Max_lv:i Coefficient_T:f Coefficient_P:f "
-    "Rely:s Type:i Room:i Note:s Effect:f Coefficient_e:f LTitle:i LDes:i",
-    "Supplier_info": "Id:i A:s B:s Name:i Descri:i Number:i Random1:s Price:i Random2:s Rebate:f Time:i "
-    "Random3:s",
-    "Mysterystore_ItemTable": "Id:i Name_pm:s Name:i BuyType:i Price:i Number:i Quality:s Reward:i",
-    "Task_TaskItem": "Id:i By_pm:s Description:i Type:i Order:i Type_number:i ActionType:s Rewards_type:i "
-    "Rewards:i Factroyid:i",
-    "Expression_Expression1": "Id:i Name:s Count:i Space:f Times:i Path:s",
-    "Language_languagetable": "Id:i Notes:s Des:s Chinesesimplified:s English:s Japanese:s Korean:s "
-    "French:s German:s Portuguese:s Italian:s Dutch:s Russian:s Arabic:s Spanish:s Chinesetraditional:s",
-}
-TYPE = {"i": "int", "f": "float", "s": "string"}
-KEY = {"CardEnemy_info": "Battle_id", "BazaarEnemy_info": "Battle_id", "BazaarArea_info": "Area_id"}
 AD_PLACES = {1, 2, 3, 4, 5, 2001, 2002, 2003}
 
 errors = []
@@ -96,8 +49,7 @@ def plain(name):
 
 def main():
     T = {}
-    for name, layout in SCHEMA.items():
-        want = [(p.split(":")[0], TYPE[p.split(":")[1]]) for p in layout.split()]
+    for name, want in schema().items():
         try:
             cols, rows = read(name)
         except (TableError, OSError) as e:
@@ -109,7 +61,7 @@ def main():
             for cn, ct in cols:
                 if ct == "string" and len(r[cn].encode("utf-8")) > 32765:
                     err("%s line %d: %s longer than a cell can hold" % (name, r["_line"], cn))
-        key = KEY.get(name, cols[0][0])
+        key = cols[0][0]
         seen = {}
         for r in rows:
             k = r[key]

@@ -18,6 +18,7 @@ OUT = os.path.join(os.path.dirname(HERE), "tables")
 sys.path.insert(0, HERE)
 
 from lang_ui import UI_TEXTS  # texts the pages and tips ask for by id
+from tsv import schema  # the columns of every table
 
 LEVEL_ID = 1  # the factory level of the scene "level1"
 
@@ -729,18 +730,12 @@ MACH = {m["id"]: m for m in MACHINES}
 # ---------------------------------------------------------------------------
 
 TABLES = {}  # file name -> (columns [(name, type)], rows, comments)
+COLUMNS = schema()  # the row classes' columns, as the content build writes them
 
 
-def table(name, cols, rows, comment=""):
-    TABLES[name] = (cols, rows, comment)
-
-
-def cols(layout):
-    out = []
-    for part in layout.split():
-        n, t = part.split(":")
-        out.append((n, {"i": "int", "f": "float", "s": "string"}[t]))
-    return out
+def table(name, rows, comment=""):
+    """Rows are lists of cells in the table's column order."""
+    TABLES[name] = (COLUMNS[name], rows, comment)
 
 
 # ---- Room_ItemTable -------------------------------------------------------
@@ -763,23 +758,19 @@ for r in ROOMS:
         sec, ITEMCOUNT.get(rid, 1.0), sec, furn, FLOW[rid]["next"], r["product"],
         r["unlock"] if r["unlock"] != "0" else "0",
     ])
-table("Room_ItemTable", cols(
-    "Id:i NameByPM:s NameByUE:s Name:i RoomType:i Room_effect_type:i Unlock_type:s Battle_id:i "
-    "Unlock_type2:s Function_id:i Prepared:i Building_time:i Price:i Components:i Suit_number:i "
-    "Human:s Human_id:i Time_real:f Itemcount:f Time_limited:f Furniture:s NextRoom:s Itemid:i "
-    "PerRoom:s"), room_rows,
+table("Room_ItemTable", room_rows,
     "# Rooms of level 1 in scene order; prepared rooms stand built from the first minute.")
 
 # ---- RoomSort_ItemTable ---------------------------------------------------
 
-table("RoomSort_ItemTable", cols("Id:i NameByPM:s NextRoom:s PerRoom:s BuildPerRoom:s Faid:i EatRoom:i"),
+table("RoomSort_ItemTable",
       [[r["id"], r["en"], FLOW[r["id"]]["next"], FLOW[r["id"]]["per"], FLOW[r["id"]]["chain"],
         LEVEL_ID, FLOW[r["id"]]["eat"]] for r in ROOMS],
       "# Walk order of the canteen, offline earnings and the staff page; who feeds whom.")
 
 # ---- Factory_ItemTable ----------------------------------------------------
 
-table("Factory_ItemTable", cols("Id:i NameByPM:s RoomList:s MapID:i MFID:i TreeRoom:i"),
+table("Factory_ItemTable",
       [[l["id"], l["note"], ",".join(str(x) for x in l["rooms"]), LEVEL_ID, l["mfid"], l["tree"]]
        for l in LINES],
       "# One row per production chain; MFID is the raw wood the chain eats.")
@@ -805,12 +796,7 @@ for m in MACHINES:
         ch["build_a"], 0, ch["build_c"],          # timed star: c + a x star seconds
         2.5, 8.0, m["unlock"], location,
     ])
-table("Furniture_ItemTable", cols(
-    "Id:i Name:i Description:i Effect_type:i StarUpType:i MaxStar:i LevelOffset:i AbName:s "
-    "ResourceName:s Build_Price:f Update_key:f Effect_1:f Effect_key:f LevelUp_type:i LevelUp_a:i "
-    "LevelUp_b:i LevelUp_c:i EffectUp_type:i EffectUp_a:f EffectUp_b:i EffectUp_c:i StarUp_type:i "
-    "StarUp_a:i StarUp_b:i StarUp_c:i Building_time_a:i Building_time_b:i Building_time_c:i "
-    "UIUPTipsize:f MainCameraSize:f Unlock_type:i Location:s"), furn_rows,
+table("Furniture_ItemTable", furn_rows,
     "# Every machine; id = room x 1000 + its place in the room. One level per star.")
 
 # ---- Price_info -----------------------------------------------------------
@@ -843,9 +829,7 @@ for pid, en, zh, src, line, shelf_room in PRODUCTS:
         shelf = next(m["id"] for m in MACHINES if m["room"] == 10001 and
                      WAREHOUSE_SHELVES[m["id"] % 100 - 1][3] == pid)
     price_rows.append([pid, en, lid, price, 1, shelf_room, LEVEL_ID, shelf, src, line])
-table("Price_info", cols(
-    "Id:i Notes:s Languageid:i Price:f Count:i Roomid:i Faid:i Furnitureid:i SourceRoomid:i "
-    "Productionline:i"), price_rows,
+table("Price_info", price_rows,
     "# Price is the base worth of one unit (the chain's value at first stars); machines add to it.")
 
 # ---- Production_TaskItem --------------------------------------------------
@@ -861,9 +845,7 @@ prog_rows = []
 for room, count, gems1, gems2 in PROGRESS:
     a1 = 2 if ROOM[room]["kind"] == "prod" else -1
     prog_rows.append([room, ROOM[room]["lang_name"], LEVEL_ID, a1, count, 2, gems1, 3, 0, 2, gems2])
-table("Production_TaskItem", cols(
-    "Id:i Room_name:i Factroyid:i ActionType:i ActionValue1:i Rewards_type1:i Rewards1:i "
-    "ActionType2:i ActionValue2:i Rewards_type2:i Rewards2:i"), prog_rows,
+table("Production_TaskItem", prog_rows,
     "# Two diamond rewards per room: units made, and every machine at full stars.")
 
 # ---- Materials_ItemTable --------------------------------------------------
@@ -872,12 +854,12 @@ mat_rows = []
 for mid, name, en, zh, den, dzh, speed, icon in MATERIALS:
     mat_rows.append([mid, name, lang(L_MATERIAL, en, zh, "raw wood"),
                      lang(L_MATERIAL, den, dzh, "raw wood description"), speed, icon])
-table("Materials_ItemTable", cols("Id:i Name:s Language:i Description:i Speed:i Icon:s"), mat_rows,
+table("Materials_ItemTable", mat_rows,
       "# Speed: logs a purchase job buys per minute. Kept low so one job stays under 732 logs.")
 
 # ---- Worker_info ----------------------------------------------------------
 
-table("Worker_info", cols("Id:i Notes:s Description:s Name_id:i Description_id:i AbName:s ResourceName:s"),
+table("Worker_info",
       [[w[0], w[1], w[4], lang(L_WORKER, w[2], w[3], "worker kind"),
         lang(L_WORKER, w[4], w[5], "worker description"), "role_prefab", w[6]] for w in WORKERS],
       "# Worker kinds, ids 1..n without gaps (the upgrade panel reads them by position).")
@@ -918,10 +900,7 @@ for lv in range(1, OWNER_LEVELS + 1):
     for t, v in bonus:
         row += [t, v]
     level_rows.append(row)
-lvcols = "Id:i Lv:i Exp:i Reward1_type:i Reward1_num:i Reward2_type:i Reward2_num:i"
-for n in range(1, 8):
-    lvcols += " Lv_rev_type%d:i Lv_rev_value%d:f" % (n, n)
-table("Level_table", cols(lvcols), level_rows,
+table("Level_table", level_rows,
       "# Owner levels; one point per star bought. Bonus values are the level's totals.")
 
 # ---- cards ------------------------------------------------------------------
@@ -961,7 +940,7 @@ skill_rows = []
 for sid, en, zh, use, den, dzh, lv in SKILLS:
     skill_rows.append([sid, en, lang(L_SKILL, en, zh, "skill name", share=False),
                        lang(L_SKILLDESC, den, dzh, "skill description"), use] + [f32(v) for v in lv])
-table("Skill_info", cols("Id:i Name:s Lang_name:i Lang_descri:i Type:i Lv1:f Lv2:f Lv3:f Lv4:f Lv5:f Lv6:f"),
+table("Skill_info",
       skill_rows, "# Skill 1 is the empty slot; real skills have ids above 100 (they show an icon).")
 
 SPEECH = [
@@ -1001,7 +980,7 @@ for cid, en, zh, occ, q, sk, sp in CARDS:
     nid = lang(L_CARD, en, zh, "card name", share=False)
     card_rows.append([cid, en, nid, 0, occ, q, sk[0], sk[1], sk[2],
                       ",".join(str(speech_ids[i]) for i in sp)])
-table("Card_info", cols("Id:i Name:s CardNameID:i CardDes:i CardType:i Quality:i Skill1:i Skill2:i Skill3:i Speak_lang:s"),
+table("Card_info",
       card_rows, "# The crew. 10001 and 10003 are every player's first two cards.")
 
 RARITY = {  # quality: (life, power, life steps, power steps) -- six steps cover level 60
@@ -1009,7 +988,7 @@ RARITY = {  # quality: (life, power, life steps, power steps) -- six steps cover
     3: (450, 90, [45, 54, 66, 81, 99, 120], [9, 11, 13, 16, 20, 24]),
     4: (650, 130, [65, 78, 95, 117, 143, 173], [13, 15, 19, 23, 28, 34]),
 }
-table("CardRarity_info", cols("Id:i Up_life:s Up_negotiating:s Life:i Negotiating:i Star_valve:s Skill_valve:s"),
+table("CardRarity_info",
       [[q, ",".join(map(str, v[2])), ",".join(map(str, v[3])), v[0], v[1], "1,2,3,4,5", "1,2,3,4,5,6"]
        for q, v in sorted(RARITY.items())],
       "# Base hit points and power by rarity; steps per block of ten levels.")
@@ -1018,7 +997,7 @@ exp_rows = []
 for lv in range(2, 61):
     blue = int(round(8 * 1.075 ** (lv - 2)))
     exp_rows.append([lv, int(round(blue * 2.2)), int(round(blue * 1.5)), blue])
-table("CardExp_info", cols("Id:i Exp4:i Exp3:i Exp2:i"), exp_rows,
+table("CardExp_info", exp_rows,
       "# Keys to reach a card level, by rarity (orange, purple, blue).")
 
 BAGS = [  # (id, books, q2 tries, q2 chance, q3 tries, q3 chance, q4 tries, q4 chance)
@@ -1027,9 +1006,7 @@ BAGS = [  # (id, books, q2 tries, q2 chance, q3 tries, q3 chance, q4 tries, q4 c
     (3, 50, 4, 1.0, 2, 0.8, 1, 0.3),
     (4, 100, 5, 1.0, 3, 1.0, 2, 0.6),
 ]
-table("CardBag_info", cols(
-    "Id:i Lv:i Type1:i Reward1:i Probability1:f Type2:i Reward2:i Probability2:f Type3:i Reward3:i "
-    "Probability3:f Type4:f Reward4:f Probability4:f"),
+table("CardBag_info",
     [[b[0], b[0], 1, b[1], 1.0, 1 if b[2] else 0, b[2], b[3], 1 if b[4] else 0, b[4], b[5],
       1.0 if b[6] else 0.0, float(b[6]), b[7]] for b in BAGS],
     "# The four card bags in shop order. Chances count in tenths.")
@@ -1066,9 +1043,7 @@ ROOM_BATTLES = {  # battle id: (buff, members)
     1017: (0.1, [(10015, 41), (10012, 41), (10013, 42), (10014, 42), (10010, 42)]),
     1018: (0.15, [(10012, 45), (10013, 45), (10014, 46), (10015, 46), (10011, 47)]),
 }
-table("CardEnemy_info", cols(
-    "Battle_id:i Buff:f Card1:i Card_lv1:i Card2:i Card_lv2:i Card3:i Card_lv3:i Card4:i Card_lv4:i "
-    "Card5:i Card_lv5:i"),
+table("CardEnemy_info",
     [[bid, b[0]] + team(*b[1]) for bid, b in sorted(ROOM_BATTLES.items())],
     "# The crews that defend locked rooms; a win builds the room for free.")
 
@@ -1078,7 +1053,7 @@ AREAS = [  # (id, label, en, zh, stages)
     (3, "guild square", "Guild Square", "行会广场", 7),
     (4, "grand exchange", "Grand Exchange", "大交易所", 8),
 ]
-table("BazaarArea_info", cols("Area_id:i Name:s Language:i Max_lv:i"),
+table("BazaarArea_info",
       [[a[0], a[1], lang(L_AREA, a[2], a[3], "bazaar area", share=False), a[4]] for a in AREAS],
       "# Bazaar areas in ladder order.")
 
@@ -1101,13 +1076,9 @@ for area, _label, _en, _zh, stages in AREAS:
         pack = 2 if s < stages else (3 if area < 3 else 4)
         keys = 20 * area + 5 * s
         bazaar_rows.append([sid, area, s, eid, 1, income, pack, 1, 6, keys])
-table("Bazaar_info", cols(
-    "Id:i Area_id:i Area_lv:i Market_enemy_id:i Reward1_type:i Reward1_num:i Reward2_type:i "
-    "Reward2_num:i Reward3_type:i Reward3_num:i"), bazaar_rows,
+table("Bazaar_info", bazaar_rows,
     "# Stages in ladder order. Rewards: key income per minute, a key pack, books.")
-table("BazaarEnemy_info", cols(
-    "Battle_id:i Buff:f Card1:i Card_lv1:i Card2:i Card_lv2:i Card3:i Card_lv3:i Card4:i Card_lv4:i "
-    "Card5:i Card_lv5:i"), benemy_rows, "# One crew per bazaar stage.")
+table("BazaarEnemy_info", benemy_rows, "# One crew per bazaar stage.")
 
 # ---- tech tree ----------------------------------------------------------------
 
@@ -1153,9 +1124,7 @@ for t in TECH:
                       ten.rstrip(": "), f32(eff), f32(ce),
                       lang(L_TECH, ten, tzh, "tech title", share=False),
                       lang(L_TECHDESC, den, dzh, "tech description")])
-table("Kejishu_info", cols(
-    "Id:i Map:i Layer:i Init_time:i Ini_price:i Max_lv:i Coefficient_T:f Coefficient_P:f Rely:s Type:i "
-    "Room:i Note:s Effect:f Coefficient_e:f LTitle:i LDes:i"), tech_rows,
+table("Kejishu_info", tech_rows,
     "# Tech tree of level 1, layer by layer (at most three nodes a layer).")
 
 # ---- suppliers ------------------------------------------------------------------
@@ -1172,8 +1141,7 @@ SUPPLIERS = [  # (id, en, zh, desc en, desc zh, parts, price, rebate, seconds)
     (30005, "Copperfield Supply", "铜野供应", "Factory loads for big works.", "整车零件，供大厂使用。",
      500, 600000, 0.3, 3600),
 ]
-table("Supplier_info", cols(
-    "Id:i A:s B:s Name:i Descri:i Number:i Random1:s Price:i Random2:s Rebate:f Time:i Random3:s"),
+table("Supplier_info",
     [[s[0], "parts", "money", lang(L_SUPPLIER, s[1], s[2], "supplier name", share=False),
       lang(L_SUPPLIER, s[3], s[4], "supplier offer", share=False), s[5], "1;1.5;2", s[6],
       "0.8;1;1.25", s[7], s[8], "1;1.5;2"] for s in SUPPLIERS],
@@ -1196,7 +1164,7 @@ MYSTERY = [  # (id, label, buy type 1 money 2 ads 3 diamonds, price, keys, quali
     (40017, "500 keys", 1, 1000000, 500, "0", 2),
     (40018, "1000 keys", 3, 150, 1000, "0", 2),
 ]
-table("Mysterystore_ItemTable", cols("Id:i Name_pm:s Name:i BuyType:i Price:i Number:i Quality:s Reward:i"),
+table("Mysterystore_ItemTable",
       [[m[0], m[1], 0, m[2], m[3], m[4], m[5], m[6]] for m in MYSTERY],
       "# Goods of the rotating store. Ids stay clear of the ad places that pay rewards of their own.")
 
@@ -1270,8 +1238,7 @@ for i, (kind, params, rtype, amount) in enumerate(TASKS, start=1):
     label = "kind %d #%d" % (kind, order_in_kind[kind])
     task_rows.append([i, label, TASK_DESC[kind], kind, order_in_kind[kind], len(params),
                       ",".join(str(x) for x in [kind] + params), rtype, amount, LEVEL_ID])
-table("Task_TaskItem", cols(
-    "Id:i By_pm:s Description:i Type:i Order:i Type_number:i ActionType:s Rewards_type:i Rewards:i Factroyid:i"),
+table("Task_TaskItem",
     task_rows, "# Tasks of all twelve kinds; the lowest Order of a kind shows first.")
 
 # ---- emotes -------------------------------------------------------------------------------
@@ -1280,16 +1247,14 @@ EMOTES = ["daxiao", "kaixin", "dianzan", "qinqin", "shengqi", "huoda", "biyi", "
           "xuanyun", "jingya", "xindong", "xuanze", "shifennu", "shikaixin", "beida", "xiaxiang",
           "el", "tule", "kunle", "guale", "tuqian", "dajia"]
 EMOTE_FRAMES = {"xuanyun": 6, "jingya": 4, "huoda": 5, "dianzan": 4, "dajia": 6, "daku": 6}
-table("Expression_Expression1", cols("Id:i Name:s Count:i Space:f Times:i Path:s"),
+table("Expression_Expression1",
       [[i, name, EMOTE_FRAMES.get(name, 4), 0.12, 2, "emote_%s_" % name]
        for i, name in enumerate(EMOTES, start=1)],
       "# The 23 emote bubbles; sprites are Path followed by 1..Count.")
 
 # ---- language ------------------------------------------------------------------------------
 
-LANG_COLS = ("Id:i Notes:s Des:s Chinesesimplified:s English:s Japanese:s Korean:s French:s German:s "
-             "Portuguese:s Italian:s Dutch:s Russian:s Arabic:s Spanish:s Chinesetraditional:s")
-table("Language_languagetable", cols(LANG_COLS),
+table("Language_languagetable",
       [[i, LANG[i][0], "", LANG[i][2], LANG[i][1]] + ["0"] * 11 for i in sorted(LANG)],
       "# Every text of the game: Simplified Chinese and English; \"0\" where not translated yet.")
 

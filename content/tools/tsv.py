@@ -1,8 +1,17 @@
 """Reads the table sources of content/tables the way the build does."""
 
+import json
 import os
 
 TABLES_DIR = os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "tables")
+# Written by the content build from the game's row classes, where each column is declared.
+SCHEMA_PATH = os.path.join(TABLES_DIR, "schema.json")
+
+
+def schema():
+    """The columns of every table in file order: {table: [(name, "int"|"float"|"string")]}."""
+    with open(SCHEMA_PATH, encoding="utf-8") as f:
+        return {name: [tuple(c) for c in cols] for name, cols in json.load(f).items()}
 
 
 class TableError(Exception):
