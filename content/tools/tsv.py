@@ -65,6 +65,11 @@ def read(name):
     if len(names) != len(types):
         raise TableError("%s: %d names but %d types" % (name, len(names), len(types)))
     columns = list(zip(names, types))
+    declared = schema().get(name)
+    if declared is None:
+        raise TableError("%s: no such table in %s" % (name, SCHEMA_PATH))
+    if columns != declared:
+        raise TableError("%s: columns %s, the row class declares %s" % (name, columns, declared))
     rows = []
     for lineno, line in header[2:]:
         cells = line.split("\t")

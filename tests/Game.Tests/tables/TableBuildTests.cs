@@ -80,6 +80,9 @@ public sealed class TableBuildTests : IDisposable
         { "Worker_info", 1, "Id", "1", "key 1 is on 2 rows" },
         { "Card_info", 2, "Quality", "7", "Quality 7 is not one of 2, 3, 4" },
         { "Furniture_ItemTable", 3, "Location", "1|2", "Location '1|2' is not x|z|size" },
+        { "Room_ItemTable", 4, "Battle_id", "0", "Battle_id 0 is not a CardEnemy_info row" },
+        { "Furniture_ItemTable", 0, "AbName", "../machines", "AbName '../machines' is not a plain name" },
+        { "Kejishu_info", 0, "Layer", "2", "layer 2 after layer 0 (layers run from 1 without gaps, in table order)" },
     };
 
     [Theory]

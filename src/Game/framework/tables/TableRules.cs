@@ -8,7 +8,7 @@ namespace TableTool;
 /// fails on a fault; the shipped-tables test runs them on the build's output. Each rule lists every offending
 /// row, so one run shows all that is wrong.
 /// </summary>
-public static class TableRules
+public static partial class TableRules
 {
     // Language ids the game's code shows by number.
     private static readonly int[] CodeTextIds =
@@ -121,6 +121,10 @@ public static class TableRules
                 var m = Ints(entry, ',');
                 if (m == null || m.Count != 3) faults.At(r, "Furniture", $"Furniture entry '{entry}' is not id,prepared,need");
             }
+            if (!Split(r.Furniture, ';').Any()) faults.At(r, "Furniture", "no machines");
+            foreach (var entry in Split(r.Furniture, ';'))
+                if (Ints(entry, ',') is { Count: 3 } m && (m[1] is < 0 or > 2 || m[2] is < 1 or > 2))
+                    faults.At(r, "Furniture", $"Furniture entry '{entry}': prepared is 0 to 2 and need 1 or 2");
         }
         foreach (var r in faults.All<RoomSort_ItemTable>())
         {
@@ -147,12 +151,23 @@ public static class TableRules
             foreach (var (name, text) in new[] { ("Random1", r.Random1), ("Random2", r.Random2), ("Random3", r.Random3) })
                 if (Floats(text, ';') is not { Count: > 0 } f || f.Any(v => v <= 0))
                     faults.At(r, name, $"{name} '{text}' is not a list of positive factors");
+        // A factor times the base amount or time gives a whole number of logs or seconds.
+        foreach (var r in faults.All<Supplier_info>())
+            foreach (var (name, text, basis, what) in new[] { ("Random1", r.Random1, r.Number, "Number"), ("Random3", r.Random3, r.Time, "Time") })
+                if (Floats(text, ';') is { } f && f.Any(v => Math.Abs((double)v * basis - Math.Round((double)v * basis)) > 1e-6))
+                    faults.At(r, name, $"{name} '{text}' times {what} {basis} is not always whole");
         foreach (var r in faults.All<Mysterystore_ItemTable>())
             if (r.Reward == 1 && (Ints(r.Quality, ',') is not { Count: > 0 } q || q.Any(v => v < 2 || v > 4)))
                 faults.At(r, "Quality", $"Quality '{r.Quality}' is not a list of rarities 2 to 4");
         foreach (var r in faults.All<Task_TaskItem>().Where(t => t.Id != 0))
             if (Ints(r.ActionType, ',') is not { Count: >= 1 and <= 4 } a || a[0] < 1 || a[0] > 12)
                 faults.At(r, "ActionType", $"ActionType '{r.ActionType}' is not a task kind 1 to 12 with up to three numbers");
+            else if (a.Count < TaskArguments(a[0]) + 1)
+                faults.At(r, "ActionType", $"ActionType '{r.ActionType}': a task of kind {a[0]} takes {TaskArguments(a[0])} number(s)");
+        // Bundle and asset names from the tables are plain names: the bundle loader refuses paths.
+        foreach (var r in faults.All<Furniture_ItemTable>()) { Plain(faults, r, "AbName", r.AbName); Plain(faults, r, "ResourceName", r.ResourceName); }
+        foreach (var r in faults.All<Worker_info>()) { Plain(faults, r, "AbName", r.AbName); Plain(faults, r, "ResourceName", r.ResourceName); }
+        foreach (var r in faults.All<Expression_Expression1>()) Plain(faults, r, "Path", r.Path);
     }
 
     private static void Ranges(Faults faults)
@@ -177,12 +192,54 @@ public static class TableRules
         foreach (var r in faults.All<Kejishu_info>()) In(r, "Type", r.Type, [.. Enum.GetValues<KejiType>().Select(k => (int)k), 9]);
         foreach (var r in faults.All<Level_table>())
             foreach (var (i, type, _) in Bonuses(r)) In(r, $"Lv_rev_type{i}", type, 0, 1, 2, 3, 4, 5, 6, 7);
+        foreach (var r in faults.All<Level_table>())
+        {
+            In(r, "Reward1_type", r.Reward1_type, 0, 1, 2, 3, 4, 5);
+            In(r, "Reward2_type", r.Reward2_type, 0, 1, 2, 3, 4, 5);
+        }
+        foreach (var r in faults.All<Bazaar_info>())
+        {
+            In(r, "Reward1_type", r.Reward1_type, 0, 1, 2, 3, 4, 5, 6);
+            In(r, "Reward2_type", r.Reward2_type, 0, 1, 2, 3, 4, 5, 6);
+            In(r, "Reward3_type", r.Reward3_type, 0, 1, 2, 3, 4, 5, 6);
+        }
+        foreach (var r in faults.All<Production_TaskItem>())
+        {
+            In(r, "ActionType", r.ActionType, 2, -1);
+            In(r, "ActionType2", r.ActionType2, 3, -1);
+        }
+        // The scene is level 1, the one factory level.
+        foreach (var r in faults.All<Factory_ItemTable>()) In(r, "MapID", r.MapID, 1);
         foreach (var r in faults.All<Mysterystore_ItemTable>())
         {
             In(r, "BuyType", r.BuyType, 1, 2, 3);
             In(r, "Reward", r.Reward, 1, 2);
+            // The advert places have rewards of their own, keyed by these ids.
+            if (AdPlaces.Contains(r.Id)) faults.At(r, "Id", $"id {r.Id} is an advert place with its own reward");
+            if (r.Price <= 0) faults.At(r, "Price", $"Price {r.Price} must be above 0");
+            if (r.Reward == 2 && r.Number <= 0) faults.At(r, "Number", $"Number {r.Number} of keys must be above 0");
         }
         foreach (var r in faults.All<Task_TaskItem>().Where(t => t.Id != 0)) In(r, "Rewards_type", r.Rewards_type, 1, 2);
+        foreach (var r in faults.All<Task_TaskItem>().Where(t => t.Id != 0))
+        {
+            if (r.Rewards <= 0) faults.At(r, "Rewards", $"Rewards {r.Rewards} must be above 0");
+            if (r.Order < 0) faults.At(r, "Order", $"Order {r.Order}: a shipped task is listed");
+        }
+        var kinds = faults.All<Task_TaskItem>().Where(t => t.Id != 0).Select(t => Ints(t.ActionType, ',') is { Count: > 0 } a ? a[0] : 0).ToHashSet();
+        var absent = Enumerable.Range(1, 12).Where(k => !kinds.Contains(k)).ToList();
+        if (absent.Count > 0) faults.Table("Task_TaskItem", $"no task of kind {string.Join(", ", absent)}");
+        if (faults.All<Mysterystore_ItemTable>().Count(m => m.Reward == 2) < 6) faults.Table("Mysterystore_ItemTable", "fewer than six key goods");
+        foreach (var r in faults.All<Furniture_ItemTable>())
+        {
+            if (!(r.Build_Price > 0)) faults.At(r, "Build_Price", $"Build_Price {F(r.Build_Price)} must be above 0");
+            if (!(r.Update_key >= 1)) faults.At(r, "Update_key", $"Update_key {F(r.Update_key)} must be at least 1 (a star never costs less)");
+            if (r.Effect_1 < 0) faults.At(r, "Effect_1", $"Effect_1 {F(r.Effect_1)} is negative");
+            if (r.Effect_key < 0) faults.At(r, "Effect_key", $"Effect_key {F(r.Effect_key)} is negative");
+        }
+        foreach (var r in faults.All<Kejishu_info>())
+            if (r.Ini_price <= 0) faults.At(r, "Ini_price", $"Ini_price {r.Ini_price} must be above 0");
+        foreach (var r in faults.All<Expression_Expression1>())
+            if (r.Count < 2) faults.At(r, "Count", $"Count {r.Count}: an emote steps through at least 2 frames");
         foreach (var r in faults.All<Materials_ItemTable>()) In(r, "Id", r.Id, 10001, 10002, 10003, 10004);
         foreach (var r in faults.All<Supplier_info>())
             if (r.Rebate < 0 || r.Rebate >= 1) faults.At(r, "Rebate", $"Rebate {F(r.Rebate)} is not a fraction from 0 to below 1");
@@ -205,6 +262,9 @@ public static class TableRules
         var areas = faults.Keys<BazaarArea_info>(r => r.Area_id);
         var techs = faults.Keys<Kejishu_info>(r => r.Id);
         var sorted = faults.Keys<RoomSort_ItemTable>(r => r.Id);
+        var materials = faults.Keys<Materials_ItemTable>(r => r.Id);
+        var roomRows = faults.All<Room_ItemTable>().GroupBy(r => r.Id).ToDictionary(g => g.Key, g => g.First());
+        var machineRows = faults.All<Furniture_ItemTable>().GroupBy(r => r.Id).ToDictionary(g => g.Key, g => g.First());
 
         void Need(LocalBean row, string column, int id, HashSet<int> keys, string target, bool zeroIsNone = false, string? what = null)
         {
@@ -223,13 +283,29 @@ public static class TableRules
             NeedAll(r, "Unlock_type", r.Unlock_type, ',', rooms, "Room_ItemTable");
             NeedAll(r, "Unlock_type2", r.Unlock_type2, ',', techs, "Kejishu_info");
             NeedAll(r, "PerRoom", r.PerRoom, ',', rooms, "Room_ItemTable");
-            Need(r, "Battle_id", r.Battle_id, roomTeams, "CardEnemy_info", zeroIsNone: true);
-            if (r.Human != "0") Need(r, "Human_id", r.Human_id, workers, "Worker_info");
-            Need(r, "Itemid", r.Itemid, goods, "Price_info", zeroIsNone: true);
+            // A room built by the player is won in a battle first; a room standing from the start needs nothing.
+            Need(r, "Battle_id", r.Battle_id, roomTeams, "CardEnemy_info", zeroIsNone: r.Prepared != 0);
+            if (r.Prepared == 1 && r.Unlock_type != "0") faults.At(r, "Unlock_type", $"Unlock_type '{r.Unlock_type}': a room standing from the start has no prerequisite");
+            Need(r, "Human_id", r.Human_id, workers, "Worker_info");
+            Need(r, "Itemid", r.Itemid, goods, "Price_info");
             foreach (var entry in Split(r.Furniture, ';'))
-                if (Ints(entry, ',') is { Count: 3 } m) Need(r, "Furniture", m[0], machines, "Furniture_ItemTable");
+                if (Ints(entry, ',') is { Count: 3 } m)
+                {
+                    Need(r, "Furniture", m[0], machines, "Furniture_ItemTable");
+                    // A machine's id is its room's id times 1000 plus its place.
+                    if (m[0] / 1000 != r.Id) faults.At(r, "Furniture", $"machine {m[0]} belongs to room {m[0] / 1000}");
+                }
+            if (r.RoomType == 1 && !Split(r.Furniture, ';').Any(e => Ints(e, ',') is { Count: 3 } m && m[2] == 1))
+                faults.At(r, "Furniture", "a production room has no line machine");
             Need(r, "Id", r.Id, sorted, "RoomSort_ItemTable", what: "room chain");
         }
+        var owner = new Dictionary<int, int>();
+        foreach (var r in faults.All<Room_ItemTable>())
+            foreach (var entry in Split(r.Furniture, ';'))
+                if (Ints(entry, ',') is { Count: 3 } m && !owner.TryAdd(m[0], r.Id))
+                    faults.At(r, "Furniture", $"machine {m[0]} is also in room {owner[m[0]]}");
+        foreach (var r in faults.All<Furniture_ItemTable>())
+            if (!owner.ContainsKey(r.Id)) faults.At(r, "Id", "in no room's Furniture");
         foreach (var r in faults.All<RoomSort_ItemTable>())
         {
             Need(r, "Id", r.Id, rooms, "Room_ItemTable");
@@ -241,7 +317,8 @@ public static class TableRules
         foreach (var r in faults.All<Factory_ItemTable>())
         {
             NeedAll(r, "RoomList", r.RoomList, ',', rooms, "Room_ItemTable");
-            Need(r, "TreeRoom", r.TreeRoom, rooms, "Room_ItemTable", zeroIsNone: true);
+            Need(r, "TreeRoom", r.TreeRoom, rooms, "Room_ItemTable");
+            Need(r, "MFID", r.MFID, materials, "Materials_ItemTable");
         }
         foreach (var g in faults.All<Factory_ItemTable>().GroupBy(r => (r.MapID, r.MFID)).Where(g => g.Count() > 1))
             faults.At(g.Skip(1).First(), "MFID", $"lines {string.Join(", ", g.Select(r => r.Id))} of level {g.Key.MapID} share MFID {g.Key.MFID}");
@@ -252,9 +329,24 @@ public static class TableRules
         {
             Need(r, "Roomid", r.Roomid, rooms, "Room_ItemTable", zeroIsNone: true);
             Need(r, "Furnitureid", r.Furnitureid, machines, "Furniture_ItemTable", zeroIsNone: true);
-            Need(r, "SourceRoomid", r.SourceRoomid, rooms, "Room_ItemTable", zeroIsNone: true);
+            Need(r, "SourceRoomid", r.SourceRoomid, rooms, "Room_ItemTable");
+            // Goods on a shelf stand on a shelf of a warehouse.
+            if (r.Roomid != 0 && roomRows.TryGetValue(r.Roomid, out var store))
+            {
+                if (store.RoomType != 2) faults.At(r, "Roomid", $"Roomid {r.Roomid} is not a warehouse");
+                else if (owner.GetValueOrDefault(r.Furnitureid) != r.Roomid) faults.At(r, "Furnitureid", $"shelf {r.Furnitureid} is not a machine of room {r.Roomid}");
+            }
+            if (roomRows.TryGetValue(r.SourceRoomid, out var source) && source.Itemid != r.Id)
+                faults.At(r, "SourceRoomid", $"SourceRoomid {r.SourceRoomid} makes {source.Itemid}, not {r.Id}");
         }
-        foreach (var r in faults.All<Production_TaskItem>()) Need(r, "Id", r.Id, rooms, "Room_ItemTable");
+        foreach (var g in faults.All<Price_info>().Where(p => p.Roomid != 0).GroupBy(p => p.Furnitureid).Where(g => g.Count() > 1))
+            faults.At(g.Skip(1).First(), "Furnitureid", $"goods {string.Join(", ", g.Select(p => p.Id))} share shelf {g.Key}");
+        foreach (var r in faults.All<Production_TaskItem>())
+        {
+            Need(r, "Id", r.Id, rooms, "Room_ItemTable");
+            if (r.ActionType == 2 && (r.ActionValue1 <= 0 || roomRows.GetValueOrDefault(r.Id)?.RoomType != 1))
+                faults.At(r, "ActionValue1", $"a count reward needs a count above 0 ({r.ActionValue1}) in a production room");
+        }
         foreach (var r in faults.All<Card_info>())
         {
             Need(r, "Quality", r.Quality, rarities, "CardRarity_info");
@@ -277,16 +369,28 @@ public static class TableRules
             Need(r, "Area_id", r.Area_id, areas, "BazaarArea_info");
             Need(r, "Market_enemy_id", r.Market_enemy_id, bazaarTeams, "BazaarEnemy_info");
         }
+        // The tree shows the level's own nodes; a prerequisite elsewhere could never be met.
+        var levelTechs = faults.All<Kejishu_info>().Where(t => t.Map == 1).Select(t => t.Id).ToHashSet();
         foreach (var r in faults.All<Kejishu_info>())
         {
-            NeedAll(r, "Rely", r.Rely, ',', techs, "Kejishu_info");
+            NeedAll(r, "Rely", r.Rely, ',', r.Map == 1 ? levelTechs : techs, r.Map == 1 ? "level 1 Kejishu_info" : "Kejishu_info");
             if (r.Type == 9) Need(r, "Room", r.Room, rooms, "Room_ItemTable");
         }
         foreach (var r in faults.All<Task_TaskItem>().Where(t => t.Id != 0))
         {
             if (Ints(r.ActionType, ',') is not { Count: > 0 } a) continue;
             if (a[0] is 1 or 2 or 5 && a.Count > 1) Need(r, "ActionType", a[1], rooms, "Room_ItemTable", what: "ActionType room");
-            if (a[0] is 1 or 2 && a.Count > 2) Need(r, "ActionType", a[2], machines, "Furniture_ItemTable", what: "ActionType machine");
+            if (a[0] is 1 or 2 && a.Count > 2)
+            {
+                Need(r, "ActionType", a[2], machines, "Furniture_ItemTable", what: "ActionType machine");
+                if (machines.Contains(a[2]) && owner.GetValueOrDefault(a[2]) != a[1])
+                    faults.At(r, "ActionType", $"ActionType machine {a[2]} is not in room {a[1]}");
+                if (a.Count > 3 && machineRows.TryGetValue(a[2], out var machine) && (a[3] < 1 || a[3] > machine.MaxStar))
+                    faults.At(r, "ActionType", $"ActionType star {a[3]} is not a star 1 to {machine.MaxStar} of machine {a[2]}");
+            }
+            if (a[0] == 6 && a.Count > 1) Need(r, "ActionType", a[1], goods, "Price_info", what: "ActionType product");
+            if (a[0] is not (1 or 2 or 5 or 6) && a.Count > 1 && a[1] <= 0)
+                faults.At(r, "ActionType", $"ActionType target {a[1]} must be above 0");
         }
     }
 
@@ -320,8 +424,31 @@ public static class TableRules
                 faults.At(area, "Max_lv", $"Max_lv {area.Max_lv}, but its stages are [{string.Join(", ", levels)}]");
         }
         var materials = faults.Keys<Materials_ItemTable>(r => r.Id);
-        foreach (var kind in new[] { 10001, 10002 })
+        foreach (var kind in new[] { 10001, 10002, 10003, 10004 })
             if (!materials.Contains(kind)) faults.Table("Materials_ItemTable", $"no row for material {kind}");
+        if (stages.Count > 0 && stages[0].Id != 10001) faults.At(stages[0], "Id", $"the first stage is {stages[0].Id}, the ladder starts at 10001");
+
+        // The room chain walks the rooms in scene order.
+        var roomOrder = faults.All<Room_ItemTable>().Select(r => r.Id).ToList();
+        var chain = faults.All<RoomSort_ItemTable>().ToList();
+        for (int i = 0; i < Math.Max(chain.Count, roomOrder.Count); i++)
+        {
+            if (i < chain.Count && i < roomOrder.Count && chain[i].Id == roomOrder[i]) continue;
+            if (i < chain.Count) faults.At(chain[i], "Id", $"row {i + 1} is room {chain[i].Id}, Room_ItemTable has {(i < roomOrder.Count ? roomOrder[i].ToString(CultureInfo.InvariantCulture) : "no more rooms")}");
+            else faults.Table("RoomSort_ItemTable", $"{chain.Count} rows for {roomOrder.Count} rooms");
+            break;
+        }
+
+        // The tree is laid out by layer: from 1, consecutive, in table order, three nodes at most to a layer.
+        var nodes = faults.All<Kejishu_info>().Where(t => t.Map == 1).ToList();
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            int before = i == 0 ? 0 : nodes[i - 1].Layer;
+            if ((nodes[i].Layer != before || i == 0) && nodes[i].Layer != before + 1)
+            { faults.At(nodes[i], "Layer", $"layer {nodes[i].Layer} after layer {before} (layers run from 1 without gaps, in table order)"); break; }
+        }
+        foreach (var layer in nodes.GroupBy(t => t.Layer).Where(g => g.Count() > 3))
+            faults.At(layer.ElementAt(3), "Layer", $"layer {layer.Key} holds {layer.Count()} nodes, three at most");
     }
 
     private static void Cycles(Faults faults)
@@ -349,6 +476,7 @@ public static class TableRules
         {
             Positive(r, "Time_limited", r.Time_limited);
             Positive(r, "Time_real", r.Time_real);
+            Positive(r, "Itemcount", r.Itemcount);
         }
         foreach (var r in faults.All<Price_info>()) Positive(r, "Count", r.Count);
         foreach (var r in faults.All<Furniture_ItemTable>())
@@ -396,6 +524,9 @@ public static class TableRules
                 if (!double.IsFinite(price) || price < 0 || price > long.MaxValue)
                 { faults.At(r, "Update_key", $"the price of star {star} is {F(price)}"); break; }
             }
+            // The price shown for the last star stays inside 32 bits.
+            double top = Math.Ceiling(r.Build_Price * Math.Pow(r.Update_key, Math.Max(0, r.MaxStar - 1)));
+            if (top > int.MaxValue) faults.At(r, "Update_key", $"the last star costs {F(top)}, past 32 bits");
             for (int star = 0; star < r.MaxStar; star++)
             {
                 long time = r.Building_time_c + (long)r.Building_time_a * (star - r.Building_time_b);
@@ -413,6 +544,8 @@ public static class TableRules
                 if (!double.IsFinite(price) || price < 0 || price > long.MaxValue) { faults.At(r, "Coefficient_P", $"level {lv + 1} costs {F(price)}"); break; }
                 if (!double.IsFinite(time) || time < 0 || time > int.MaxValue) { faults.At(r, "Coefficient_T", $"level {lv + 1} takes {F(time)} s"); break; }
             }
+            double top = Math.Floor(Math.Pow(1.0 + r.Coefficient_P, Math.Max(0, r.Max_lv - 1)) * r.Ini_price);
+            if (r.Map == 1 && top > int.MaxValue) faults.At(r, "Coefficient_P", $"its top level costs {F(top)}, past 32 bits");
         }
         foreach (var r in faults.All<Price_info>())
         {
@@ -455,11 +588,51 @@ public static class TableRules
             if (!Shown(text.English)) faults.At(text, "English", $"no English text, wanted by {where}");
             if (!Shown(text.Chinesesimplified)) faults.At(text, "Chinesesimplified", $"no Simplified Chinese text, wanted by {where}");
         }
+        var layout = RowLayout.Of(typeof(Language_languagetable));
+        foreach (var text in used.Select(u => texts.GetValueOrDefault(u.Id)).OfType<Language_languagetable>().Distinct())
+        {
+            // A text is a format: a brace that is not a {n} place throws when it is filled.
+            var cells = text.Cells();
+            for (int c = 1; c < cells.Length; c++)
+                if (cells[c] is string cell && StrayBrace().IsMatch(cell))
+                    faults.At(text, layout.Columns[c].Name, $"a stray brace in {layout.Columns[c].Name}");
+            if (!Places(text.English).SetEquals(Places(text.Chinesesimplified)))
+                faults.At(text, "Chinesesimplified", "English and Simplified Chinese fill different {n} places");
+        }
+        // The task page fills three places for machine tasks, one otherwise.
+        foreach (var r in faults.All<Task_TaskItem>().Where(t => t.Id != 0))
+        {
+            if (Ints(r.ActionType, ',') is not { Count: > 0 } a || !texts.TryGetValue(r.Description, out var text)) continue;
+            int filled = a[0] is 1 or 2 ? 3 : 1;
+            foreach (var place in Places(text.English).Concat(Places(text.Chinesesimplified)).Distinct().Where(n => n >= filled))
+                faults.At(r, "Description", $"its text has a place {{{place}}} the task page does not fill");
+        }
     }
 
     // ---- helpers ----
 
     private static bool Shown(string cell) => cell.Length > 0 && cell != "0";
+
+    // Mystery store ids the advert rewards use.
+    private static readonly int[] AdPlaces = [1, 2, 3, 4, 5, 2001, 2002, 2003];
+
+    /// <summary>How many numbers follow the kind in a task's ActionType.</summary>
+    private static int TaskArguments(int kind) => kind switch { 1 or 2 => 3, 5 => 1, 6 => 2, _ => 1 };
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\{(?!\d\})|(?<!\{\d)\}")]
+    private static partial System.Text.RegularExpressions.Regex StrayBrace();
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\{(\d)\}")]
+    private static partial System.Text.RegularExpressions.Regex Place();
+
+    private static HashSet<int> Places(string text) =>
+        Place().Matches(text).Select(m => m.Groups[1].Value[0] - '0').ToHashSet();
+
+    private static void Plain(Faults faults, LocalBean row, string column, string name)
+    {
+        if (name.Length == 0 || name.Contains('/') || name.Contains('\\') || name.Contains(".."))
+            faults.At(row, column, $"{column} '{name}' is not a plain name");
+    }
 
     private static IEnumerable<string> Split(string text, char sep) =>
         text.Split(sep, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
