@@ -94,6 +94,7 @@ public sealed class SceneView
 
     internal void Begin(Camera cam, RenderTexture? target, Color background, float aspect)
     {
+        Release();
         Camera = cam;
         Target = target;
         Background = background;
@@ -115,6 +116,13 @@ public sealed class SceneView
         float halfX = MathF.Atan(MathF.Tan(halfY) * aspect);
         (_sinY, _cosY) = MathF.SinCos(halfY);
         (_sinX, _cosX) = MathF.SinCos(halfX);
+    }
+
+    /// <summary>Lets go of the camera and of everything listed.</summary>
+    internal void Release()
+    {
+        Camera = null!;
+        Target = null;
         _opaque.Clear();
         _transparent.Clear();
         _particles.Clear();
@@ -199,6 +207,8 @@ public sealed class SceneDrawList
         }
         Light = LightOf(_light);
         for (int i = 0; i < _used; i++) _views[i].Sort();
+        // Views no camera uses this frame let go of what they listed.
+        for (int i = _used; i < _views.Count; i++) _views[i].Release();
     }
 
     private SceneView Next()
@@ -211,8 +221,9 @@ public sealed class SceneDrawList
     {
         var main = Camera.main;
         if (main != null) return main;
-        foreach (var c in Camera.AllCameras)
-            if (c.isActiveAndEnabled && !c.IsDestroyed && c.targetTexture == null) return c;
+        var cams = Camera.AllCameras;
+        for (int i = 0; i < cams.Count; i++)
+            if (cams[i] is { isActiveAndEnabled: true, IsDestroyed: false, targetTexture: null } c) return c;
         return null;
     }
 

@@ -238,6 +238,12 @@ public sealed class SceneDrawListTests
         Assert.Null(main.Target);
         Assert.Equal(1f, main.Background.a);
         Assert.Equal(new[] { "centre", "default layer" }, Names(main.Opaque));
+
+        // A picture drawn once (the camera is on for one frame) is not drawn again.
+        preview.enabled = false;
+        _list.Build();
+        Assert.Empty(_list.Previews.ToArray());
+        Assert.Same(screen, _list.Main!.Camera);
     }
 
     [Fact]
