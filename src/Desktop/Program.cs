@@ -53,7 +53,9 @@ public static class Program
         Log.Sink = sink;
         if (heldElsewhere)
         {
-            Log.Error($"{lockWhy}; close it first, or start this one with another --data-dir. This copy quits.");
+            var refusal = $"{lockWhy}; close it first, or start this one with another --data-dir. This copy quits.";
+            Log.Error(refusal);
+            if (!launch.Headless) RaylibHost.ShowRefusal(refusal, launch.Seconds);
             return 1;
         }
         if (folderLock == null) Log.Warning($"{lockWhy}; a second copy on this folder would not be stopped");

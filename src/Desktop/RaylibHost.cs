@@ -42,6 +42,45 @@ public sealed class RaylibHost : IHost, IDisposable
     }
 
     /// <summary>
+    /// A small window that only says why the game cannot run, until it is closed or the given seconds
+    /// (30 when none) have passed. Nothing happens without a display.
+    /// </summary>
+    public static void ShowRefusal(string text, double? seconds)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return;
+        RaylibLog.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var lines = Wrap(text.Length > 0 ? char.ToUpperInvariant(text[0]) + text[1..] : text, 46);
+        Raylib.InitWindow(DefaultWidth, 80 + lines.Count * 28, Title);
+        if (!Raylib.IsWindowReady()) return;
+        Raylib.SetTargetFPS(30);
+        var clock = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < (seconds ?? 30))
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(33, 38, 48, 255));
+            for (int i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], 24, 40 + i * 28, 20, new Raylib_cs.Color(240, 200, 90, 255));
+            Raylib.EndDrawing();
+        }
+        Raylib.CloseWindow();
+    }
+
+    private static List<string> Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = new StringBuilder();
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width) { lines.Add(line.ToString()); line.Clear(); }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0) lines.Add(line.ToString());
+        return lines;
+    }
+
+    /// <summary>
     /// Runs frames until the window closes, the game quits, or <paramref name="seconds"/> of real time
     /// have passed. Real time rather than game time, so a paused game (time scale 0) still ends a timed run.
     /// </summary>
