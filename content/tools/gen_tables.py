@@ -1284,6 +1284,11 @@ def write_all():
             lines.append(comment)
         for row in rows:
             assert len(row) == len(columns), (name, row)
+            # A row built against an older layout shows as a cell of the wrong kind.
+            for v, (cn, ct) in zip(row, columns):
+                fits = isinstance(v, str) if ct == "string" else isinstance(v, (int, float)) and not isinstance(v, bool)
+                fits = fits and not (ct == "int" and isinstance(v, float) and v != int(v))
+                assert fits, "%s row %s: %s wants %s, got %r" % (name, row[0], cn, ct, v)
             lines.append("\t".join(cell(v, c[1]) for v, c in zip(row, columns)))
         with open(os.path.join(OUT, name + ".tsv"), "w", encoding="utf-8", newline="\n") as f:
             f.write("\n".join(lines) + "\n")
