@@ -30,7 +30,8 @@ public static class FactoryFrameBench
         GameApp.Settings.DataDir = Path.Combine(Path.GetTempPath(), "rivetmoor-bench-factory");
         PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);
         ServerTime.Now = 1_000;
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
+        GameServices.Current = GameWiring.Bare();
         _ = GuideManager.Instance;
         DataModelManager.Instance.Register();
 
@@ -81,6 +82,6 @@ public static class FactoryFrameBench
         // the frame of a game that has been running a minute.
         Harness.Run("factory: headless frame after a minute of play", 60, () => EngineRuntime.Step(1.0 / 60),
             setup: () => { for (int i = 0; i < 3600; i++) EngineRuntime.Step(1.0 / 60); });
-        GlobalManager.IsOPen = false;
+        SceneState.IsOpen = false;
     }
 }

@@ -25,8 +25,8 @@ public static class LinesBench
         Prefs.Store = new MemoryPreferences();
         GameApp.Settings.ContentDir = AppContext.BaseDirectory;
         PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);
-        GlobalManager.IsOPen = false;
-        GameServices.Current = new GameServices();
+        SceneState.IsOpen = false;
+        GameServices.Current = GameWiring.Bare();
 
         EngineRuntime.BeginBuild();
         var site = new GameObject("RoomManager");

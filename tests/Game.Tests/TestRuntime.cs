@@ -15,6 +15,7 @@ public abstract class GameTestBase : IDisposable
     {
         EngineRuntime.Reset(Host);
         Log.Sink = LogLines;
+        GameServices.Current = GameWiring.Bare();
     }
 
     protected static void Frames(int n)

@@ -47,6 +47,13 @@ public sealed class CardWorkDataModel : DataModel
     public override void Init() { }
     public override void LoadData() => LoadLocalData();
 
+    // The jobs are rebuilt from the cards and the research, so every other model has loaded first.
+    public override void AfterAllLoaded()
+    {
+        try { CardWorkController.Instance.InitSelf(); }
+        catch (Exception e) { DebugTools.LogError("card jobs could not be rebuilt: " + e); }
+    }
+
     private static string Key() => CardWorkMsgKey + SceneState.CurrentLevelId.ToString(CultureInfo.InvariantCulture);
 
     public void LoadLocalData()

@@ -104,7 +104,7 @@ public sealed class KejiPos
 }
 
 /// <summary>The tech tree of the current factory level.</summary>
-public sealed class KejishuData : DataModel
+public sealed class KejishuData : DataModel, ITechEffects
 {
     internal const string KejishuDataKey = "KejishuData_";
     internal const string KejishuCountKey = "KejishuCount_";

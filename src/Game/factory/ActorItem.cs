@@ -116,7 +116,7 @@ public class ActorItem : Behaviour, IActorItem
             PlayerDataModule.SetInt(BuildingKey(actorItemID), 0);
         }
 
-        if (GlobalManager.IsOPen)
+        if (SceneState.IsOpen)
         {
             var s0 = GetSchedule();
             var row = Furniture_Item;
@@ -206,7 +206,7 @@ public class ActorItem : Behaviour, IActorItem
     {
         var row = Furniture_Item;
         if (row == null || !Initialised) return;
-        if (UIDebugView.OpenLevel)
+        if (GameServices.Current.Cheats.OpenLevel)
         {
             OnLevelUp();
             return;
@@ -265,7 +265,7 @@ public class ActorItem : Behaviour, IActorItem
         {
             currentLevel += LevelOffset;
             CheckChildisShow();
-            if (GetSchedule().Star != 1 && !UIDebugView.OpenRoomUp)
+            if (GetSchedule().Star != 1 && !GameServices.Current.Cheats.OpenRoomUp)
             {
                 if (Furniture_Item.StarUpType == 1) tmp = ChangePrefab();
                 var s = GetSchedule();

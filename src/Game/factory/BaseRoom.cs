@@ -96,7 +96,7 @@ public class BaseRoom : BehaviourBase, IBaseRoom
 
     protected override void Awake()
     {
-        if (GlobalManager.IsOPen) return;
+        if (SceneState.IsOpen) return;
         transform.Find("Other/Tips")?.gameObject.SetActive(false);
     }
 
@@ -115,7 +115,7 @@ public class BaseRoom : BehaviourBase, IBaseRoom
             }
             if (a.isBroken) brokenItemList.Add(a);
         }
-        if (!GlobalManager.IsOPen) return;
+        if (!SceneState.IsOpen) return;
 
         room_Item = LocalModelManager.Instance.Room_ItemTable.GetBeanById(RoomId);
         RoomSort = LocalModelManager.Instance.RoomSort_ItemTable.GetBeanById(RoomId);
@@ -711,7 +711,7 @@ public class BaseRoom : BehaviourBase, IBaseRoom
     {
         if (Row?.RoomType != 1) return 0;
         foreach (var f in LocalModelManager.Instance.Factory_ItemTable.GetAllBeans())
-            if (f.MapID == LevelManager.CurrentLevelId && f.RoomList.SplitRemoveEmpty(',').Any(s => s.Trim() == IdText))
+            if (f.MapID == SceneState.CurrentLevelId && f.RoomList.SplitRemoveEmpty(',').Any(s => s.Trim() == IdText))
                 return f.TreeRoom;
         return 0;
     }

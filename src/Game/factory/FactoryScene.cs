@@ -38,23 +38,6 @@ public interface IBaseRoom
     void UnLockRoomFinish();
 }
 
-/// <summary>One room machine, as the models see it (implemented by <c>ActorItem</c>).</summary>
-public interface IActorItem
-{
-    int actorItemID { get; }
-    int RoomID { get; }
-    /// <summary>Builder slot of the machine's timed upgrade; 0 for none. Not stored.</summary>
-    int WorkerId { get; set; }
-    /// <summary>Whole stars built (<c>Star</c> = level div LevelOffset) and the levels beyond them.</summary>
-    Schedule Schedule1();
-    /// <summary>
-    /// Completes the machine's timed upgrade. Called by the builder-slot registry after it has already
-    /// emptied the slot's record and cleared <see cref="WorkerId"/>; the new level must be stored at once,
-    /// never past <c>MaxStar</c>; only the visuals may follow later.
-    /// </summary>
-    void UpgradePerform();
-}
-
 /// <summary>The scene's room registry (implemented by <c>RoomManager</c>).</summary>
 public interface IRoomRegistry
 {

@@ -176,7 +176,7 @@ public sealed class ProductionProgressData : DataModel
     /// <summary>Scene entry (started through start-up): the counts of the producing rooms, then the set; the red point is told its state.</summary>
     public void InitProductionProgressTask(NotificationMessage message)
     {
-        if (!GlobalManager.IsOPen) return;
+        if (!SceneState.IsOpen) return;
         finishDic.Clear();
         roomProductionCountDic.Clear();
         foreach (var room in FactoryScene.Rooms.Rooms)

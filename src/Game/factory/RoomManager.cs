@@ -49,7 +49,7 @@ public sealed class RoomManager : Behaviour, IRoomRegistry
 
     protected override void Start()
     {
-        if (GlobalManager.IsOPen)
+        if (SceneState.IsOpen)
         {
             Step("data models awake", () => DataModelManager.Instance.AwakeAllDataModel());
             // Every room is known before any asks about another (a prepared room asks its prerequisite).
@@ -67,12 +67,12 @@ public sealed class RoomManager : Behaviour, IRoomRegistry
                     if (!actorItemDic.TryAdd(id, machine))
                         DebugTools.LogError($"machine id {id} is in rooms {actorItemDic[id].RoomID} and {room.RoomId}; the second is left out");
             }
-            LevelManager.IsEnterScene = true;
+            SceneState.IsEnterScene = true;
         }
         Step("room order", () => SheetInfo.Instance.Info());
         DebugTools.YellowLog("enterscene");
-        DebugTools.LogInfo("EnterSence level " + LevelManager.CurrentLevelId);
-        NotificationCenter.self.PostNotification(LocalMessageType.EnterSence, this, LevelManager.CurrentLevelId);
+        DebugTools.LogInfo("EnterSence level " + SceneState.CurrentLevelId);
+        NotificationCenter.self.PostNotification(LocalMessageType.EnterSence, this, SceneState.CurrentLevelId);
     }
 
     protected override void Update()

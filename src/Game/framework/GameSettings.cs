@@ -1,4 +1,3 @@
-using Rivetmoor.Game.Progression;
 namespace Rivetmoor.Game.Framework;
 
 /// <summary>Run settings from the command line and the environment.</summary>

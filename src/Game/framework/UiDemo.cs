@@ -1,10 +1,6 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Progression;
-using Rivetmoor.Game.Combat;
 
 namespace Rivetmoor.Game.Framework;
 

@@ -110,17 +110,6 @@ public sealed class EarningsManager : BehaviourBase
     }
 }
 
-/// <summary>What the sales manager asks of its world-anchored widget.</summary>
-public interface IManagerInfoView
-{
-    /// <summary>2 ready (full ring, no countdown), 3 resting (dimmed, empty ring, countdown).</summary>
-    void SetState(int state);
-    /// <summary>Drains the ring from full to empty over the seconds.</summary>
-    void ShowLoadingTime(float seconds);
-    /// <summary>Counts the rest down.</summary>
-    void ShowCountDown(float seconds);
-}
-
 /// <summary>The sales manager's spot in level 1: in front of the warehouse, a figure the player taps.</summary>
 public static class EarningsManagerScene
 {

@@ -13,7 +13,7 @@ namespace Rivetmoor.Game.Progression;
 /// the level it raises, the bonuses of the current level by <see cref="ZhujueType"/> that <c>FaConfig</c>
 /// reads, and the level rewards. One value for the whole game, not one per factory level.
 /// </summary>
-public class GameLevelData : DataModel
+public class GameLevelData : DataModel, IOwnerLevel
 {
     public const int DefaultLevel = 1;
 

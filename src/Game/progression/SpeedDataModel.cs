@@ -56,7 +56,7 @@ public sealed class SpeedDataModel : DataModel
     /// </summary>
     public SpeedData GetSpeedData(int roomid)
     {
-        if (!GlobalManager.IsOPen) return new SpeedData(roomid) { Time = 1, Speed = 1f, IsAccelerate = false };
+        if (!SceneState.IsOpen) return new SpeedData(roomid) { Time = 1, Speed = 1f, IsAccelerate = false };
         var found = Find(roomid);
         if (found != null) return found;
         if (!_fallbacks.TryGetValue(roomid, out var fallback))

@@ -7,18 +7,25 @@ using Rivetmoor.Game.Platform;
 namespace Rivetmoor.Game.Startup;
 
 /// <summary>
-/// The shipped game's wiring: which page, widget or effect answers each hook. A page that replaces a
-/// stand-in is registered here.
+/// The shipped game's wiring: which model, page, widget or effect answers each hook. A page that replaces
+/// a stand-in is registered in <see cref="Create"/>.
 /// </summary>
 public static class GameWiring
 {
+    /// <summary>What every run has, pages or not: the models, the attribution events and the scene camera. Tests start from it.</summary>
+    public static GameServices Bare() => new()
+    {
+        Models = GameModels.Create,
+        TrackEvent = (name, parameters) => TrackingManager.Instance.TrackGameEvent(name, parameters),
+        SceneCamera = () => CameraMoveBase.self?.cam,
+    };
+
+    /// <summary>The game as it ships: <see cref="Bare"/> with the interface's pages, widgets and effects.</summary>
     public static GameServices Create()
     {
-        var services = new GameServices
-        {
-            PointerOverInterface = _ => Engine.UI.EventSystem.current.IsPointerOverGameObject(),
-            ScriptTargets = new ScriptTargets(),
-        };
+        var services = Bare();
+        services.PointerOverInterface = _ => Engine.UI.EventSystem.current.IsPointerOverGameObject();
+        services.ScriptTargets = new ScriptTargets();
 
         var factory = services.Section<FactoryServices>();
         factory.RoomPages = ScreenRoomPages.Instance;

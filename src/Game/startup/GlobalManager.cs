@@ -10,20 +10,9 @@ namespace Rivetmoor.Game.Startup;
 /// <summary>The start scene's root: sets the framework up, opens the loading page, and restarts the game.</summary>
 public sealed class GlobalManager : BehaviourBase
 {
-    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
-    private sealed class RunStatics
-    {
-        public bool IsOPen;
-    }
-
-    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
-
-    /// <summary>True once the game has been started through the start scene; never cleared.</summary>
-    public static bool IsOPen { get => Run.IsOPen; set => Run.IsOPen = value; }
-
     protected override void Awake()
     {
-        IsOPen = true;
+        SceneState.IsOpen = true;
         GameObject.DontDestroyOnLoad(gameObject);
         Time.TargetFrameRate = 60;
         OfflineManager.Instance.MsgAddObserver();
@@ -49,8 +38,8 @@ public sealed class GlobalManager : BehaviourBase
         // Guard each step: a failing observer must not leave the player without a loading page.
         Step("leave", () =>
         {
-            LevelManager.IsEnterScene = false;
-            NotificationCenter.self.PostNotification(LocalMessageType.LeaveSence, this, LevelManager.CurrentLevelId);
+            SceneState.IsEnterScene = false;
+            NotificationCenter.self.PostNotification(LocalMessageType.LeaveSence, this, SceneState.CurrentLevelId);
         });
         Step("tweens", () => Tweens.KillAll(false));
         Step("pages", () => UIPage.CloseAllPage(UIPageCloseWay.Destroy, false));
@@ -58,7 +47,7 @@ public sealed class GlobalManager : BehaviourBase
         {
             if (!GuideManager.IsNewUser()) return;
             // The second leave carries the level id too, so observers that read it do not fail.
-            NotificationCenter.self.PostNotification(LocalMessageType.LeaveSence, this, LevelManager.CurrentLevelId);
+            NotificationCenter.self.PostNotification(LocalMessageType.LeaveSence, this, SceneState.CurrentLevelId);
             WipeSave();
         });
         Step("time scale", () => CommonUtils.SetTimeScale(1));

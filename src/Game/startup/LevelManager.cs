@@ -19,16 +19,6 @@ public sealed class LevelManager : Behaviour
 
     public static LevelManager? self { get => Run.self; set => Run.self = value; }
 
-    /// <summary>True from the end of scene set-up until a restart.</summary>
-    public static bool IsEnterScene
-    {
-        get => SceneState.IsEnterScene;
-        set => SceneState.IsEnterScene = value;
-    }
-
-    /// <summary>The level id of the scene root, or the first level before there is one.</summary>
-    public static int CurrentLevelId => self != null && !self.IsDestroyed ? self.levelID : SceneState.CurrentLevelId;
-
     public int levelID = 1;
     public List<Worker_info> worker_Infos = new();
 
@@ -45,7 +35,7 @@ public sealed class LevelManager : Behaviour
 
     private void OnEnterScene(NotificationMessage _)
     {
-        if (GlobalManager.IsOPen)
+        if (SceneState.IsOpen)
         {
             UIManager.self?.EnterSence();
         }

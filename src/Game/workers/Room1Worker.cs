@@ -48,7 +48,7 @@ public class Room1Worker : WorkerBase
 
         roomWorkerData = new RoomWorkerData
         {
-            Factory = LevelManager.CurrentLevelId,
+            Factory = SceneState.CurrentLevelId,
             RoomId = roomID,
             WorkerId = (FactoryScene.Rooms.GetBaseRoom(roomID)?.room_Item ?? LocalModelManager.Instance.Room_ItemTable.GetBeanById(roomID))?.Human_id ?? 0,
             Name = gameObject.name,

@@ -98,7 +98,7 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
 
     public void EnterSence(NotificationMessage message)
     {
-        if (!GlobalManager.IsOPen) return;
+        if (!SceneState.IsOpen) return;
         room3 = FactoryScene.Rooms.GetBaseRoom(Room3Id);
         if (isPrintWorkerLog) DebugTools.OrangeLog("worker init");
         WorkerData = DataModelManager.Instance.GetDataModule<WorkerData>(DataName.WorkerData);

@@ -137,7 +137,7 @@ public sealed class CameraMoveTests : GameTestBase
     [Fact]
     public void Over_the_interface_the_camera_still_glides_but_neither_pans_nor_zooms()
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         GameServices.Current.PointerOverInterface = _ => true;
         _move.SetTarget(new Vector3(-10, 18, 10));
         Input.FeedWheel(2);

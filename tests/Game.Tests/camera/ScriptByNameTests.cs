@@ -23,7 +23,7 @@ public sealed class ScriptByNameTests : GameTestBase
     public override void Dispose()
     {
         BootedGameTestBase.CloseBoot();
-        GlobalManager.IsOPen = false;
+        SceneState.IsOpen = false;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
         base.Dispose();
     }
@@ -50,7 +50,7 @@ public sealed class ScriptByNameTests : GameTestBase
             4.5 tapui UIUp/Toggle2
             5 tapui UIUp/peopleCells/#0/HireBtn
             """, 5.5);
-        Assert.True(LevelManager.IsEnterScene);
+        Assert.True(SceneState.IsEnterScene);
         Assert.True(UIPage.IsPageShow<UIUp>());
         Assert.Equal(Sawmill, UIPage.GetPage<UIUp>()!.BaseRoom!.RoomId);
         // peopleCells is a list field of the page, HireBtn a field of the row's component.

@@ -36,7 +36,7 @@ public sealed class SpeedUpTests : WidgetTestBase
 
     public SpeedUpTests()
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         ServerTime.Now = 1000;
         _scene.Add(new FakeRoom(10003));
         FactoryServices.Current.Rooms = _scene;

@@ -24,7 +24,7 @@ public sealed class TapTests : GameTestBase
 
     public TapTests()
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         GameServices.Current.PointerOverInterface = _ => EventSystem.current.IsPointerOverGameObject();
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         go.transform.position = new Vector3(-15.8f, 18f, 15.8f);
@@ -123,9 +123,9 @@ public sealed class TapTests : GameTestBase
         Tap(at, 0.05);
         Assert.Equal(1, room.Taps);
 
-        GlobalManager.IsOPen = false;
+        SceneState.IsOpen = false;
         Tap(at, 0.05);
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         Assert.Equal(1, room.Taps);
 
         GuideManager.isIgnoreGuide = false; // the product-upgrade tutorial not passed yet

@@ -56,7 +56,7 @@ public sealed class CanteenTests : ScratchContentTestBase
 
     public CanteenTests()
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         FactoryServices.Current.Rooms = _rooms;
         WorkerServices.Current.MakeVisitor = _ => new GameObject("visitor");
         NotificationCenter.self.AddObserver(this, LocalMessageType.WorkerEatOver, m => _over.Add((Time.GameTime, (RoomWorkerData)m.obj!)));

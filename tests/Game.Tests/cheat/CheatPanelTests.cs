@@ -12,13 +12,13 @@ public sealed class CheatPanelTests : DialogTestBase
 
     public CheatPanelTests()
     {
-        UIDebugView.OpenLevel = UIDebugView.OpenRoomUp = UIDebugView.Keji5Sec = false;
+        GameServices.Current.Cheats.OpenLevel = GameServices.Current.Cheats.OpenRoomUp = GameServices.Current.Cheats.Keji5Sec = false;
         _panel = new GameObject("UIDebugView").AddComponent<UIDebugView>();
     }
 
     public override void Dispose()
     {
-        UIDebugView.OpenLevel = UIDebugView.OpenRoomUp = UIDebugView.Keji5Sec = false;
+        GameServices.Current.Cheats.OpenLevel = GameServices.Current.Cheats.OpenRoomUp = GameServices.Current.Cheats.Keji5Sec = false;
         base.Dispose();
     }
 
@@ -30,14 +30,14 @@ public sealed class CheatPanelTests : DialogTestBase
     [Fact]
     public void The_shortcut_flags_start_off_and_each_press_flips_one_with_its_toast()
     {
-        Assert.False(UIDebugView.OpenLevel || UIDebugView.OpenRoomUp || UIDebugView.Keji5Sec);
+        Assert.False(GameServices.Current.Cheats.OpenLevel || GameServices.Current.Cheats.OpenRoomUp || GameServices.Current.Cheats.Keji5Sec);
         _panel.PageOnClick1(4);
         _panel.PageOnClick1(4);
         _panel.PageOnClick2(1);
         _panel.PageOnClick3(7);
 
-        Assert.False(UIDebugView.Keji5Sec);
-        Assert.True(UIDebugView.OpenLevel && UIDebugView.OpenRoomUp);
+        Assert.False(GameServices.Current.Cheats.Keji5Sec);
+        Assert.True(GameServices.Current.Cheats.OpenLevel && GameServices.Current.Cheats.OpenRoomUp);
         Assert.Equal(new[] { "科技树改为5秒解锁!", "科技树改正常解锁!", "已开启快速升级功能", "已开启房间一键升级功能" }, Toasts());
     }
 

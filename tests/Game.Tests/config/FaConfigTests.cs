@@ -83,7 +83,7 @@ public class FaConfigTests : TableTestBase
             ("Id", i + 1), ("Map", 1), ("Max_lv", 5), ("Type", (int)n.Kind), ("Effect", n.Value), ("Coefficient_e", 1f))).ToArray());
 
         // The models are registered by hand so the owner level can carry the test's bonuses.
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         var tech = new KejishuData();
         DataModelManager.Instance.RegisterDataModel(tech);
         for (int i = 0; i < nodes.Count; i++) tech.AllKejiData.Add(new KejiEntity { Id = i + 1, Lv = 1 });

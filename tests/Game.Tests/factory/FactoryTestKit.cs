@@ -26,7 +26,7 @@ public abstract class FactoryTestBase : ScratchContentTestBase
 
     protected FactoryTestBase()
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         TrackingManager.EventFile = null;
         ScreenServices.Current.ModelPages = Pages;
         _ = GuideManager.Instance;
@@ -35,7 +35,7 @@ public abstract class FactoryTestBase : ScratchContentTestBase
 
     public override void Dispose()
     {
-        GlobalManager.IsOPen = false;
+        SceneState.IsOpen = false;
         base.Dispose();
     }
 

@@ -44,7 +44,7 @@ public sealed class SceneSetupTests : FactoryTestBase
             case "missing fixed child": change = root => root.Find("Room10003/Floor")!.gameObject.name = "gone"; break;
         }
         bool enteredAtPost = false;
-        NotificationCenter.self.AddObserver(this, LocalMessageType.EnterSence, _ => enteredAtPost = LevelManager.IsEnterScene);
+        NotificationCenter.self.AddObserver(this, LocalMessageType.EnterSence, _ => enteredAtPost = SceneState.IsEnterScene);
         Watch(LocalMessageType.EnterSence);
 
         Enter(plans.ToArray(), change);
@@ -104,14 +104,14 @@ public sealed class SceneSetupTests : FactoryTestBase
     [Fact]
     public void Without_start_up_no_room_is_set_up_and_the_entry_is_still_announced()
     {
-        GlobalManager.IsOPen = false;
-        LevelManager.IsEnterScene = false;
+        SceneState.IsOpen = false;
+        SceneState.IsEnterScene = false;
         Tables([RoomRow(10003, furniture: "10003001,2,1")], [MachineRow(10003001)]);
         Watch(LocalMessageType.EnterSence);
         Enter(Production(10003, "log_deck|"));
 
         Assert.Equal(1, PostCount(LocalMessageType.EnterSence));
-        Assert.False(LevelManager.IsEnterScene);
+        Assert.False(SceneState.IsEnterScene);
         var room = Registry.Rooms.Single();
         Assert.Null(room.room_Item);
         Assert.Null(Registry.GetActorItem(10003001));

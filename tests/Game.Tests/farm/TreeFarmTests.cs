@@ -30,7 +30,7 @@ public sealed class TreeFarmTests : GameTestBase
 
     public TreeFarmTests()
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         _farm.yunshuCarPos = new GameObject("yunshuCarPos").transform;
         _farm.yunshuCarPos.position = new Vector3(0, 0, -2);
         var drop = new GameObject("drop").transform;
@@ -87,7 +87,7 @@ public sealed class TreeSpotCycleTests : GameTestBase
 
     public TreeSpotCycleTests()
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         EngineRuntime.BeginBuild();
         var room = new GameObject("Room10002");
         room.AddComponent<BaseRoom>().RoomId = 10002;

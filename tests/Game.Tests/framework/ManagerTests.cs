@@ -128,7 +128,7 @@ public class DataModelManagerTests : GameTestBase
     [Fact]
     public void Passes_follow_registration_order_and_one_failing_model_does_not_stop_the_rest()
     {
-        GlobalManager.IsOPen = true; // the start scene registers the models itself
+        SceneState.IsOpen = true; // the start scene registers the models itself
         var dm = DataModelManager.Instance;
         var log = new List<string>();
         dm.RegisterDataModel(new Recording(DataName.SpeedData, log));

@@ -135,7 +135,7 @@ public class EndCellTests : LineTestBase
     [MemberData(nameof(Prices))]
     public void A_sold_batch_pays_its_units_times_the_truncated_unit_price(int units, float price, long paid)
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         SceneState.LevelId = 1;
         SceneState.IsEnterScene = true;
         Build(false, 10013);
@@ -162,7 +162,7 @@ public class EndCellTests : LineTestBase
     [InlineData(9, 5, 0L)]
     public void A_batch_for_the_warehouse_goes_to_its_shelves_and_what_does_not_fit_is_sold(int free, int stored, long paid)
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         SceneState.LevelId = 1;
         SceneState.IsEnterScene = true;
         Registry.Add(10001);

@@ -11,7 +11,7 @@ public class RestartTests : LineTestBase
 {
     public RestartTests()
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         SceneState.LevelId = 1;
         SceneState.IsEnterScene = true;
     }

@@ -21,7 +21,7 @@ public sealed class ModelRegistryTests : ModelTestBase
 
     public ModelRegistryTests()
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         Rooms(RoomRow(10001, type: 2, human: "2,1"), RoomRow(10003, type: 1, human: "3,1", itemId: 10002), RoomRow(10004, type: 4, human: "0"));
         WriteRows("Task_TaskItem", Row("Task_TaskItem", ("Id", 1), ("Order", 1), ("ActionType", "6,10002,1")));
         WriteRows("Production_TaskItem", Row("Production_TaskItem", ("Id", 10003), ("Factroyid", 1), ("ActionValue1", 1)));

@@ -11,7 +11,7 @@ public sealed class ProductionProgressDataTests : ModelTestBase
 
     public ProductionProgressDataTests()
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         var rooms = Rooms(RoomRow(10001, type: 2), RoomRow(10003, type: 1, itemId: 10002), RoomRow(10004, type: 1, itemId: 10001),
             RoomRow(10005, type: 3), RoomRow(10006, type: 2), RoomRow(10007, type: 1, itemId: 10003), RoomRow(10008, type: 4));
         _maker = rooms[1];
@@ -170,7 +170,7 @@ public sealed class ProductionProgressDataTests : ModelTestBase
     [Fact]
     public void Outside_the_start_scene_entry_leaves_the_set_alone()
     {
-        GlobalManager.IsOPen = false;
+        SceneState.IsOpen = false;
         PlayerDataModule.SetInt("MubanCount10003", 3);
         Post(LocalMessageType.EnterSence, 1);
         Assert.Empty(_model.GetFinishList());

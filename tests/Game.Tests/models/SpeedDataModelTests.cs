@@ -11,7 +11,7 @@ public sealed class SpeedDataModelTests : ModelTestBase
 
     public SpeedDataModelTests()
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         Rooms(RoomRow(10001, type: 2), RoomRow(10003, type: 1, timeReal: 6, timeLimited: 3),
             RoomRow(10005, type: 3), RoomRow(10007, type: 4, timeReal: 5, timeLimited: 3));
         Watch(LocalMessageType.CC_Speed_Change, LocalMessageType.CC_Speed_ChangeByAD);
@@ -52,7 +52,7 @@ public sealed class SpeedDataModelTests : ModelTestBase
     public void Outside_the_start_scene_every_room_answers_a_fresh_speed_1_record()
     {
         Enter();
-        GlobalManager.IsOPen = false;
+        SceneState.IsOpen = false;
         var a = _model.GetSpeedData(10003);
         Assert.Equal(1f, a.Speed);
         Assert.Equal(1, a.Time);

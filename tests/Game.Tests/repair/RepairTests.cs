@@ -65,7 +65,7 @@ public sealed class RepairTests : GameTestBase
 
     public RepairTests()
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         SceneState.LevelId = 1;
         Rand.Seed(7);
         _fix = new GameObject("FixManager").AddComponent<FixManager>();

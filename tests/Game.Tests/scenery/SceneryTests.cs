@@ -35,7 +35,7 @@ public sealed class SceneryTests : GameTestBase
     [Fact]
     public void The_scenery_loop_restarts_only_for_its_own_rooms_machines()
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         EngineRuntime.BeginBuild();
         var roomObject = new GameObject("10014");
         var room = roomObject.AddComponent<SceneryRoom>();

@@ -25,7 +25,7 @@ public sealed class GameWiringTests : BootedGameTestBase
     {
         Boot();
         Seconds(3);
-        Assert.True(LevelManager.IsEnterScene);
+        Assert.True(SceneState.IsEnterScene);
 
         // A sale: one money burst and one rising amount.
         var effects = UIPage.ShowPage<UIEffect>()!;

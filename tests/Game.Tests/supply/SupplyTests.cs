@@ -15,7 +15,7 @@ public sealed class SupplyTests : ScratchContentTestBase
 
     public SupplyTests()
     {
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
         NotificationCenter.self.AddObserver(this, LocalMessageType.CC_BackWoodArrive, m => _arrivals.Add((Int3)m.obj!));
         Watch(LocalMessageType.GoodbaseChange);
     }

@@ -35,8 +35,8 @@ public sealed class StartupTests : BootedGameTestBase
 
         Seconds(2.0);
 
-        Assert.True(GlobalManager.IsOPen);
-        Assert.True(LevelManager.IsEnterScene);
+        Assert.True(SceneState.IsOpen);
+        Assert.True(SceneState.IsEnterScene);
         Assert.Equal(new[] { "CC_Time_Server_Connect", "EnterSence 1" }, _events.Select(e => e.StartsWith("CC_Time") ? "CC_Time_Server_Connect" : e));
         Assert.Null(UIPage.GetPage<UILoading>());
         Assert.True(UIPage.IsPageShow<UITop>());
@@ -70,13 +70,13 @@ public sealed class StartupTests : BootedGameTestBase
 
         Seconds(30); // the sixth, 30 s after the fifth
         Assert.Equal(6, Volatile.Read(ref calls));
-        Assert.False(LevelManager.IsEnterScene);
+        Assert.False(SceneState.IsEnterScene);
         Assert.Equal(-1, ServerTime.Now);
 
         Volatile.Write(ref up, 1);
         Seconds(33);
         Assert.Equal(7, Volatile.Read(ref calls));
-        Assert.True(LevelManager.IsEnterScene);
+        Assert.True(SceneState.IsEnterScene);
         Assert.NotEqual(-1, ServerTime.Now);
     }
 
@@ -85,19 +85,19 @@ public sealed class StartupTests : BootedGameTestBase
     {
         Boot();
         Seconds(3);
-        Assert.True(LevelManager.IsEnterScene);
+        Assert.True(SceneState.IsEnterScene);
         var top = UIPage.GetPage<UITop>();
         Time.TimeScale = 0;
 
         NotificationCenter.self.PostNotification(LocalMessageType.CC_RESTART_GAME, null, null);
 
-        Assert.False(LevelManager.IsEnterScene);
+        Assert.False(SceneState.IsEnterScene);
         Assert.Single(_events, e => e == "LeaveSence 1");
         Assert.Equal(1, Time.TimeScale);
         Assert.True(LogLines.Contains("ChangeTimeScale = 1"));
         Assert.True(UIPage.IsPageShow<UILoading>());
         Seconds(3);
-        Assert.True(LevelManager.IsEnterScene);
+        Assert.True(SceneState.IsEnterScene);
         Assert.Equal(2, _events.Count(e => e == "EnterSence 1"));
         Assert.NotSame(top, UIPage.GetPage<UITop>());
     }

@@ -97,8 +97,8 @@ public sealed class WarehouseTests : ScratchContentTestBase
     {
         // Registered by the manager itself, as when the factory scene is opened alone.
         _workers = DataModelManager.Instance.GetDataModule<WorkerData>(DataName.WorkerData)!;
-        GlobalManager.IsOPen = true;
-        LevelManager.IsEnterScene = true;
+        SceneState.IsOpen = true;
+        SceneState.IsEnterScene = true;
         FactoryServices.Current.Rooms = _rooms;
         FactoryServices.Current.ShelfCapacity = _ => _capacity;
         WriteTable("Price_info", [
@@ -295,49 +295,45 @@ public sealed class WarehouseTests : ScratchContentTestBase
         WorkerServices.Current.Site = new PipeSite(pipe.transform);
         int arrivals = 0;
         NotificationCenter.self.AddObserver(this, LocalMessageType.WorkerEatArrive, _ => arrivals++);
-        try
-        {
-            _car.mWorkerPos = new GameObject("mWorkerPos").transform;
-            var go = new GameObject("R10001-0");
-            go.AddComponent<NavAgent>();
-            var driver = go.AddComponent<WarehouseWorker>();
-            driver.Agent = go.GetComponent<NavAgent>();
-            new GameObject("WorkerManager").AddComponent<MachineStepper>().Worker = driver; // the driver hides itself
-            driver.Init(10001, new workerTimeData { id = 1 });
-            driver.Hire();
-            Assert.False(_car.IsWorking); // nothing on the shelves yet
+        _car.mWorkerPos = new GameObject("mWorkerPos").transform;
+        var go = new GameObject("R10001-0");
+        go.AddComponent<NavAgent>();
+        var driver = go.AddComponent<WarehouseWorker>();
+        driver.Agent = go.GetComponent<NavAgent>();
+        new GameObject("WorkerManager").AddComponent<MachineStepper>().Worker = driver; // the driver hides itself
+        driver.Init(10001, new workerTimeData { id = 1 });
+        driver.Hire();
+        Assert.False(_car.IsWorking); // nothing on the shelves yet
 
-            PlayerDataModule.SetInt("ProductItem_10001001", 3);
-            Chairs.RefreshCount();
-            Seconds(4.9);
-            Assert.False(_car.IsWorking);
-            Seconds(0.2);
-            Assert.True(_car.IsWorking);
+        PlayerDataModule.SetInt("ProductItem_10001001", 3);
+        Chairs.RefreshCount();
+        Seconds(4.9);
+        Assert.False(_car.IsWorking);
+        Seconds(0.2);
+        Assert.True(_car.IsWorking);
 
-            driver.StartEat(); // while the car is out: the trip is finished first
-            Seconds(3);
-            Assert.Equal(WorkerState.WarehouseWork, driver.GetCurrentState());
-            Seconds(20);
-            Assert.Equal(WorkerState.WarehouseEat, driver.GetCurrentState());
-            Seconds(10);
-            Assert.Equal(1, arrivals);
-            Assert.False(driver.IsShown);
-            PlayerDataModule.SetInt("ProductItem_10001001", 3);
-            Seconds(10);
-            Assert.False(_car.IsWorking); // no trip while the driver is away eating
+        driver.StartEat(); // while the car is out: the trip is finished first
+        Seconds(3);
+        Assert.Equal(WorkerState.WarehouseWork, driver.GetCurrentState());
+        Seconds(20);
+        Assert.Equal(WorkerState.WarehouseEat, driver.GetCurrentState());
+        Seconds(10);
+        Assert.Equal(1, arrivals);
+        Assert.False(driver.IsShown);
+        PlayerDataModule.SetInt("ProductItem_10001001", 3);
+        Seconds(10);
+        Assert.False(_car.IsWorking); // no trip while the driver is away eating
 
-            // Another warehouse's visitor of the same kind does not end this meal; its own does.
-            NotificationCenter.self.PostNotification(LocalMessageType.WorkerEatOver, null,
-                new RoomWorkerData { RoomId = 10101, WorkerId = driver.roomWorkerData!.WorkerId, Name = "R10101-0" });
-            Seconds(2);
-            Assert.True(driver.NeedEat);
-            NotificationCenter.self.PostNotification(LocalMessageType.WorkerEatOver, null, driver.roomWorkerData);
-            Seconds(10);
-            Assert.Equal(WorkerState.WarehouseWork, driver.GetCurrentState());
-            Assert.False(_manager.IsNeedEat);
-            Assert.Equal(1, arrivals);
-        }
-        finally { GameServices.Current = new GameServices(); }
+        // Another warehouse's visitor of the same kind does not end this meal; its own does.
+        NotificationCenter.self.PostNotification(LocalMessageType.WorkerEatOver, null,
+            new RoomWorkerData { RoomId = 10101, WorkerId = driver.roomWorkerData!.WorkerId, Name = "R10101-0" });
+        Seconds(2);
+        Assert.True(driver.NeedEat);
+        NotificationCenter.self.PostNotification(LocalMessageType.WorkerEatOver, null, driver.roomWorkerData);
+        Seconds(10);
+        Assert.Equal(WorkerState.WarehouseWork, driver.GetCurrentState());
+        Assert.False(_manager.IsNeedEat);
+        Assert.Equal(1, arrivals);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed class ContentManagerTests : WidgetTestBase
         Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), Centre(w)) < 0.5f);
 
         // Not during a restart: nothing moves while the scene counts as not entered.
-        LevelManager.IsEnterScene = false;
+        SceneState.IsEnterScene = false;
         var before = w.transform.localPosition;
         Cam.transform.position += new Vector3(3, 0, 3);
         Frames(1);

@@ -31,7 +31,7 @@ public abstract class WidgetTestBase : GameTestBase
         Cam.Orthographic = true;
         Cam.OrthographicSize = 8;
         CameraMove = go.AddComponent<CameraMoveBase>();
-        LevelManager.IsEnterScene = true;
+        SceneState.IsEnterScene = true;
         Frames(1);
     }
 

@@ -37,7 +37,7 @@ public sealed class StaffedRoomTests : BootedGameTestBase
     {
         Boot();
         Seconds(3);
-        Assert.True(LevelManager.IsEnterScene);
+        Assert.True(SceneState.IsEnterScene);
         var manager = WorkerManager.Self!;
         var line = GroupManager.self!.GetGroupBase(LogYard)!;
         Assert.False(line.debugTest);

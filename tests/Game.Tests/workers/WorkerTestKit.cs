@@ -52,12 +52,12 @@ public abstract class WorkerTestBase : GameTestBase
             });
         // Registered as at a normal start, before the scene counts as opened through start-up.
         Staffing = DataModelManager.Instance.GetDataModule<WorkerData>(DataName.WorkerData)!;
-        GlobalManager.IsOPen = true;
+        SceneState.IsOpen = true;
     }
 
     public override void Dispose()
     {
-        GlobalManager.IsOPen = false;
+        SceneState.IsOpen = false;
         WorkerManager.isOpenFireCheck = false;
         WorkerServices.Current.Pages = NoWorkerPages.Instance;
         base.Dispose();

@@ -116,7 +116,7 @@ public sealed class CameraMoveBase : BehaviourBase
         if ((transform.position - goal).LengthSquared() >= 1e-10f)
             transform.position = SmoothDamp(transform.position, goal, ref velocity, dampTime, Time.DeltaTime);
 
-        if (GlobalManager.IsOPen && CommonUtils.OnPointUI()) return;
+        if (SceneState.IsOpen && CommonUtils.OnPointUI()) return;
 
         // The desktop has one pointer: the wheel stands in for the pinch.
         ZoomOnMouse();

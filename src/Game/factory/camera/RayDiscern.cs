@@ -53,7 +53,7 @@ public sealed class RayDiscern : Behaviour
         _hits.Clear();
         endPos = new Vector3(pointer, 0);
 
-        if (!GlobalManager.IsOPen) return;
+        if (!SceneState.IsOpen) return;
         if (CommonUtils.OnPointUI()) return;
         var selected = EventSystem.current.currentSelectedGameObject;
         if (selected != null && selected.layer == LayerMask.UI) return;
@@ -89,13 +89,13 @@ public sealed class RayJIasu : RayDetection
     protected override void Awake()
     {
         Room = transform.parent?.parent?.gameObject.GetComponent<IBaseRoom>();
-        if (GlobalManager.IsOPen) speedUpObject = GetComponent<SpeedUpObject>();
+        if (SceneState.IsOpen) speedUpObject = GetComponent<SpeedUpObject>();
         RegistMessage(LocalMessageType.EnterSence, OnEnterScene);
     }
 
     private void OnEnterScene(NotificationMessage _)
     {
-        if (!GlobalManager.IsOPen) return;
+        if (!SceneState.IsOpen) return;
         if (Room == null)
         {
             DebugTools.LogError("room = " + (transform.parent?.parent?.name ?? ""));
@@ -114,7 +114,7 @@ public sealed class RayManager : RayDetection
 
     protected override void Awake()
     {
-        if (GlobalManager.IsOPen) speedUpObject = GetComponent<EarningsManager>();
+        if (SceneState.IsOpen) speedUpObject = GetComponent<EarningsManager>();
     }
 
     public override void OperationalProcedure()

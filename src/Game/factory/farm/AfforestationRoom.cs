@@ -89,7 +89,7 @@ public sealed class AfforestationRoom : BehaviourBase, ITreeFarm
 
     private void EnterSence(NotificationMessage _)
     {
-        if (!GlobalManager.IsOPen || Room == null) return;
+        if (!SceneState.IsOpen || Room == null) return;
         if (NongyaoItem != null && NongyaoItem.currentLevel > 0) SprayerShow();
         if (WurenjiItem != null && WurenjiItem.currentLevel > 0) DroneShow();
     }
@@ -260,7 +260,7 @@ public sealed class TreeSpot : BehaviourBase
 
     private void EnterSence(NotificationMessage _)
     {
-        if (!GlobalManager.IsOPen || Item == null) return;
+        if (!SceneState.IsOpen || Item == null) return;
         // Every bought spot starts as a tree at a random stage of its growth.
         if (Item.currentLevel > 0) PlayAnimator(Rand.Range(0f, 1f));
         else IsTree = false;

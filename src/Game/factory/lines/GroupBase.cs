@@ -97,7 +97,7 @@ public class GroupBase : BehaviourBase
     public virtual void EnterSence(NotificationMessage message)
     {
         roomLineCanRun = true;
-        if (GlobalManager.IsOPen)
+        if (SceneState.IsOpen)
         {
             if (baseRoom == null)
             {

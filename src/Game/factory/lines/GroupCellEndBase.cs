@@ -97,7 +97,7 @@ public class GroupCellEndBase : GroupCellBase
 
     private void SettleCutOffTrip(NotificationMessage message)
     {
-        if (GlobalManager.IsOPen) RoomCarBase.SettleStoredTrip(RoomId, car != null ? car.transform.position : transform.position);
+        if (SceneState.IsOpen) RoomCarBase.SettleStoredTrip(RoomId, car != null ? car.transform.position : transform.position);
     }
 
     /// <summary>Readies the cell when it is idle and the pile holds a batch unit.</summary>

@@ -17,7 +17,7 @@ public static class LineSpeed
     /// <summary>The speed model's speed for the room; 1 when the game was not started through start-up.</summary>
     public static float Of(int roomId)
     {
-        if (!GlobalManager.IsOPen) return 1f;
+        if (!SceneState.IsOpen) return 1f;
         var model = DataModelManager.Instance.GetDataModule<SpeedDataModel>(DataName.SpeedData);
         var s = model?.GetSpeedData(roomId).Speed ?? 1f;
         return float.IsFinite(s) && s >= 0 ? s : 1f;

@@ -42,7 +42,7 @@ public class MachineBase : BehaviourBase
         RegistMessage(LocalMessageType.CC_Speed_ChangeByAD, CC_Speed_Change);
         RegistMessage(LocalMessageType.RoomBrokenSpeedChange, RoomBrokenSpeedChange);
         OnAwake();
-        if (!GlobalManager.IsOPen) InitWithRoom(Model());
+        if (!SceneState.IsOpen) InitWithRoom(Model());
     }
 
     public virtual void OnAwake() { }

@@ -200,7 +200,7 @@ public class RoomCarBase : Behaviour
 
     private void StoreTrip()
     {
-        if (!GlobalManager.IsOPen) return;
+        if (!SceneState.IsOpen) return;
         PlayerDataModule.SetString(TripRecordKey, string.Join("|",
             isRuntoNext ? "1" : "0", LineText.Id(nextRoom), LineText.Id(count), LineText.Id(woodID)));
     }
@@ -208,7 +208,7 @@ public class RoomCarBase : Behaviour
     /// <summary>Delivers or sells the batch and clears the stored trip in the same step.</summary>
     private void Settle(bool deliver, int next, int units)
     {
-        if (GlobalManager.IsOPen) PlayerDataModule.SetString(TripRecordKey, "");
+        if (SceneState.IsOpen) PlayerDataModule.SetString(TripRecordKey, "");
         if (deliver) DeliverTo(this, roomID, next, units, transform.position);
         else PaySale(roomID, units, transform.position);
     }
@@ -247,7 +247,7 @@ public class RoomCarBase : Behaviour
     /// <summary>Pays units × the truncated unit price into the wallet (only when started through start-up).</summary>
     public static long PaySale(int roomId, int units, Vector3 where)
     {
-        if (!GlobalManager.IsOPen) return 0;
+        if (!SceneState.IsOpen) return 0;
         var services = FactoryServices.Current;
         float price = services.PriceOf(roomId);
         long amount = RoomSales.Amount(units, price);

@@ -6,7 +6,6 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
-using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.FactoryContent;
 
@@ -50,19 +49,14 @@ public static class FactorySceneContent
     public static readonly Vector3 CameraOffset = new(-14.63119f, 17.50332f, 14.62561f);
     public const float CameraSize = 16f;
 
-    [BundleContent(SceneBundle)]
-    private static void Level1(BundleAuthoring b)
-    {
-        var scene = Build();
-        b.Scene(SceneName, scene.Roots.ToArray());
-    }
-
-    /// <summary>Makes the scene's objects (the caller holds the engine's build, so nothing wakes meanwhile).</summary>
-    public static LevelSceneBuild Build()
+    /// <summary>
+    /// Makes the scene's objects (the caller holds the engine's build, so nothing wakes meanwhile); the
+    /// caller fits the scene's root object with its components.
+    /// </summary>
+    public static LevelSceneBuild Build(Action<GameObject> fitRoot)
     {
         var level = new GameObject("LevelManager");
-        level.AddComponent<LevelManager>().levelID = 1;
-        level.AddComponent<UIManager>();
+        fitRoot(level);
 
         var cameraObj = new GameObject("Main Camera") { tag = "MainCamera" };
         cameraObj.transform.position = CameraTarget + CameraOffset;

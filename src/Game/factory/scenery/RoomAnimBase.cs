@@ -56,7 +56,7 @@ public sealed class RoomAnimBase : Behaviour
         for (int i = 0; i < parent.childCount; i++) list.Add(parent.GetChild(i).position);
     }
 
-    private static bool Started => GlobalManager.IsOPen;
+    private static bool Started => SceneState.IsOpen;
 
     /// <summary>The room's machines in their scene order.</summary>
     private List<Component> Machines() =>

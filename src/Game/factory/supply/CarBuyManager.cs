@@ -73,7 +73,7 @@ public sealed class CarBuyManager : BehaviourBase
 
     private void RefreshCarState()
     {
-        if (!GlobalManager.IsOPen) return;
+        if (!SceneState.IsOpen) return;
         var work = DataModelManager.Instance.GetDataModule<CardWorkDataModel>(DataName.CardWorkData);
         if (work != null && work.IsPurchaseWorking((int)Type))
         {

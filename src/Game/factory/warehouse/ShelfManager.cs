@@ -56,7 +56,7 @@ public sealed class ShelfManager : BehaviourBase, IShelfMoney, IWarehouseShelves
 
     private void EnterSence(NotificationMessage _)
     {
-        if (!GlobalManager.IsOPen) return;
+        if (!SceneState.IsOpen) return;
         mBaseRoom ??= GetComponent<IBaseRoom>();
         if (mBaseRoom == null)
         {
@@ -79,7 +79,7 @@ public sealed class ShelfManager : BehaviourBase, IShelfMoney, IWarehouseShelves
             shelf.Init(row, productRoom);
             AllShelfs.Add(shelf);
         }
-        if (UIPOS != null && UIPOS.activeInHierarchy && LevelManager.IsEnterScene) ShowBubble();
+        if (UIPOS != null && UIPOS.activeInHierarchy && SceneState.IsEnterScene) ShowBubble();
         IsInit = true;
     }
 
@@ -129,7 +129,7 @@ public sealed class ShelfManager : BehaviourBase, IShelfMoney, IWarehouseShelves
 
     private void WoodArrive(NotificationMessage m)
     {
-        if (!GlobalManager.IsOPen || m.obj is not Int2 arrival) return;
+        if (!SceneState.IsOpen || m.obj is not Int2 arrival) return;
         AddGoods(arrival.value1, arrival.value2);
     }
 
@@ -247,7 +247,7 @@ public sealed class ShelfManager : BehaviourBase, IShelfMoney, IWarehouseShelves
     public void EndWork()
     {
         ShowFakeWorker();
-        if (LevelManager.IsEnterScene) ShowBubble();
+        if (SceneState.IsEnterScene) ShowBubble();
         var guide = GuideManager.Instance.mCurrentGuideBase;
         if (guide != null && guide.GetGuideType() == GuideType.FirshRunCar && guide.isGuideStart) guide.Next();
     }

@@ -1,8 +1,4 @@
 using Rivetmoor.Engine;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Framework;
 

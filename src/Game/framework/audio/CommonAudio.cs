@@ -1,6 +1,5 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Synth;
-using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Framework;
 

@@ -2,12 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Net;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
-using Rivetmoor.Game.Combat;
 
 namespace Rivetmoor.Game.Framework;
 

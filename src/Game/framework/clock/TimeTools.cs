@@ -1,9 +1,4 @@
 using System.Globalization;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
-using Rivetmoor.Game.Combat;
 
 namespace Rivetmoor.Game.Framework;
 

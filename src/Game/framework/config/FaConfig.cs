@@ -1,6 +1,3 @@
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
-using Rivetmoor.Game.Startup;
 namespace Rivetmoor.Game.Framework;
 
 /// <summary>
@@ -65,15 +62,29 @@ public sealed class FaConfig : Singleton<FaConfig>
 
     private static bool InScene(bool complain)
     {
-        if (LevelManager.IsEnterScene) return true;
+        if (SceneState.IsEnterScene) return true;
         if (complain) DebugTools.LogError(NotInSceneError);
         return false;
     }
 
     // A model that is missing has already logged its own line; it counts as no effect.
     private static float Effect(KejiType kind) =>
-        DataModelManager.Instance.GetDataModule<KejishuData>(DataName.KejishuData)?.GetAllEffect(kind) ?? 0f;
+        DataModelManager.Instance.GetDataModule<ITechEffects>(DataName.KejishuData)?.GetAllEffect(kind) ?? 0f;
 
     private static float Bonus(ZhujueType kind) =>
-        DataModelManager.Instance.GetDataModule<GameLevelData>(DataName.GameLevelData)?.GetCurrentCoefficient(kind) ?? 0f;
+        DataModelManager.Instance.GetDataModule<IOwnerLevel>(DataName.GameLevelData)?.GetCurrentCoefficient(kind) ?? 0f;
+}
+
+/// <summary>The research tree's summed effects, as the balance reads them (the tech-tree model).</summary>
+public interface ITechEffects
+{
+    float GetAllEffect(KejiType type);
+}
+
+/// <summary>The owner level as the balance and the star widget use it (the owner-level model).</summary>
+public interface IOwnerLevel
+{
+    float GetCurrentCoefficient(ZhujueType zhujuetype);
+    /// <summary>One star's worth of owner experience.</summary>
+    void SetGameSuffer();
 }

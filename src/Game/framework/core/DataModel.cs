@@ -1,10 +1,3 @@
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
-using Rivetmoor.Game.Combat;
-using Rivetmoor.Game.Startup;
 namespace Rivetmoor.Game.Framework;
 
 /// <summary>Names of the persisted feature models.</summary>
@@ -33,6 +26,8 @@ public abstract class DataModel
     public abstract void Init();
     public virtual void AwakeData() { }
     public abstract void LoadData();
+    /// <summary>After every model has loaded, in registration order.</summary>
+    public virtual void AfterAllLoaded() { }
 }
 
 /// <summary>The registry of data models, in registration order.</summary>
@@ -46,13 +41,13 @@ public sealed class DataModelManager : Singleton<DataModelManager>
     public override void Init()
     {
         // The start scene registers the models itself.
-        if (!GlobalManager.IsOPen) Register();
+        if (!SceneState.IsOpen) Register();
     }
 
     /// <summary>Creates and registers the game's models, in their fixed order.</summary>
     public void Register()
     {
-        foreach (var model in GameModels.Create()) RegisterDataModel(model);
+        foreach (var model in GameServices.Current.Models()) RegisterDataModel(model);
     }
 
     public void RegisterDataModel(DataModel model)
@@ -76,12 +71,11 @@ public sealed class DataModelManager : Singleton<DataModelManager>
     public void LoadAllDataModel()
     {
         foreach (var m in dataList.ToArray()) Guard(m, "LoadData", m.LoadData);
-        try { CardWorkController.Instance.InitSelf(); }
-        catch (Exception e) { DebugTools.LogError("card jobs could not be rebuilt: " + e); }
+        foreach (var m in dataList.ToArray()) Guard(m, "AfterAllLoaded", m.AfterAllLoaded);
     }
 
     /// <summary>The model under a name; null (with an error line) when none is registered.</summary>
-    public T? GetDataModule<T>(DataName name) where T : DataModel
+    public T? GetDataModule<T>(DataName name) where T : class
     {
         if (!datas.TryGetValue(name, out var m))
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
-using Rivetmoor.Game.Factory;
 
 namespace Rivetmoor.Game.Framework;
 
@@ -19,6 +18,15 @@ public sealed class GameServices
         get => EngineRuntime.Current.Slot<GameServices>();
         set => EngineRuntime.Current.SetSlot(value ?? throw new ArgumentNullException(nameof(value)));
     }
+
+    /// <summary>The game's data models, made in registration order; the boot names them.</summary>
+    public Func<IEnumerable<DataModel>> Models { get; set; } = () => [];
+
+    /// <summary>Sends an attribution event (name, parameters); none sends nothing.</summary>
+    public Action<string, Dictionary<string, string>?>? TrackEvent { get; set; }
+
+    /// <summary>The scene camera the world-anchored widgets and effects are placed by; none before the scene has one.</summary>
+    public Func<Camera?> SceneCamera { get; set; } = () => null;
 
     /// <summary>The reward pop-ups (new card, keys, diamonds, parts).</summary>
     public IRewardPopups RewardPopups { get; set; } = NoRewardPopups.Instance;
@@ -56,6 +64,9 @@ public sealed class GameServices
     /// <summary>Finds the pages and rooms input scripts name (tapui, taproom, uidump); none fails them with a line.</summary>
     public IScriptTargets? ScriptTargets { get; set; }
 
+    /// <summary>The developer panel's switches; all off in play.</summary>
+    public CheatSwitches Cheats { get; } = new();
+
     private object?[] _sections = new object?[8];
 
     /// <summary>A subsystem's section of the wiring, made with its defaults the first time it is asked for.</summary>
@@ -73,4 +84,12 @@ public sealed class GameServices
     {
         public static readonly int Index = Interlocked.Increment(ref _slots) - 1;
     }
+}
+
+/// <summary>What the developer panel switches on: instant upgrades, one-press room upgrades, five-second research.</summary>
+public sealed class CheatSwitches
+{
+    public bool OpenLevel;
+    public bool OpenRoomUp;
+    public bool Keji5Sec;
 }

@@ -1,5 +1,5 @@
 using Rivetmoor.Engine;
-using Rivetmoor.Game.Progression;
+
 namespace Rivetmoor.Game.Framework;
 
 /// <summary>
@@ -13,11 +13,15 @@ public static class SceneState
     // This runtime's values of the statics here; a fresh runtime starts with these initial values.
     private sealed class RunStatics
     {
+        public bool IsOpen;
         public int? LevelId;
         public bool IsEnterScene;
     }
 
     private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    /// <summary>True once the game has been started through the start scene; never cleared.</summary>
+    public static bool IsOpen { get => Run.IsOpen; set => Run.IsOpen = value; }
 
     /// <summary>Set by the scene root while it exists; null before the factory scene is built.</summary>
     public static int? LevelId { get => Run.LevelId; set => Run.LevelId = value; }

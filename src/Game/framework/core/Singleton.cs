@@ -1,10 +1,4 @@
 using Rivetmoor.Engine;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
-using Rivetmoor.Game.Combat;
 
 namespace Rivetmoor.Game.Framework;
 

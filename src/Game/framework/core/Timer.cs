@@ -1,6 +1,5 @@
 using System.Collections;
 using Rivetmoor.Engine;
-using Rivetmoor.Game.Cards;
 
 namespace Rivetmoor.Game.Framework;
 

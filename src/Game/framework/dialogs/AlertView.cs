@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
-using Rivetmoor.Game.Factory;
 
 namespace Rivetmoor.Game.Framework;
 

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
-using Rivetmoor.Game.Factory;
-
 namespace Rivetmoor.Game.Framework;
+
+/// <summary>The payload of a breakdown or repair event, as the alert feed reads it: the machine concerned.</summary>
+public interface IMachineAlert
+{
+    IActorItem? Machine { get; }
+}
 
 /// <summary>A repair button of the alert feed: one per shown broken machine; a press shows that machine.</summary>
 public sealed class FacilityTips : Behaviour

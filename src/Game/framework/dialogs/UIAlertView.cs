@@ -1,11 +1,6 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Framework;
 
@@ -167,7 +162,7 @@ public sealed class UIAlertView : UIPage
 
     private void OnActorItemBroken(NotificationMessage m)
     {
-        if (m.obj is not FixList { actorItem: { } machine }) return;
+        if (m.obj is not IMachineAlert { Machine: { } machine }) return;
         if (actors.Exists(a => a.actorItemID == machine.actorItemID)) return;
         DebugTools.CyanLog("aaaa+" + machine);
         actors.Add(machine);
@@ -189,7 +184,7 @@ public sealed class UIAlertView : UIPage
 
     private void OnFinishFix(NotificationMessage m)
     {
-        if (m.obj is not FixList { actorItem: { } machine }) return;
+        if (m.obj is not IMachineAlert { Machine: { } machine }) return;
         int at = actors.FindIndex(a => a.actorItemID == machine.actorItemID);
         if (at < 0) return;
         actors.RemoveAt(at);

@@ -1,7 +1,3 @@
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Progression;
 namespace Rivetmoor.Game.Framework;
 
 /// <summary>The reward kinds that have a pop-up of their own.</summary>

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Cards;
 
 namespace Rivetmoor.Game.Framework;
 

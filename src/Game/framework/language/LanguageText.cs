@@ -1,6 +1,4 @@
 using Rivetmoor.Engine;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Cards;
 
 namespace Rivetmoor.Game.Framework;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rivetmoor.Engine;
-using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Framework;
 

@@ -1,9 +1,5 @@
 using System.Collections;
 using Rivetmoor.Engine;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Framework;
 

@@ -1,6 +1,3 @@
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Tutorials;
 namespace Rivetmoor.Game.Framework;
 
 /// <summary>The save-key names. A prefix key gets the id's decimal text appended with no separator.</summary>

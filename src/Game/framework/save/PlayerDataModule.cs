@@ -1,11 +1,6 @@
 using Rivetmoor.Engine;
 using System.Globalization;
 using Rivetmoor.Engine.Storage;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Framework;
 

@@ -1,5 +1,3 @@
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
 namespace TableTool;
 
 // Rows of the card, combat, tech and supplier tables.

@@ -1,5 +1,3 @@
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Progression;
 namespace TableTool;
 
 // Rows of the factory's tables. A row's [Column] properties, in the order written, are its file layout: every

@@ -1,11 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
 using Rivetmoor.Game.Framework;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
 
 namespace TableTool;
 

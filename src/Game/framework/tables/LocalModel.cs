@@ -1,7 +1,4 @@
 using Rivetmoor.Game.Framework;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
 
 namespace TableTool;
 

@@ -1,5 +1,3 @@
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
 namespace TableTool;
 
 // Rows of the mystery store, the task list, the emotes and the language table.

@@ -1,6 +1,5 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
-using Rivetmoor.Game.Workers;
 
 namespace Rivetmoor.Game.Framework;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
-using Rivetmoor.Game.Factory;
 
 namespace Rivetmoor.Game.Framework;
 

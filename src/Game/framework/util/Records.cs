@@ -1,4 +1,3 @@
-using Rivetmoor.Game.Factory;
 namespace Rivetmoor.Game.Framework;
 
 /// <summary>Raw-material kinds.</summary>
@@ -68,4 +67,21 @@ public static class StringEx
     /// <summary>Splits at every separator and drops the empty parts.</summary>
     public static string[] SplitRemoveEmpty(this string text, params char[] separators) =>
         string.IsNullOrEmpty(text) ? Array.Empty<string>() : text.Split(separators, StringSplitOptions.RemoveEmptyEntries);
+}
+
+/// <summary>One room machine, as the models see it (implemented by <c>ActorItem</c>).</summary>
+public interface IActorItem
+{
+    int actorItemID { get; }
+    int RoomID { get; }
+    /// <summary>Builder slot of the machine's timed upgrade; 0 for none. Not stored.</summary>
+    int WorkerId { get; set; }
+    /// <summary>Whole stars built (<c>Star</c> = level div LevelOffset) and the levels beyond them.</summary>
+    Schedule Schedule1();
+    /// <summary>
+    /// Completes the machine's timed upgrade. Called by the builder-slot registry after it has already
+    /// emptied the slot's record and cleared <see cref="WorkerId"/>; the new level must be stored at once,
+    /// never past <c>MaxStar</c>; only the visuals may follow later.
+    /// </summary>
+    void UpgradePerform();
 }

@@ -1,10 +1,4 @@
 using System.Globalization;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Progression;
-using Rivetmoor.Game.Combat;
-using Rivetmoor.Game.Platform;
 
 namespace Rivetmoor.Game.Framework;
 
@@ -73,7 +67,7 @@ public sealed class MoneyManager : Singleton<MoneyManager>
         }
         PlayerDataModule.SetInt(PlayerDataModule.Gems, total);
         NotificationCenter.self.PostNotification(LocalMessageType.CC_Gems_Change, this, total);
-        TrackingManager.Instance.TrackGameEvent(count > 0 ? TrackActionName.af_gems_add : TrackActionName.af_gems_use,
+        GameServices.Current.TrackEvent?.Invoke(count > 0 ? "af_gems_add" : "af_gems_use",
             new Dictionary<string, string> { [scene.ToString()] = count.ToString(CultureInfo.InvariantCulture) });
         return true;
     }

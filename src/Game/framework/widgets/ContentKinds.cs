@@ -3,8 +3,6 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using TableTool;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Framework;
 
@@ -171,7 +169,7 @@ public sealed class MoneyContentInfo : ContentBase
 
     public override void SetLocalScale()
     {
-        var cam = CameraMoveBase.self?.cam;
+        var cam = GameServices.Current.SceneCamera();
         if (!GameObject.IsAlive(targetObj) || cam == null) return;
         transform.localScale = new Vector3(EighthsScale(cam.OrthographicSize));
     }
@@ -266,7 +264,7 @@ public sealed class CarbuyContentInfo : ContentBase
 
     public override void SetLocalScale()
     {
-        var cam = CameraMoveBase.self?.cam;
+        var cam = GameServices.Current.SceneCamera();
         if (!GameObject.IsAlive(targetObj) || cam == null) return;
         float s = targetObj!.activeInHierarchy ? EighthsScale(cam.OrthographicSize) : 0f;
         transform.localScale = new Vector3(s);
@@ -395,7 +393,7 @@ public sealed class StarContentInfo : ContentBase
         if (machine != 0 && stored > 0)
         {
             PlayerDataModule.SetInt(key, stored - 1);
-            DataModelManager.Instance.GetDataModule<GameLevelData>(DataName.GameLevelData)?.SetGameSuffer();
+            DataModelManager.Instance.GetDataModule<IOwnerLevel>(DataName.GameLevelData)?.SetGameSuffer();
         }
         // Fly in page space to the icon (or the top-left corner of the page), then hide.
         var from = transform.localPosition;

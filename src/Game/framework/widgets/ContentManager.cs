@@ -1,12 +1,6 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
-using Rivetmoor.Game.Combat;
-using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Framework;
 
@@ -82,7 +76,7 @@ public abstract class ContentBase : BehaviourBase
     /// <summary>Puts the widget over its target's point as the scene camera sees it.</summary>
     public virtual void SetLocalPos()
     {
-        var cam = CameraMoveBase.self?.cam;
+        var cam = GameServices.Current.SceneCamera();
         if (!GameObject.IsAlive(targetObj) || cam == null || cam.IsDestroyed) return;
         var rect = PageRect;
         if (rect == null) return;
@@ -96,7 +90,7 @@ public abstract class ContentBase : BehaviourBase
     /// <summary>The straight-line rule k × size + b, kept positive.</summary>
     public virtual void SetLocalScale()
     {
-        var cam = CameraMoveBase.self?.cam;
+        var cam = GameServices.Current.SceneCamera();
         if (!GameObject.IsAlive(targetObj) || cam == null) return;
         transform.localScale = new Vector3(LineScale(cam.OrthographicSize, k, b));
     }
@@ -122,7 +116,7 @@ public abstract class ContentBase : BehaviourBase
 
     protected override void LateUpdate()
     {
-        if (!isShow || !LevelManager.IsEnterScene) return;
+        if (!isShow || !SceneState.IsEnterScene) return;
         SetLocalPos();
         SetLocalScale();
     }
@@ -222,7 +216,7 @@ public static class WorldToPage
     /// </summary>
     public static Camera? Place(Transform widget, Transform? target, Func<RectTransform?> page, float lift, ref Vector2 screenPos, ref Vector2 pos)
     {
-        var cam = CameraMoveBase.self?.cam;
+        var cam = GameServices.Current.SceneCamera();
         if (target == null || target.gameObject.IsDestroyed || cam == null) return null;
         var rect = page();
         if (rect == null) return null;

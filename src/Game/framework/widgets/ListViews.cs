@@ -1,11 +1,6 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Progression;
-using Rivetmoor.Game.Startup;
 
 namespace Rivetmoor.Game.Framework;
 
@@ -217,7 +212,7 @@ public sealed class BtnEventTrigger : Behaviour
     {
         isPointDown = true;
         repeatCount = 0;
-        if (UIDebugView.OpenRoomUp) m_OnLongpress1.Invoke();
+        if (GameServices.Current.Cheats.OpenRoomUp) m_OnLongpress1.Invoke();
         else m_OnLongpress.Invoke();
         lastInvokeTime = (float)Time.GameTime;
     }

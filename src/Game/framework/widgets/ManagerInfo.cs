@@ -2,9 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Framework;
 
@@ -65,7 +62,7 @@ public sealed class ManagerInfo : ContentBase, IManagerInfoView
 
     public override void SetLocalScale()
     {
-        var cam = CameraMoveBase.self?.cam;
+        var cam = GameServices.Current.SceneCamera();
         if (!GameObject.IsAlive(targetObj) || cam == null) return;
         transform.localScale = new Vector3(EighthsScale(cam.OrthographicSize));
     }
@@ -161,4 +158,15 @@ public sealed class ManagerInfo : ContentBase, IManagerInfoView
             n--;
         }
     }
+}
+
+/// <summary>What the sales manager asks of its world-anchored widget.</summary>
+public interface IManagerInfoView
+{
+    /// <summary>2 ready (full ring, no countdown), 3 resting (dimmed, empty ring, countdown).</summary>
+    void SetState(int state);
+    /// <summary>Drains the ring from full to empty over the seconds.</summary>
+    void ShowLoadingTime(float seconds);
+    /// <summary>Counts the rest down.</summary>
+    void ShowCountDown(float seconds);
 }

@@ -1,9 +1,6 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Framework;
 
@@ -36,7 +33,7 @@ public static class SmokePuffs
     public static void ShowSmoke(Vector3 worldPos, Behaviour? behaviour)
     {
         var layer = UIRoot.Instance?.Gradation1?.gameObject.GetComponent<RectTransform>();
-        var cam = CameraMoveBase.self?.cam;
+        var cam = GameServices.Current.SceneCamera();
         if (layer == null || cam == null) return;
         var screen = cam.WorldToScreenPoint(worldPos);
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(layer, new Vector2(screen.X, screen.Y), UIRoot.Instance?.uiCamera, out var local)) return;

@@ -2,10 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Framework;
 
@@ -62,7 +58,7 @@ public sealed class UIEffect : UIPage
         var fx = Create(itemData.id);
         if (fx == null) return null;
         // The effect is an interface element: the scene point goes through the camera onto the page.
-        var cam = CameraMoveBase.self?.cam ?? Camera.main;
+        var cam = GameServices.Current.SceneCamera() ?? Camera.main;
         var rect = GetComponent<RectTransform>();
         if (cam != null && rect != null)
         {

@@ -4,7 +4,6 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using TableTool;
-using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Framework;
 

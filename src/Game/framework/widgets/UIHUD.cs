@@ -3,11 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
-using Rivetmoor.Game.Factory;
-using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
-using Rivetmoor.Game.Cards;
-using Rivetmoor.Game.Progression;
 
 namespace Rivetmoor.Game.Framework;
 
@@ -239,7 +234,7 @@ public sealed class UIHUD : UIPage
     /// <summary>The interface world position over a scene point, as the factory camera sees it.</summary>
     public Vector3? GetWorldPosition(Vector3 point)
     {
-        if (factoryCamera == null || factoryCamera.IsDestroyed) factoryCamera = CameraMoveBase.self?.cam ?? Camera.main;
+        if (factoryCamera == null || factoryCamera.IsDestroyed) factoryCamera = GameServices.Current.SceneCamera() ?? Camera.main;
         var rect = rtf ?? GetComponent<RectTransform>();
         if (factoryCamera == null || rect == null) return null;
         var screen = factoryCamera.WorldToScreenPoint(point);

@@ -18,20 +18,6 @@ namespace Rivetmoor.Game.Startup;
 /// </summary>
 public sealed class UIDebugView : UIPage
 {
-    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
-    private sealed class RunStatics
-    {
-        public bool OpenLevel;
-        public bool OpenRoomUp;
-        public bool Keji5Sec;
-    }
-
-    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
-
-    public static bool OpenLevel { get => Run.OpenLevel; set => Run.OpenLevel = value; }
-    public static bool OpenRoomUp { get => Run.OpenRoomUp; set => Run.OpenRoomUp = value; }
-    public static bool Keji5Sec { get => Run.Keji5Sec; set => Run.Keji5Sec = value; }
-
     public Button? closeBtn;
     public GameObject? Panel1, Panel2, Panel3;
     public Text? timeText;
@@ -40,6 +26,8 @@ public sealed class UIDebugView : UIPage
     public static readonly IDebugScene Scene = new FactorySceneDebug();
 
     public readonly List<UIDebugItem> items = new();
+
+    private static CheatSwitches Cheats => GameServices.Current.Cheats;
 
     public override void AwakeSelf()
     {
@@ -77,8 +65,8 @@ public sealed class UIDebugView : UIPage
                 foreach (var m in PurchaseRoomManager.Instance?.managers ?? new List<CarBuyManager>()) m?.AddStock(5000);
                 break;
             case 4:
-                Keji5Sec = !Keji5Sec;
-                ShowMessage(Keji5Sec ? "科技树改为5秒解锁!" : "科技树改正常解锁!");
+                Cheats.Keji5Sec = !Cheats.Keji5Sec;
+                ShowMessage(Cheats.Keji5Sec ? "科技树改为5秒解锁!" : "科技树改正常解锁!");
                 break;
             case 5: MoneyManager.Instance.SetKey(10000); ShowMessage("添加钥匙成功"); break;
             case 6: GuideManager.isIgnoreGuide = true; break;
@@ -105,8 +93,8 @@ public sealed class UIDebugView : UIPage
         {
             case 0: Scene.HireToInitialStaff(); break;
             case 1:
-                OpenLevel = !OpenLevel;
-                ShowMessage(OpenLevel ? "已开启快速升级功能" : "已关闭快速升级功能");
+                Cheats.OpenLevel = !Cheats.OpenLevel;
+                ShowMessage(Cheats.OpenLevel ? "已开启快速升级功能" : "已关闭快速升级功能");
                 break;
             case 2:
                 ShowMessage("解锁全部房间");
@@ -135,8 +123,8 @@ public sealed class UIDebugView : UIPage
             case 5: Bump(PlayerDataModule.SpeedUpCount); break;
             case 6: Bump(PlayerDataModule.SupplierCount); break;
             case 7:
-                OpenRoomUp = !OpenRoomUp;
-                ShowMessage(OpenRoomUp ? "已开启房间一键升级功能" : "已关闭房间一键升级功能");
+                Cheats.OpenRoomUp = !Cheats.OpenRoomUp;
+                ShowMessage(Cheats.OpenRoomUp ? "已开启房间一键升级功能" : "已关闭房间一键升级功能");
                 break;
             default: ShowMessage("没有这个功能"); break;
         }

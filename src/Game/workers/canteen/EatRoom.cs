@@ -48,7 +48,7 @@ public sealed class EatRoom : BehaviourBase
 
     protected override void OnEnable()
     {
-        if (_found || !GlobalManager.IsOPen) return;
+        if (_found || !SceneState.IsOpen) return;
         _found = true;
         PaiduiPos ??= transform.Find("Other/paidui")?.gameObject.GetComponent<PaiduiPos>();
         TiaoChuPoint ??= transform.FindDeep("TiaoChuPoint");
@@ -61,7 +61,7 @@ public sealed class EatRoom : BehaviourBase
 
     public void CC_TIME_REFRESH(NotificationMessage message)
     {
-        if (!LevelManager.IsEnterScene || GuideManager.IsNewUser() || Room?.IsUnlockRoom() != 2) return;
+        if (!SceneState.IsEnterScene || GuideManager.IsNewUser() || Room?.IsUnlockRoom() != 2) return;
         CountDownTIME--;
         if (CountDownTIME > 0) return;
         CountDownTIME = EatTime;

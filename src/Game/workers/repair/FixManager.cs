@@ -78,7 +78,7 @@ public sealed class FixManager : BehaviourBase
 
     private void EnterSence(NotificationMessage _)
     {
-        if (!GlobalManager.IsOPen) return;
+        if (!SceneState.IsOpen) return;
         CreatFixByEnterScene();
         if (RepairRoom != null && RepairRoom.IsUnlockRoom() == 2) RestartCycle();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Framework;
 
 namespace Rivetmoor.Game.Workers;
 
@@ -27,7 +28,7 @@ public interface IRepairMachine : IActorItem
 }
 
 /// <summary>A repair job: one broken machine of one room. Payload of the breakdown and repair events.</summary>
-public sealed class FixList
+public sealed class FixList : IMachineAlert
 {
     public IRepairRoom? baseRoomItem;
     public IRepairMachine? actorItem;
@@ -39,6 +40,8 @@ public sealed class FixList
         baseRoomItem = room;
         actorItem = machine;
     }
+
+    IActorItem? IMachineAlert.Machine => actorItem;
 
     public override string ToString() => $"FixList(room {baseRoomItem?.RoomId}, machine {actorItem?.actorItemID})";
 }

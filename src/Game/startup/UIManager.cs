@@ -2,8 +2,10 @@ using Rivetmoor.Engine;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Screens;
 
-namespace Rivetmoor.Game.Framework;
+namespace Rivetmoor.Game.Startup;
 
 /// <summary>Opens the factory scene's standing pages when the scene is entered.</summary>
 public sealed class UIManager : Behaviour

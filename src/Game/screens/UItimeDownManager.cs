@@ -4,11 +4,12 @@ using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Workers;
-using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 
-namespace Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Framework;
+
+namespace Rivetmoor.Game.Screens;
 
 /// <summary>
 /// A ring over a machine whose upgrade a builder is working on: it fills once a second as the construction
