@@ -536,6 +536,7 @@ public class BaseRoom : BehaviourBase, IBaseRoom
             Show(WoodCreatPosition);
             GotoProduction();
         }
+        DebugTools.LogInfo("room " + IdText + " built");
         TrackingManager.Instance.TrackGameEvent(TrackActionName.af_BuildRoom, new Dictionary<string, string> { ["RoomID"] = IdText });
         IsSendMessage = true;
         NotificationCenter.self.PostNotification(LocalMessageType.RoomBuildAchieve, this, RoomId);

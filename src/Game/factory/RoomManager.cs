@@ -68,6 +68,9 @@ public sealed class RoomManager : Behaviour, IRoomRegistry
                         DebugTools.LogError($"machine id {id} is in rooms {actorItemDic[id].RoomID} and {room.RoomId}; the second is left out");
             }
             SceneState.IsEnterScene = true;
+            // Each room's state (0 locked, 1 building, 2 built) and stars, for reading a run back.
+            DebugTools.LogInfo("rooms at entry:" + string.Concat(Registered().Select(r =>
+                FormattableString.Invariant($" {r.RoomId}:{r.IsUnlockRoom()}/{r.GetNowStartCount()}"))));
         }
         Step("room order", () => SheetInfo.Instance.Info());
         DebugTools.YellowLog("enterscene");

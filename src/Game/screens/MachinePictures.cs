@@ -140,7 +140,8 @@ public sealed class MachinePictures : Behaviour
         float depth = Vector3.Dot(model.transform.position, forward);
         var centre = right * ((minX + maxX) / 2) + up * ((minY + maxY) / 2) + forward * depth;
         t.position = centre - forward * 30f;
-        cam.OrthographicSize = Math.Max(maxY - minY, maxX - minX) / 2 * 1.12f;
+        // Round shapes stand taller than their unit box; the margin covers them.
+        cam.OrthographicSize = Math.Max(maxY - minY, maxX - minX) / 2 * 1.3f;
     }
 
     public override string ToString() => "MachinePictures " + Count.ToString(CultureInfo.InvariantCulture);

@@ -15,7 +15,7 @@ public sealed class UIBuildWorker : UIPage
 {
     public const int NothingToDoTip = 100455;
 
-    public readonly List<UIBuildWorkerItem> items = new();
+    public List<UIBuildWorkerItem> items = new();
     public Button? CloseBtn;
     /// <summary>The job the page would place on a free slot: a machine's timed upgrade or a room.</summary>
     public ActorItem? actorItem;

@@ -62,18 +62,26 @@ public sealed class UIUpTips : UIPage
         actorItem = machine;
         var rig = Rig();
         bool built = machine.currentLevel > 0;
+        int star = machine.GetSchedule().Star;
+        // The next star has a look of its own only on a machine whose model changes with its stars.
+        bool twoLooks = built && machine.Furniture_Item is { StarUpType: 1 } r && star + 2 <= r.MaxStar;
         if (rig != null)
         {
             rig.Close();
-            if (built) rig.AdvanceActor(machine);
+            if (twoLooks) rig.AdvanceActor(machine);
             else rig.BuildActor(machine);
+            FramePreview(rig, rig.camera1, AdvanceCamera.AssetName(machine, star + 1));
+            if (twoLooks) FramePreview(rig, rig.camera2, AdvanceCamera.AssetName(machine, star + 2));
             if (Picture1 != null) Picture1.sprite = rig.Picture1;
             if (Picture2 != null) Picture2.sprite = rig.Picture2;
         }
-        Picture2?.gameObject.SetActive(built);
-        Arrow?.SetActive(built);
+        if (Picture2 != null) Picture2.transform.parent!.gameObject.SetActive(twoLooks);
+        // One look stands in the middle; two stand side by side.
+        Place(Picture1?.transform.parent, twoLooks ? -220 : 0);
+        Place(StarRow1?.transform, twoLooks ? -220 : 0);
+        Arrow?.SetActive(twoLooks);
         StarRow1?.SetActive(built);
-        StarRow2?.SetActive(built);
+        StarRow2?.SetActive(twoLooks);
         PartRow?.SetActive(built);
 
         var row = machine.Furniture_Item;
@@ -89,7 +97,7 @@ public sealed class UIUpTips : UIPage
 
         var inv = CultureInfo.InvariantCulture;
         var level = LocalLanguageManager.GetStringById(100434);
-        int star = machine.Schedule1().Star;
+        star = machine.Schedule1().Star;
         float next = machine.LevelUpEffectValue();
         if (StarText1 != null) StarText1.text = "x" + star.ToString(inv);
         if (StarText2 != null) StarText2.text = "x" + (star + 1).ToString(inv);
@@ -111,6 +119,18 @@ public sealed class UIUpTips : UIPage
             // A grey button still answers, with the reason.
             UpBtn.interactable = true;
         }
+    }
+
+    private static void Place(Transform? t, float x)
+    {
+        var rt = t?.gameObject.GetComponent<RectTransform>();
+        if (rt != null) rt.anchoredPosition = new System.Numerics.Vector2(x, rt.anchoredPosition.Y);
+    }
+
+    private static void FramePreview(AdvanceCamera rig, Camera? cam, string model)
+    {
+        if (cam != null && rig.Pairs.TryGetValue(model, out var go) && !go.IsDestroyed)
+            MachinePictures.Frame(go, cam, cam.OrthographicSize);
     }
 
     private void SetLine(Text? line, Image? mark, string have, string need, bool ok)

@@ -207,9 +207,24 @@ public sealed class BtnEventTrigger : Behaviour
     /// <summary>Repeats fired since the press (0 on the press itself).</summary>
     public int repeatCount;
     private bool _held;
+    // Whether this press has fired; a click whose press came and went between two looks fires on its own.
+    private bool _fired;
+
+    protected override void Awake() => GetComponent<Button>()?.onClick.AddListener(OnClick);
+
+    private void OnClick()
+    {
+        if (!_fired)
+        {
+            OnPointerDown();
+            isPointDown = false;
+        }
+        _fired = false;
+    }
 
     public void OnPointerDown()
     {
+        _fired = true;
         isPointDown = true;
         repeatCount = 0;
         if (GameServices.Current.Cheats.OpenRoomUp) m_OnLongpress1.Invoke();
