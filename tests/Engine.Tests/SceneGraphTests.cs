@@ -6,7 +6,9 @@ namespace Rivetmoor.Engine.Tests;
 public sealed class Probe : Behaviour
 {
     public readonly List<string> Calls = new();
-    public static readonly List<string> Global = new();
+    /// <summary>Every probe's calls in the order they came, in the current runtime.</summary>
+    public static List<string> Global => EngineRuntime.Current.Slot<Lines>().All;
+    public sealed class Lines { public readonly List<string> All = new(); }
     public string Tag = "";
     private void Note(string what) { Calls.Add(what); Global.Add(Tag + ":" + what); }
     protected override void Awake() => Note("Awake");
@@ -30,7 +32,6 @@ public class SceneGraphTests
     {
         EngineRuntime.Reset();
         Log.Sink = new MemoryLogSink();
-        Probe.Global.Clear();
     }
 
     [Fact]

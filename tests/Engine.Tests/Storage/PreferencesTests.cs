@@ -13,6 +13,7 @@ public sealed class PreferencesTests : IDisposable
     public PreferencesTests()
     {
         Directory.CreateDirectory(_dir);
+        EngineRuntime.Reset();
         Log.Sink = _log;
     }
 

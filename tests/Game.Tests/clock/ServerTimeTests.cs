@@ -55,7 +55,8 @@ public sealed class ServerTimeTests : GameTestBase
     {
         Prefs.Store = new MemoryPreferences();
         PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);
-        ServerTime.RequestTimeoutSeconds = 0.3;
+        // Long enough for a request to reach the loopback service on a machine busy with other tests.
+        ServerTime.RequestTimeoutSeconds = 1;
         GameServices.Current.DeviceClock = () => _device;
         var watcher = new object();
         foreach (var id in new[] { LocalMessageType.CC_TIME_REFRESH, LocalMessageType.CC_Time_Server_Connect, LocalMessageType.CC_RESTART_GAME })

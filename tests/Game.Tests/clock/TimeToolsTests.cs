@@ -2,9 +2,9 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 namespace Rivetmoor.Game.Tests.Clock;
 
-public sealed class TimeToolsTests : IDisposable
+public sealed class TimeToolsTests
 {
-    public void Dispose() => GameServices.Current.UseChineseUnits = () => false;
+    public TimeToolsTests() => Rivetmoor.Engine.EngineRuntime.Reset();
 
     [Theory]
     [InlineData("SecToHMS", 3725, "01:02:05")]

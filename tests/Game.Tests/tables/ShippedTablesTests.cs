@@ -5,6 +5,8 @@ namespace Rivetmoor.Game.Tests;
 /// <summary>The tables the build ships, read straight from the build output and checked by the build's own rules.</summary>
 public class ShippedTablesTests
 {
+    public ShippedTablesTests() => Rivetmoor.Engine.EngineRuntime.Reset();
+
     private static readonly Lazy<TableSet> Shipped = new(() =>
         TableSet.ReadFolder(Path.Combine(AppContext.BaseDirectory, "Resources", "ExcelData")));
 

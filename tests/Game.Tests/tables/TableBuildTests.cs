@@ -16,6 +16,7 @@ public sealed class TableBuildTests : IDisposable
 
     public TableBuildTests()
     {
+        Rivetmoor.Engine.EngineRuntime.Reset();
         Directory.CreateDirectory(Path.Combine(Content, "tables"));
         foreach (var table in TableCatalog.All)
         {

@@ -11,6 +11,8 @@ namespace Rivetmoor.Game.Tests;
 
 public class TableSourceTests
 {
+    public TableSourceTests() => Rivetmoor.Engine.EngineRuntime.Reset();
+
     private static readonly Column[] Columns = [Column.Int("Id"), Column.Str("Text"), Column.Float("Rate")];
     private const string Head = "Id\tText\tRate\nint\tstring\tfloat\n";
 

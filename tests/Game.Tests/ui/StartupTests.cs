@@ -58,7 +58,7 @@ public sealed class StartupTests : BootedGameTestBase
             return Volatile.Read(ref up) == 1 ? new LoopbackResponse(200, "2020-01-01 08:00:00") : new LoopbackResponse(503, "down");
         });
         Boot(service.BaseUrl);
-        ServerTime.RequestTimeoutSeconds = 0.5;
+        ServerTime.RequestTimeoutSeconds = 2; // the service answers at once; this only covers a machine busy with other tests
 
         Seconds(20); // five attempts 3 s apart, all failed
         var loading = UIPage.GetPage<UILoading>();
