@@ -519,7 +519,7 @@ public sealed class UIUp : UIPage
         room.LevelUpActorItemModel(m.actorItemID, 20);
         if (m.currentLevel != before)
             DebugTools.LogInfo(FormattableString.Invariant(
-                $"machine {m.actorItemID} upgraded to level {m.currentLevel}, star {m.Schedule1().Star}, for {cost} {(diamonds ? "diamonds" : "money")}"));
+                $"machine {m.actorItemID} upgraded to level {m.currentLevel}, star {m.Schedule1().Star}, for {cost} {(diamonds ? "diamonds" : "money")}; model {m.SceneModel()?.name}"));
         if (m.IsMaxLevel() && UpBtn != null) UpBtn.isPointDown = false;
     }
 
