@@ -11,7 +11,7 @@ namespace Rivetmoor.Game.Progression;
 /// </summary>
 public sealed class EarningsManager : BehaviourBase
 {
-    /// <summary>How long a doubling lasts and how long the manager then rests, in game seconds.</summary>
+    /// <summary>How long a doubling lasts and how long the manager then rests, in real seconds (whatever the time scale).</summary>
     public const float DoubleTime = 120f;
     public const float RestTime = 120f;
 
@@ -77,7 +77,7 @@ public sealed class EarningsManager : BehaviourBase
         canClickDouble = false;
         Ring = 1f;
         managerInfo?.ShowLoadingTime(DoubleTime);
-        var ring = Tweens.To(() => Ring, v => Ring = v, 0f, DoubleTime).SetEase(Ease.Linear).SetTarget(this);
+        var ring = Tweens.To(() => Ring, v => Ring = v, 0f, DoubleTime).SetEase(Ease.Linear).SetTarget(this).SetUpdate(true);
         ring.OnComplete(() =>
         {
             isDouble = false;
@@ -88,7 +88,7 @@ public sealed class EarningsManager : BehaviourBase
                 canClickDouble = true;
                 Ring = 1f;
                 SetLook(LookReady);
-            });
+            }, ignoreTimeScale: true);
             _timing = rest;
             AddTween(rest);
         });

@@ -9,6 +9,8 @@ using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Combat;
 using Rivetmoor.Game.Tutorials;
 
+using Rivetmoor.Game.Platform;
+
 namespace Rivetmoor.Game.Progression;
 
 /// <summary>
@@ -49,6 +51,8 @@ public sealed class OfflineManager : Singleton<OfflineManager>
         _registeredWith = c;
         c.AddObserver(this, LocalMessageType.EnterSence, EnterSence);
         c.AddObserver(this, LocalMessageType.CC_TIME_REFRESH, CC_TIME_REFRESH);
+        // The ad gate's own reward of the offline page's ad button: the payout at one and a half.
+        AdsManager.Instance.RegisterReward(AdsScene.Offline, () => ClickOfflineMoney(1.5f));
     }
 
     public void EnterSence(NotificationMessage message)
@@ -102,6 +106,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>
         // The stamp stays where it is until the offer is collected, so an offer closed unpaid comes back.
         isRecord = false;
         CurrentOfflineMoney = CalculationOfflineMoney(t);
+        DebugTools.LogInfo(FormattableString.Invariant($"offline offer {CurrentOfflineMoney} for {t} s away"));
         ModelPages.Current.ShowOffline(CurrentOfflineMoney);
     }
 
@@ -138,7 +143,7 @@ public sealed class OfflineManager : Singleton<OfflineManager>
 
     /// <summary>
     /// Pays the pending offer times <paramref name="buff"/> (1, 1.5 or 2), takes the used wood from the
-    /// shelves and starts the stamp again. A second call pays nothing: the offer is gone once collected.
+    /// shelves and stores the stamp again. A second call pays nothing: the offer is gone once collected.
     /// </summary>
     public void ClickOfflineMoney(float buff)
     {
@@ -148,7 +153,10 @@ public sealed class OfflineManager : Singleton<OfflineManager>
         ConsumeproductCount.Clear();
         HasPendingOffer = false;
         if (money != 0) MoneyManager.Instance.SetMoney(money);
+        DebugTools.LogInfo(FormattableString.Invariant($"offline collected {money} at x{buff}"));
+        // The stamp moves at once: a quit right after the collect must not bring the same offer back.
         isRecord = true;
+        SetLastfaQuitTime();
         foreach (var (material, wood) in used)
             if (wood != 0) FactoryScene.RawMaterial.AddCount(material, -wood);
         ModelPages.Current.ShowOfflineCollected(money);

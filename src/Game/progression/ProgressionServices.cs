@@ -9,4 +9,10 @@ public sealed class ProgressionServices
 
     /// <summary>Builds a manager spot's widget on scene entry; by default the widget layer's manager-info tip.</summary>
     public Func<EarningsManager, IManagerInfoView?> ShowManagerWidget { get; set; } = EarningsManager.DefaultWidget;
+
+    /// <summary>The speed-up offer page closed (true after its ad): the top bar drops its speed prompt and arms its speed delay.</summary>
+    public Action<bool> SpeedOfferDone { get; set; } = _ => { };
+
+    /// <summary>The earnings boost started: the side menu's earnings button takes its running look.</summary>
+    public Action EarningsBoostStarted { get; set; } = () => { };
 }

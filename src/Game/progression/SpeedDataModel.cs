@@ -5,6 +5,8 @@ using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Startup;
 
+using Rivetmoor.Game.Platform;
+
 namespace Rivetmoor.Game.Progression;
 
 /// <summary>
@@ -30,6 +32,8 @@ public sealed class SpeedDataModel : DataModel
         {
             if (SceneState.IsEnterScene) RefreshSpeedUpTime();
         });
+        // The ad gate's own reward of the speed-up offer: every room 60 s faster.
+        AdsManager.Instance.RegisterReward(AdsScene.Speed, () => AddAllRoomSpeed(60));
     }
 
     /// <summary>Every scene entry: one fresh record for each room of the scene whose row has RoomType 1 or 4.</summary>

@@ -69,16 +69,16 @@ public static class RoomPageTemplates
     }
 
     // A reference with a size, so that an image keeps it until the template is written.
-    private static Sprite Common(string name) => Ref(CommonTextures.Bundle, name);
+    internal static Sprite Common(string name) => Ref(CommonTextures.Bundle, name);
 
-    private static Sprite Ref(string bundle, string name)
+    internal static Sprite Ref(string bundle, string name)
     {
         var s = Sprite.Reference(bundle, name);
         s.Width = s.Height = 64;
         return s;
     }
 
-    private static Sprite Gem()
+    internal static Sprite Gem()
     {
         var gem = DialogLook.Gem();
         gem.bundleName = "alertview";
@@ -470,7 +470,7 @@ public static class RoomPageTemplates
         return item;
     }
 
-    private static Button FaceButton(RectTransform panel, string name, float x, string face, int caption)
+    internal static Button FaceButton(RectTransform panel, string name, float x, string face, int caption)
     {
         var rt = UiFactory.Rect(panel.transform, name, new Vector2(0.5f, 0), new Vector2(380, 130), new Vector2(x, 110));
         var img = UiFactory.Image(rt, Color.White);
@@ -536,7 +536,7 @@ public static class RoomPageTemplates
 
     // ---- builders ----
 
-    private static GameObject PageRoot<T>(out T page, UIPageType layer) where T : UIPage, new()
+    internal static GameObject PageRoot<T>(out T page, UIPageType layer) where T : UIPage, new()
     {
         var root = new GameObject(typeof(T).Name);
         root.AddComponent<RectTransform>().Stretch();
@@ -547,14 +547,14 @@ public static class RoomPageTemplates
         return root;
     }
 
-    private static RectTransform Panel(Transform root, Vector2 size, float centreY, float anchorY = 0)
+    internal static RectTransform Panel(Transform root, Vector2 size, float centreY, float anchorY = 0)
     {
         var panel = UiFactory.Rect(root, "panel", new Vector2(0.5f, anchorY), size, new Vector2(0, centreY));
         UiFactory.Image(panel, Paper, corner: 36);
         return panel;
     }
 
-    private static Button CloseButton(RectTransform panel)
+    internal static Button CloseButton(RectTransform panel)
     {
         var rt = UiFactory.Rect(panel.transform, "CloseBtn", new Vector2(1, 1), new Vector2(90, 90), new Vector2(-60, -60));
         UiFactory.Image(rt, Grey, corner: 45);
@@ -581,7 +581,7 @@ public static class RoomPageTemplates
         return toggle;
     }
 
-    private static Button TextButton(RectTransform parent, string name, Vector2 anchor, Vector2 size, Vector2 at, int caption, Color face, int fontSize)
+    internal static Button TextButton(RectTransform parent, string name, Vector2 anchor, Vector2 size, Vector2 at, int caption, Color face, int fontSize)
     {
         var rt = UiFactory.Rect(parent.transform, name, anchor, size, at);
         var button = UiFactory.Button(rt, "", face, Color.White, fontSize);
@@ -590,7 +590,7 @@ public static class RoomPageTemplates
         return button;
     }
 
-    private static Text Label(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 at, int fontSize, Color colour, TextAnchor align)
+    internal static Text Label(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 at, int fontSize, Color colour, TextAnchor align)
     {
         var t = UiFactory.Text(UiFactory.Rect(parent, name, anchor, size, at), "", fontSize, colour, align);
         t.resizeTextForBestFit = true;
@@ -599,7 +599,7 @@ public static class RoomPageTemplates
         return t;
     }
 
-    private static void Caption(GameObject go, int id)
+    internal static void Caption(GameObject go, int id)
     {
         var lt = go.AddComponent<LanguageText>();
         lt.id = id;

@@ -3,6 +3,8 @@ using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Platform;
+using Rivetmoor.Game.Progression;
+using Rivetmoor.Game.Tutorials;
 
 namespace Rivetmoor.Game.Startup;
 
@@ -35,6 +37,9 @@ public static class GameWiring
         var screens = services.Section<ScreenServices>();
         // The builder registry's page requests go to the room pages and toasts.
         screens.ModelPages = new BuilderPages(screens.ModelPages);
+        // The offline flow's pages: the offer, its money effect and feed entry, and who left while away.
+        screens.ModelPages = new OfferModelPages(screens.ModelPages);
+        services.Section<TutorialServices>().IsOfflinePageShown = UIPage.IsPageShow<UIOffline>;
 
         var workers = services.Section<WorkerServices>();
         workers.ShowRepairCountdown = (worker, seconds) => ContentManager.Instance.ShowTips(worker.gameObject, IconType.CountDown, seconds, 0);

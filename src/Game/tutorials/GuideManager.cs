@@ -135,7 +135,10 @@ public sealed class GuideManager : Singleton<GuideManager>
 
     protected override void Update()
     {
-        if (!GameApp.Settings.Dev || !Input.GetKeyDown(Key.G)) return;
+        if (!GameApp.Settings.Dev) return;
+        // I: what the investor tutorial does, the top bar's investor prompt.
+        if (Input.GetKeyDown(Key.I)) NotificationCenter.self.PostNotification(LocalMessageType.CC_Show_Investor, this);
+        if (!Input.GetKeyDown(Key.G)) return;
         Log.Info("吃饭了!!!!");
         ReadyGuide(GuideType.GetCardGuide);
     }

@@ -44,7 +44,11 @@ public class GroupCell10006Part5 : FinishingCell
 /// <summary>A cell with props that follow the room's speed.</summary>
 public abstract class PropCell : GroupCellBase
 {
-    public override void OnAwake() => RegistMessage(LocalMessageType.CC_Speed_Change, CC_Speed_Change);
+    public override void OnAwake()
+    {
+        RegistMessage(LocalMessageType.CC_Speed_Change, CC_Speed_Change);
+        RegistMessage(LocalMessageType.CC_Speed_ChangeByAD, CC_Speed_Change);
+    }
 
     public virtual void CC_Speed_Change(NotificationMessage message)
     {

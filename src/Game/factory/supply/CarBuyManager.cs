@@ -43,6 +43,7 @@ public sealed class CarBuyManager : BehaviourBase
         RegistMessage(LocalMessageType.EnterSence, EnterSence);
         RegistMessage(LocalMessageType.LeaveSence, _ => NeedMaterialQueue.Clear());
         RegistMessage(LocalMessageType.CC_Speed_Change, SpeedChange);
+        RegistMessage(LocalMessageType.CC_Speed_ChangeByAD, SpeedChange);
         RegistMessage(LocalMessageType.CC_Start_CarBuy, StartCarBuy);
         RegistMessage(LocalMessageType.CC_Cancel_CarBuy, m => EndCarBuy(m, cancelled: true));
         RegistMessage(LocalMessageType.CC_Complete_CarBuy, m => EndCarBuy(m, cancelled: false));

@@ -9,8 +9,6 @@ public sealed class UITop : UIPage { }
 
 public sealed class UIMenu : UIPage { }
 
-public sealed class UIOffline : UIPage { }
-
 /// <summary>Templates of pages authored in code: a full-screen rectangle holding the page component.</summary>
 public static class PageTemplates
 {
@@ -27,5 +25,4 @@ public static class PageTemplates
 
     [BundleContent("UITop")] public static void Top(BundleAuthoring b) => b.Template("UITop", Empty<UITop>(UIPageType.Gradation2));
     [BundleContent("UIMenu")] public static void Menu(BundleAuthoring b) => b.Template("UIMenu", Empty<UIMenu>(UIPageType.Gradation2));
-    [BundleContent("UIOffline")] public static void Offline(BundleAuthoring b) => b.Template("UIOffline", Empty<UIOffline>(UIPageType.Gradation3, permanent: false, isClose: true));
 }

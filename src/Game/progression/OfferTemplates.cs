@@ -1,0 +1,217 @@
+using System.Numerics;
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.UI;
+using Rivetmoor.Game.Framework;
+using static Rivetmoor.Game.Screens.RoomPageTemplates;
+
+namespace Rivetmoor.Game.Progression;
+
+/// <summary>The offer pages' templates and pictures, laid out on the 1080×1920 reference.</summary>
+public static class OfferTemplates
+{
+    private static readonly Color Gold = Color.FromHex("#D09A2A");
+    private static readonly Color Blue = Color.FromHex("#4F7CB0");
+
+    // ---- pictures ----
+
+    private static Sprite New(string name, int w, int h, params SpriteShape[] shapes)
+    {
+        var s = new Sprite { name = name, Width = w, Height = h };
+        s.Shapes.AddRange(shapes);
+        return s;
+    }
+
+    private static SpriteShape Rect(float x, float y, float w, float h, float r, string colour) =>
+        new() { Shape = SpriteShapeKind.Rect, Rect = new Vector4(x, y, w, h), Radius = r, Color = Color.FromHex(colour) };
+
+    private static SpriteShape Ellipse(float x, float y, float w, float h, string colour) =>
+        new() { Shape = SpriteShapeKind.Ellipse, Rect = new Vector4(x, y, w, h), Color = Color.FromHex(colour) };
+
+    private static SpriteShape Poly(string colour, params (float X, float Y)[] points) =>
+        new() { Shape = SpriteShapeKind.Polygon, Points = points.Select(p => new Vector2(p.X, p.Y)).ToArray(), Color = Color.FromHex(colour) };
+
+    private static SpriteShape Line(string colour, float thickness, params (float X, float Y)[] points) =>
+        new() { Shape = SpriteShapeKind.Line, Points = points.Select(p => new Vector2(p.X, p.Y)).ToArray(), Thickness = thickness, Color = Color.FromHex(colour) };
+
+    /// <summary>The video mark of an ad button (hidden while ads are off).</summary>
+    private static Sprite Video(string name) => New(name, 48, 48, Rect(2, 8, 44, 32, 8, "#FFFFFF"), Poly("#E9B23A", (19, 15), (19, 33), (33, 24)));
+
+    /// <summary>A night sky over the works with a crescent moon and a pile of coins: time away.</summary>
+    private static Sprite Away() => New("offline_away", 256, 160,
+        Rect(0, 0, 256, 160, 28, "#33414F"),
+        Ellipse(26, 18, 54, 54, "#F4E3A1"), Ellipse(42, 12, 54, 54, "#33414F"),
+        Ellipse(190, 24, 6, 6, "#F4E3A1"), Ellipse(150, 40, 4, 4, "#F4E3A1"), Ellipse(222, 58, 5, 5, "#F4E3A1"),
+        Rect(96, 70, 120, 70, 4, "#8D6A45"), Poly("#B0895C", (90, 72), (156, 36), (222, 72)), Rect(112, 92, 22, 48, 3, "#F0C419"),
+        Rect(150, 92, 48, 22, 3, "#F0C419"),
+        Ellipse(20, 112, 64, 26, "#C98B17"), Ellipse(20, 104, 64, 26, "#F0C419"), Ellipse(30, 96, 64, 26, "#C98B17"), Ellipse(30, 88, 64, 26, "#F0C419"));
+
+    /// <summary>A speedometer needle pinned at the top of its dial.</summary>
+    private static Sprite Dial()
+    {
+        var arc = new (float, float)[13];
+        for (int i = 0; i <= 12; i++)
+        {
+            float a = MathF.PI + i * MathF.PI / 12;
+            arc[i] = (80 + 64 * MathF.Cos(a), 100 + 64 * MathF.Sin(a));
+        }
+        return New("speed_dial", 160, 128, Ellipse(8, 28, 144, 144, "#E9E2D4"), Line("#46A758", 14, arc),
+            Line("#D2504A", 8, (80, 100), (128, 52)), Ellipse(68, 88, 24, 24, "#33414F"),
+            Poly("#F0A43A", (14, 118), (36, 104), (36, 112), (58, 112), (58, 124), (36, 124), (36, 132)));
+    }
+
+    /// <summary>A coin with a rising arrow: income up.</summary>
+    private static Sprite Boost() => New("earnings_boost", 160, 160,
+        Ellipse(10, 30, 120, 120, "#C98B17"), Ellipse(14, 26, 116, 116, "#F0C419"), Ellipse(38, 50, 68, 68, "#F7D862"),
+        Rect(64, 56, 16, 56, 4, "#C98B17"),
+        Poly("#46A758", (124, 8), (156, 44), (138, 44), (138, 92), (110, 92), (110, 44), (92, 44)));
+
+    /// <summary>A man in a suit with a briefcase.</summary>
+    private static Sprite Investor() => New("investor_figure", 160, 200,
+        Rect(36, 88, 88, 112, 30, "#24508A"), Poly("#FFFFFF", (66, 88), (94, 88), (80, 120)), Poly("#D2504A", (76, 92), (84, 92), (86, 128), (80, 136), (74, 128)),
+        Ellipse(46, 20, 68, 72, "#F2C9A0"), Rect(46, 14, 68, 24, 10, "#3B2A1E"),
+        Rect(100, 142, 56, 42, 6, "#8D6A45"), Rect(118, 134, 20, 12, 4, "#5B4026"));
+
+    // ---- parts ----
+
+    private static GameObject Root<T>(out T page, out RectTransform panel, Vector2 size, int title) where T : UIPage, new()
+    {
+        var root = PageRoot(out page, UIPageType.Gradation3);
+        UiFactory.Image(root.GetComponent<RectTransform>()!, Dim);
+        panel = Panel(root.transform, size, 0, anchorY: 0.5f);
+        Caption(Label(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(size.X - 240, 90), new Vector2(0, -70), 54, Ink, TextAnchor.MiddleCenter).gameObject, title);
+        return root;
+    }
+
+    private static Text Say(RectTransform panel, string name, float y, int caption, int size = 36)
+    {
+        var t = Label(panel.transform, name, new Vector2(0.5f, 1), new Vector2(panel.sizeDelta.X - 100, 110), new Vector2(0, y), size, Muted, TextAnchor.MiddleCenter);
+        if (caption != 0) Caption(t.gameObject, caption);
+        return t;
+    }
+
+    private static Image Picture(RectTransform panel, Sprite sprite, Vector2 size, float y)
+    {
+        var icon = UiFactory.Icon(panel.transform, "Picture", sprite, new Vector2(0.5f, 1), size, new Vector2(0, y));
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        return icon;
+    }
+
+    /// <summary>A wide button with a face sprite and a caption; its Text child is the caption.</summary>
+    private static Button Wide(RectTransform panel, string name, float y, string face, int caption, float width = 640, float height = 130)
+    {
+        var rt = UiFactory.Rect(panel.transform, name, new Vector2(0.5f, 0), new Vector2(width, height), new Vector2(0, y));
+        var img = UiFactory.Image(rt, Color.White);
+        img.sprite = Common(face);
+        img.type = ImageType.Sliced;
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = img;
+        Caption(Label(rt.transform, "Text", new Vector2(0.5f), new Vector2(width - 40, height - 30), Vector2.Zero, 46, Color.White, TextAnchor.MiddleCenter).gameObject, caption);
+        return button;
+    }
+
+    /// <summary>An ad button: the caption over a small "Free" line, and the video mark the ad button hides while ads are off.</summary>
+    private static Button Ad(RectTransform panel, string name, float y, int caption, Sprite video, float width = 640)
+    {
+        var button = Wide(panel, name, y, "up_button_huang 1", caption, width, 150);
+        var rt = button.GetComponent<RectTransform>()!;
+        var text = rt.transform.Find("Text")!.gameObject.GetComponent<RectTransform>()!;
+        text.sizeDelta = new Vector2(width - 40, 80);
+        text.anchoredPosition = new Vector2(0, 18);
+        var free = Label(rt.transform, "FreeText", new Vector2(0.5f), new Vector2(width - 40, 44), new Vector2(0, -42), 32, Color.FromHex("#FFF6D8"), TextAnchor.MiddleCenter);
+        Caption(free.gameObject, 100447);
+        var mark = UiFactory.Icon(rt.transform, "videoImage", video, new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(60, 0));
+        mark.raycastTarget = false;
+        mark.gameObject.SetActive(false);
+        return button;
+    }
+
+    private static Text Amount(RectTransform parent, string name, Sprite icon, float y, int size = 72)
+    {
+        var row = UiFactory.Rect(parent.transform, name + "Row", new Vector2(0.5f, 1), new Vector2(640, 110), new Vector2(0, y));
+        UiFactory.Image(row, Tile, corner: 30);
+        UiFactory.Icon(row.transform, "Icon", icon, new Vector2(0, 0.5f), new Vector2(76, 76), new Vector2(70, 0)).raycastTarget = false;
+        return Label(row.transform, name, new Vector2(0.5f), new Vector2(460, 100), new Vector2(40, 0), size, Gold, TextAnchor.MiddleCenter);
+    }
+
+    // ---- UIOffline ----
+
+    [BundleContent(nameof(UIOffline))]
+    public static void Offline(BundleAuthoring b)
+    {
+        var away = Away();
+        var video = Video("offline_video");
+        b.Sprite(away);
+        b.Sprite(video);
+        var root = Root<UIOffline>(out var page, out var panel, new Vector2(940, 1240), OfferTexts.OfflineTitle);
+        Picture(panel, away, new Vector2(384, 240), -270);
+        Say(panel, "Info", -450, OfferTexts.OfflineText);
+        page.MoneyText = Amount(panel, "MoneyText", Common("home_icon_money"), -570);
+        page.ADBtn = Ad(panel, "ADBtn", 420, OfferTexts.CollectAd, video);
+        var diamond = Wide(panel, "GetExpenditureDiamond", 250, "up_button_lu", OfferTexts.CollectDiamonds);
+        var dText = diamond.transform.Find("Text")!.gameObject.GetComponent<RectTransform>()!;
+        dText.sizeDelta = new Vector2(400, 100);
+        dText.anchoredPosition = new Vector2(-90, 0);
+        UiFactory.Icon(diamond.transform, "Gem", Gem(), new Vector2(0.5f), new Vector2(56, 56), new Vector2(150, 0)).raycastTarget = false;
+        page.DiamondPrice = Label(diamond.transform, "Price", new Vector2(0.5f), new Vector2(110, 80), new Vector2(240, 0), 44, Color.White, TextAnchor.MiddleLeft);
+        page.GetExpenditureDiamond = diamond;
+        page.ReceiveAwardBtn = Wide(panel, "ReceiveAwardBtn", 90, "up_button_hui", OfferTexts.Collect, 420, 110);
+        b.Template(nameof(UIOffline), root);
+    }
+
+    // ---- UISpeed ----
+
+    [BundleContent(nameof(UISpeed))]
+    public static void Speed(BundleAuthoring b)
+    {
+        var dial = Dial();
+        var video = Video("speed_video");
+        b.Sprite(dial);
+        b.Sprite(video);
+        var root = Root<UISpeed>(out var page, out var panel, new Vector2(900, 860), OfferTexts.SpeedTitle);
+        page.CloseBtn = CloseButton(panel);
+        Picture(panel, dial, new Vector2(300, 240), -260);
+        Say(panel, "Info", -450, OfferTexts.SpeedText, 40);
+        page.ADBtn = Ad(panel, "ADBtn", 100, OfferTexts.SpeedGo, video);
+        b.Template(nameof(UISpeed), root);
+    }
+
+    // ---- UIEarnings ----
+
+    [BundleContent(nameof(UIEarnings))]
+    public static void Earnings(BundleAuthoring b)
+    {
+        var boost = Boost();
+        var video = Video("earnings_video");
+        b.Sprite(boost);
+        b.Sprite(video);
+        var root = Root<UIEarnings>(out var page, out var panel, new Vector2(900, 860), OfferTexts.EarningsTitle);
+        page.CloseBtn = CloseButton(panel);
+        Picture(panel, boost, new Vector2(240, 240), -260);
+        Say(panel, "Info", -450, OfferTexts.EarningsText, 40);
+        page.ADBtn = Ad(panel, "ADBtn", 100, OfferTexts.EarningsGo, video);
+        b.Template(nameof(UIEarnings), root);
+    }
+
+    // ---- UIInvestor ----
+
+    [BundleContent(nameof(UIInvestor))]
+    public static void Investor(BundleAuthoring b)
+    {
+        var figure = Investor();
+        var video = Video("investor_video");
+        b.Sprite(figure);
+        b.Sprite(video);
+        var root = Root<UIInvestor>(out var page, out var panel, new Vector2(900, 1060), OfferTexts.InvestorTitle);
+        page.closebtn = CloseButton(panel);
+        Picture(panel, figure, new Vector2(200, 250), -270);
+        Say(panel, "Info", -470, OfferTexts.InvestorText);
+        page.moneyText = Amount(panel, "moneyText", Common("home_icon_money"), -590);
+        page.moneyObj = page.moneyText.transform.parent!.gameObject;
+        page.lingjianText = Amount(panel, "lingjianText", Common(PartsIcon), -590);
+        page.lingjianObj = page.lingjianText.transform.parent!.gameObject;
+        page.lingjianObj.SetActive(false);
+        page.adBtn = Ad(panel, "adBtn", 100, OfferTexts.InvestorGo, video);
+        b.Template(nameof(UIInvestor), root);
+    }
+}
