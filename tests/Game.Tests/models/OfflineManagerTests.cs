@@ -63,6 +63,7 @@ public sealed class OfflineManagerTests : ModelTestBase
     [Theory]
     [InlineData(3599L, 599 * 50L)]
     [InlineData(3600L, 600 * 50L)]
+    [InlineData(3601L, 600 * 50L)]
     [InlineData(5 * 3600L, 600 * 50L)]
     public void The_absence_is_paid_up_to_3600_seconds(long away, long offer)
     {
@@ -172,6 +173,8 @@ public sealed class OfflineManagerTests : ModelTestBase
         Assert.Equal(620 / 6 * 50, Offline.CurrentOfflineMoney);
 
         Offline.ClickOfflineMoney(1f);
+        // At once, so a quit right after the collect does not bring the offer back.
+        Assert.Equal("1020", Stored(Stamp));
         Tick(10);
         Assert.Equal("1030", Stored(Stamp));
     }

@@ -38,6 +38,27 @@ public sealed class EarningsManagerTests : GameTestBase
         Assert.True(EarningsManager.IsDoubleNow);
     }
 
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(0.25f)]
+    public void The_doubling_and_the_rest_run_on_real_time_whatever_the_time_scale(float scale)
+    {
+        Time.TimeScale = scale;
+        try
+        {
+            _manager.SetTimeDown();
+            Seconds(119);
+            Assert.True(EarningsManager.IsDoubleNow);
+            Seconds(2);
+            Assert.False(EarningsManager.IsDoubleNow);
+            Seconds(118);
+            Assert.False(_manager.canClickDouble);
+            Seconds(2);
+            Assert.True(_manager.canClickDouble);
+        }
+        finally { Time.TimeScale = 1f; }
+    }
+
     [Fact]
     public void A_second_tap_during_the_doubling_does_not_extend_it()
     {
