@@ -152,8 +152,9 @@ public sealed class OfflineManager : Singleton<OfflineManager>
         CurrentOfflineMoney = 0;
         ConsumeproductCount.Clear();
         HasPendingOffer = false;
+        long before = MoneyManager.Instance.GetMoney();
         if (money != 0) MoneyManager.Instance.SetMoney(money);
-        DebugTools.LogInfo(FormattableString.Invariant($"offline collected {money} at x{buff}"));
+        DebugTools.LogInfo(FormattableString.Invariant($"offline collected {money} at x{buff}: money {before} -> {MoneyManager.Instance.GetMoney()}"));
         // The stamp moves at once: a quit right after the collect must not bring the same offer back.
         isRecord = true;
         SetLastfaQuitTime();
