@@ -14,22 +14,6 @@ public static class OfferTemplates
 
     // ---- pictures ----
 
-    private static Sprite New(string name, int w, int h, params SpriteShape[] shapes)
-    {
-        var s = new Sprite { name = name, Width = w, Height = h };
-        s.Shapes.AddRange(shapes);
-        return s;
-    }
-
-    private static SpriteShape Rect(float x, float y, float w, float h, float r, string colour) =>
-        new() { Shape = SpriteShapeKind.Rect, Rect = new Vector4(x, y, w, h), Radius = r, Color = Color.FromHex(colour) };
-
-    private static SpriteShape Ellipse(float x, float y, float w, float h, string colour) =>
-        new() { Shape = SpriteShapeKind.Ellipse, Rect = new Vector4(x, y, w, h), Color = Color.FromHex(colour) };
-
-    private static SpriteShape Poly(string colour, params (float X, float Y)[] points) =>
-        new() { Shape = SpriteShapeKind.Polygon, Points = points.Select(p => new Vector2(p.X, p.Y)).ToArray(), Color = Color.FromHex(colour) };
-
     private static SpriteShape Line(string colour, float thickness, params (float X, float Y)[] points) =>
         new() { Shape = SpriteShapeKind.Line, Points = points.Select(p => new Vector2(p.X, p.Y)).ToArray(), Thickness = thickness, Color = Color.FromHex(colour) };
 
@@ -162,35 +146,30 @@ public static class OfferTemplates
     // ---- UISpeed ----
 
     [BundleContent(nameof(UISpeed))]
-    public static void Speed(BundleAuthoring b)
-    {
-        var dial = Dial();
-        var video = Video("speed_video");
-        b.Sprite(dial);
-        b.Sprite(video);
-        var root = Root<UISpeed>(out var page, out var panel, new Vector2(900, 860), OfferTexts.SpeedTitle);
-        page.CloseBtn = CloseButton(panel);
-        Picture(panel, dial, new Vector2(300, 240), -260);
-        Say(panel, "Info", -450, OfferTexts.SpeedText, 40);
-        page.ADBtn = Ad(panel, "ADBtn", 100, OfferTexts.SpeedGo, video);
-        b.Template(nameof(UISpeed), root);
-    }
+    public static void Speed(BundleAuthoring b) =>
+        AdOffer<UISpeed>(b, Dial(), new Vector2(300, 240), "speed_video", OfferTexts.SpeedTitle, OfferTexts.SpeedText, OfferTexts.SpeedGo,
+            (page, close, ad) => { page.CloseBtn = close; page.ADBtn = ad; });
 
     // ---- UIEarnings ----
 
     [BundleContent(nameof(UIEarnings))]
-    public static void Earnings(BundleAuthoring b)
+    public static void Earnings(BundleAuthoring b) =>
+        AdOffer<UIEarnings>(b, Boost(), new Vector2(240, 240), "earnings_video", OfferTexts.EarningsTitle, OfferTexts.EarningsText, OfferTexts.EarningsGo,
+            (page, close, ad) => { page.CloseBtn = close; page.ADBtn = ad; });
+
+    /// <summary>A one-ad offer: title, close button, picture, what it gives and the ad button.</summary>
+    private static void AdOffer<T>(BundleAuthoring b, Sprite picture, Vector2 pictureSize, string videoName, int title, int text, int go,
+        Action<T, Button, Button> keep) where T : UIPage, new()
     {
-        var boost = Boost();
-        var video = Video("earnings_video");
-        b.Sprite(boost);
+        var video = Video(videoName);
+        b.Sprite(picture);
         b.Sprite(video);
-        var root = Root<UIEarnings>(out var page, out var panel, new Vector2(900, 860), OfferTexts.EarningsTitle);
-        page.CloseBtn = CloseButton(panel);
-        Picture(panel, boost, new Vector2(240, 240), -260);
-        Say(panel, "Info", -450, OfferTexts.EarningsText, 40);
-        page.ADBtn = Ad(panel, "ADBtn", 100, OfferTexts.EarningsGo, video);
-        b.Template(nameof(UIEarnings), root);
+        var root = Root<T>(out var page, out var panel, new Vector2(900, 860), title);
+        var close = CloseButton(panel);
+        Picture(panel, picture, pictureSize, -260);
+        Say(panel, "Info", -450, text, 40);
+        keep(page, close, Ad(panel, "ADBtn", 100, go, video));
+        b.Template(typeof(T).Name, root);
     }
 
     // ---- UIInvestor ----

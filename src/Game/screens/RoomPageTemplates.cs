@@ -611,19 +611,19 @@ public static class RoomPageTemplates
         return value;
     }
 
-    private static Sprite New(string name, int w, int h, params SpriteShape[] shapes)
+    internal static Sprite New(string name, int w, int h, params SpriteShape[] shapes)
     {
         var s = new Sprite { name = name, Width = w, Height = h };
         s.Shapes.AddRange(shapes);
         return s;
     }
 
-    private static SpriteShape Rect(float x, float y, float w, float h, float r, string colour) =>
+    internal static SpriteShape Rect(float x, float y, float w, float h, float r, string colour) =>
         new() { Shape = SpriteShapeKind.Rect, Rect = new Vector4(x, y, w, h), Radius = r, Color = Color.FromHex(colour) };
 
-    private static SpriteShape Ellipse(float x, float y, float w, float h, string colour) =>
+    internal static SpriteShape Ellipse(float x, float y, float w, float h, string colour) =>
         new() { Shape = SpriteShapeKind.Ellipse, Rect = new Vector4(x, y, w, h), Color = Color.FromHex(colour) };
 
-    private static SpriteShape Poly(string colour, params (float X, float Y)[] points) =>
+    internal static SpriteShape Poly(string colour, params (float X, float Y)[] points) =>
         new() { Shape = SpriteShapeKind.Polygon, Points = points.Select(p => new Vector2(p.X, p.Y)).ToArray(), Color = Color.FromHex(colour) };
 }
