@@ -27,6 +27,22 @@ public abstract class ScratchContentTestBase : GameTestBase
         GameApp.Settings.ContentDir = _contentDir;
     }
 
+    /// <summary>The shipped bundles the test needs, copied beside its tables.</summary>
+    protected static void ShipBundles(params string[] bundles)
+    {
+        var from = Path.Combine(AppContext.BaseDirectory, "AssetBundles");
+        var to = Path.Combine(GameApp.Settings.ContentDir, "AssetBundles");
+        foreach (var b in bundles.Select(x => x.ToLowerInvariant()).Append(BundleFiles.ManifestBundle))
+            CopyDir(Path.Combine(from, b), Path.Combine(to, b));
+    }
+
+    private static void CopyDir(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)), true);
+        foreach (var d in Directory.GetDirectories(from)) CopyDir(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
     public override void Dispose()
     {
         try { Directory.Delete(_contentDir, true); } catch (IOException) { }

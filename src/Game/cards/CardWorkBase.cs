@@ -69,6 +69,7 @@ public sealed class CardWorkResearch : CardWorkBase
     public override void Working()
     {
         if (IsDue()) WorkEnd();
+        else CardJobPages.Current.ResearchTick(this);
     }
 
     public override void WorkEnd()
@@ -80,6 +81,8 @@ public sealed class CardWorkResearch : CardWorkBase
         int keys = ResearchKeys(item);
         if (keys > 0) MoneyManager.Instance.SetKey(keys);
         base.WorkEnd();
+        // Reported after the record is gone, so the report cannot pay or run twice.
+        CardJobPages.Current.ResearchDone(item);
     }
 
     public static int ResearchKeys(CardWorkMsgItem item) => KeysForDuration(item.endTime - item.startTime);
@@ -160,6 +163,14 @@ public sealed class CardWorkPurchase : CardWorkBase
     public override void Working()
     {
         if (IsDue()) WorkEnd();
+        else RefreshUI();
+    }
+
+    /// <summary>The purchase page's slot and the top bar's row count down; nothing once the record is gone.</summary>
+    public void RefreshUI()
+    {
+        if (mCardWorkMsgItem == null) return;
+        CardJobPages.Current.PurchaseTick(GetMaterialType(), Math.Max(0, GetNeedPurchaseTime()));
     }
 
     public override void WorkEnd()
@@ -169,6 +180,15 @@ public sealed class CardWorkPurchase : CardWorkBase
         PayKeys(result.Count);
         NotificationCenter.self.PostNotification(LocalMessageType.CC_Complete_CarBuy, this, result);
         base.WorkEnd();
+        Report(result);
+    }
+
+    // After the record is gone: the rows stop and the pop-up reports what was already paid.
+    private static void Report(EndSchedule result)
+    {
+        var pages = CardJobPages.Current;
+        pages.PurchaseTick(result.Type, 0);
+        pages.PurchaseDone(result);
     }
 
     public override void CancelWork()
@@ -180,6 +200,7 @@ public sealed class CardWorkPurchase : CardWorkBase
         PayKeys(result.Count);
         base.CancelWork();
         NotificationCenter.self.PostNotification(LocalMessageType.CC_Cancel_CarBuy, this, result);
+        Report(result);
     }
 
     /// <summary>Ten keys per 18 units bought.</summary>

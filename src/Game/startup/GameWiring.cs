@@ -5,6 +5,7 @@ using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Platform;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Game.Cards;
 
 namespace Rivetmoor.Game.Startup;
 
@@ -40,6 +41,10 @@ public static class GameWiring
         // The offline flow's pages: the offer, its money effect and feed entry, and who left while away.
         screens.ModelPages = new OfferModelPages(screens.ModelPages);
         services.Section<TutorialServices>().IsOfflinePageShown = UIPage.IsPageShow<UIOffline>;
+
+        // The yards' trucks and the purchase widget open the purchase page; the jobs count down on the open pages.
+        services.OpenPurchase = () => UIPage.ShowPage<UIWorkerPurchaseI>();
+        TechJobReports.Wire(services.Section<CardJobPages>());
 
         var workers = services.Section<WorkerServices>();
         workers.ShowRepairCountdown = (worker, seconds) => ContentManager.Instance.ShowTips(worker.gameObject, IconType.CountDown, seconds, 0);

@@ -124,20 +124,4 @@ public abstract class FactoryTestBase : ScratchContentTestBase
     /// <summary>A production room of the test at a free spot of the site.</summary>
     protected static RoomSpec Production(int id, string machines, int cells = 3) =>
         new(id, RoomKind.Production, id % 10, id % 7, Theme.Pine, cells, machines);
-
-    /// <summary>The shipped bundles the test needs, copied beside its tables.</summary>
-    protected static void ShipBundles(params string[] bundles)
-    {
-        var from = Path.Combine(AppContext.BaseDirectory, "AssetBundles");
-        var to = Path.Combine(GameApp.Settings.ContentDir, "AssetBundles");
-        foreach (var b in bundles.Select(x => x.ToLowerInvariant()).Append(BundleFiles.ManifestBundle))
-            CopyDir(Path.Combine(from, b), Path.Combine(to, b));
-    }
-
-    private static void CopyDir(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)), true);
-        foreach (var d in Directory.GetDirectories(from)) CopyDir(d, Path.Combine(to, Path.GetFileName(d)));
-    }
 }

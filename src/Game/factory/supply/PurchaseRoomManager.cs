@@ -31,6 +31,9 @@ public sealed class PurchaseRoomManager : Behaviour, IRawMaterialStock
 
     public CarBuyManager? GetManager(MaterialType type) => managers.FirstOrDefault(m => m != null && !m.IsDestroyed && m.Type == type);
 
+    /// <summary>The scene's car manager of a material, or none (also outside the scene).</summary>
+    public static CarBuyManager? GetCarBuyManager(MaterialType type) => Instance?.GetManager(type);
+
     public bool HasShelf(int material) => GetManager((MaterialType)material) != null;
 
     public int GetCount(int material) => GetManager((MaterialType)material)?.GetCount() ?? 0;

@@ -1,0 +1,44 @@
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Framework;
+
+namespace Rivetmoor.Game.Screens;
+
+/// <summary>What the research and purchase jobs show on the open pages each second and at their end.</summary>
+public static class TechJobReports
+{
+    public static void Wire(CardJobPages pages)
+    {
+        pages.ResearchTick = ResearchTick;
+        pages.ResearchDone = ResearchDone;
+        pages.PurchaseTick = PurchaseTick;
+    }
+
+    public static void ResearchTick(CardWorkResearch job)
+    {
+        if (UIPage.IsPageShow<UIKejishuView>()) UIPage.GetPage<UIKejishuView>()!.ItemOf(job.KejiId)?.UnlockingKeji(Math.Max(0, job.GetRemainingTime()));
+    }
+
+    /// <summary>The node already rose and the keys are paid: the open tree shows it.</summary>
+    public static void ResearchDone(CardWorkMsgItem record)
+    {
+        DebugTools.LogInfo(FormattableString.Invariant($"research done: {record.workdmsg}, {CardWorkResearch.ResearchKeys(record)} keys"));
+        if (!UIPage.IsPageShow<UIKejishuView>()) return;
+        var view = UIPage.GetPage<UIKejishuView>()!;
+        view.ItemOf(record.IntField(2))?.UnlockingKeji(0);
+        view.Refresh();
+    }
+
+    public static void PurchaseTick(MaterialType type, long seconds)
+    {
+        if (UIPage.IsPageShow<UIWorkerPurchaseI>()) UIPage.GetPage<UIWorkerPurchaseI>()!.GetItems(type)?.CountDown();
+    }
+}
+
+/// <summary>The dialogs the tree and purchase pages open, until the manager chooser is in.</summary>
+public sealed class TechPageServices
+{
+    public static TechPageServices Current => GameServices.Current.Section<TechPageServices>();
+
+    public Action<KejiEntity> OpenResearchDialog { get; set; } = _ => Toast.Show(RoomPageTexts.Coming);
+    public Action<MaterialType> OpenPurchaseDialog { get; set; } = _ => Toast.Show(RoomPageTexts.Coming);
+}

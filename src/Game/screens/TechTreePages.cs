@@ -1,0 +1,240 @@
+using System.Globalization;
+using System.Numerics;
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.UI;
+using TableTool;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Framework;
+
+namespace Rivetmoor.Game.Screens;
+
+/// <summary>One tech node on the tree page: its icon, level counter, lock and check marks, countdown and prerequisite lines.</summary>
+public sealed class KejishuItem : Behaviour
+{
+    /// <summary>How far below a node's top its lines end.</summary>
+    public const float BottomDrop = 325;
+
+    public Button? Button;
+    public Image? Icon;
+    public Text? mProgressText, mLoadingText, mNameText;
+    public GameObject? mLoadingProgress, mLock, mGou;
+    public Image? mLine, mLine1, mLine2;
+    public KejiEntity? mKejiEntity;
+    public Kejishu_info? mInfo;
+    [TemplateIgnore] public UIKejishuView? view { get; set; }
+    private bool _wired;
+
+    private static KejishuData? Tech => DataModelManager.Instance.GetDataModule<KejishuData>(DataName.KejishuData);
+
+    public void SetData(KejiEntity node)
+    {
+        mKejiEntity = node;
+        mInfo = node.GetKejishuInfo();
+        if (!_wired)
+        {
+            _wired = true;
+            Button?.onClick.AddListener(OnClick);
+        }
+        if (Icon != null) Icon.sprite = TechTreePictures.Icon(node.Id);
+        if (mNameText != null) mNameText.text = Tech?.GetTitle(node.Id) ?? "";
+    }
+
+    /// <summary>A tap: refused while a research runs or the node is locked, otherwise the research dialog.</summary>
+    public void OnClick()
+    {
+        var tech = Tech;
+        if (tech == null || mKejiEntity == null) return;
+        if (tech.HasUnlockKeji())
+        {
+            Toast.Show(TechPageTexts.ResearchRuns);
+            return;
+        }
+        if (tech.IsUnLock(mKejiEntity.Id) == KejiState.Lock)
+        {
+            Toast.Show(TechPageTexts.TechLocked);
+            return;
+        }
+        TechPageServices.Current.OpenResearchDialog(mKejiEntity);
+    }
+
+    public void Refresh()
+    {
+        var node = mKejiEntity;
+        var tech = Tech;
+        if (node == null || tech == null) return;
+        var state = tech.IsUnLock(node.Id);
+        int max = mInfo?.Max_lv ?? 0;
+        mLock?.SetActive(state == KejiState.Lock);
+        mGou?.SetActive(node.Lv == max);
+        mLoadingProgress?.SetActive(state == KejiState.Unlocking);
+        mProgressText?.gameObject.SetActive(node.Lv != max);
+        if (mProgressText != null) mProgressText.text = LevelCounter(node.Lv, max);
+        UnlockingKeji(0);
+    }
+
+    public static string LevelCounter(int lv, int max) => string.Format(CultureInfo.InvariantCulture, "{0}/{1}", lv, max);
+
+    /// <summary>The running research's seconds left; 0 hides the countdown.</summary>
+    public void UnlockingKeji(long seconds)
+    {
+        mLoadingProgress?.SetActive(seconds != 0);
+        if (mLoadingText != null) mLoadingText.text = TimeTools.SecToHMS(seconds);
+    }
+
+    /// <summary>The widgets of the node's prerequisites on the page, in listed order; unknown ids are skipped.</summary>
+    public List<KejishuItem> GetRelyItems()
+    {
+        var result = new List<KejishuItem>();
+        var rely = mInfo?.Rely;
+        if (view == null || string.IsNullOrEmpty(rely) || rely == "0") return result;
+        foreach (var part in rely.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!int.TryParse(part.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || id == 0) continue;
+            var item = view.AllKejishuItems.FirstOrDefault(i => i.mKejiEntity?.Id == id);
+            if (item != null) result.Add(item);
+        }
+        return result;
+    }
+
+    public Vector2 GetTopPos() => RectTransform.Of(gameObject).anchoredPosition;
+
+    public Vector2 GetBottomPos() => GetTopPos() - new Vector2(0, BottomDrop);
+
+    /// <summary>The line angle in degrees between two points.</summary>
+    public static float CelAngle(Vector2 a, Vector2 b) => MathF.Atan2(a.Y - b.Y, a.X - b.X) * 57.29578f + 90f;
+
+    /// <summary>A line to each of the first three prerequisites, from this node's top to the bottom of each.</summary>
+    public void DrawLine()
+    {
+        var relies = GetRelyItems();
+        var lines = new[] { mLine, mLine1, mLine2 };
+        for (int k = 0; k < lines.Length; k++)
+        {
+            var line = lines[k];
+            if (line == null) continue;
+            line.gameObject.SetActive(k < relies.Count);
+            if (k >= relies.Count) continue;
+            var t = GetTopPos();
+            var b = relies[k].GetBottomPos();
+            var rt = RectTransform.Of(line.gameObject);
+            // From the node's top, wherever the line is kept.
+            rt.anchoredPosition = ReferenceEquals(line.transform.parent, transform) ? Vector2.Zero : t;
+            rt.sizeDelta = new Vector2(8, Vector2.Distance(t, b));
+            line.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, CelAngle(t, b) * MathF.PI / 180f);
+        }
+    }
+}
+
+/// <summary>The tech tree of the current level: one widget per node, placed by layer, with lines to its prerequisites.</summary>
+public sealed class UIKejishuView : UIPage
+{
+    public const string Bundle = nameof(UIKejishuView);
+    public const string ItemAsset = "item";
+    public const float LayerHeight = 405;
+
+    public readonly List<KejishuItem> AllKejishuItems = new();
+    public KejishuData? mKejishuData;
+    public RectTransform? mContent;
+    public Button? CloseBtn;
+
+    public override void AwakeSelf()
+    {
+        CloseBtn?.onClick.AddListener(() => Close(UIPageCloseWay.Hide));
+        mKejishuData = DataModelManager.Instance.GetDataModule<KejishuData>(DataName.KejishuData);
+        Build();
+        RegistMessage(LocalMessageType.CardWorkEnd, m =>
+        {
+            if (m.obj is CardWorkMsgItem { type: (int)CardInfoId.CardWorkType.Research }) Refresh();
+        });
+    }
+
+    private void Build()
+    {
+        var positions = mKejishuData?.GetAllKejiPos();
+        var template = ABResourceManager.Instance.GetGameObject(Bundle, ItemAsset);
+        if (positions == null || mContent == null || template == null)
+        {
+            if (template == null) DebugTools.LogError("tech tree: no node template " + ItemAsset + " in bundle " + Bundle);
+            return;
+        }
+        int lastLayer = 0;
+        foreach (var node in mKejishuData!.GetAllKejiEntities())
+        {
+            var pos = positions.FirstOrDefault(p => p.Id == node.Id);
+            if (pos == null)
+            {
+                // The rest of the tree is still built.
+                DebugTools.LogError("科技树找不到位置!!! " + node.Id.ToString(CultureInfo.InvariantCulture));
+                continue;
+            }
+            var go = template.Instantiate(mContent.transform);
+            go.name = node.Id.ToString(CultureInfo.InvariantCulture);
+            RectTransform.Of(go).anchoredPosition = pos.CelPos();
+            go.transform.localScale = Vector3.One;
+            var item = go.GetComponent<KejishuItem>()!;
+            item.view = this;
+            item.SetData(node);
+            item.Refresh();
+            AllKejishuItems.Add(item);
+            lastLayer = Math.Max(lastLayer, pos.Layer);
+        }
+        // Every line under every node: a node's lines may cross the nodes built before it.
+        var lines = UiFactory.Stretch(mContent.transform, "Lines");
+        lines.transform.SetAsFirstSibling();
+        foreach (var item in AllKejishuItems)
+            foreach (var line in new[] { item.mLine, item.mLine1, item.mLine2 })
+                line?.transform.SetParent(lines.transform, false);
+        foreach (var item in AllKejishuItems) item.DrawLine();
+        mContent.sizeDelta = new Vector2(0, lastLayer * LayerHeight + 20);
+    }
+
+    public override void Refresh()
+    {
+        foreach (var item in AllKejishuItems) item.Refresh();
+    }
+
+    /// <summary>The bottom points of a widget's prerequisites, (0, 0) for one not on the page.</summary>
+    public List<Vector2> GetPreviousItem(KejishuItem item)
+    {
+        var result = new List<Vector2>();
+        var rely = item.mInfo?.Rely;
+        if (string.IsNullOrEmpty(rely) || rely == "0") return result;
+        foreach (var part in rely.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int.TryParse(part.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id);
+            var found = AllKejishuItems.FirstOrDefault(i => i.mKejiEntity?.Id == id);
+            result.Add(found == null ? Vector2.Zero : found.GetBottomPos());
+        }
+        return result;
+    }
+
+    public KejishuItem? ItemOf(int nodeId) => AllKejishuItems.FirstOrDefault(i => i.mKejiEntity?.Id == nodeId);
+}
+
+/// <summary>Where the node pictures come from.</summary>
+public static class TechTreePictures
+{
+    public const string Bundle = "UIKejishuView_Texture";
+
+    public static Sprite? Icon(int nodeId) => ABResourceManager.Instance.GetSprite(Bundle, nodeId.ToString(CultureInfo.InvariantCulture));
+}
+
+/// <summary>A node's effect line: a room node names its room, the others their next gain in a fixed format.</summary>
+public static class TechTreeTexts
+{
+    public static string Effect(KejiEntity node, bool coloured)
+    {
+        var info = node.GetKejishuInfo();
+        if (info == null) return "";
+        var des = LocalLanguageManager.GetStringById(info.LDes);
+        if (info.Type == 9)
+        {
+            var room = LocalModelManager.Instance.Room_ItemTable.GetBeanById(info.Room);
+            return string.Format(CultureInfo.InvariantCulture, "{0} {1}", des, room == null ? "" : LocalLanguageManager.GetStringById(room.Name));
+        }
+        var gain = TechPageTexts.Percent(node.GetNextEffect());
+        return coloured
+            ? string.Format(CultureInfo.InvariantCulture, "{0} <color=#83F65E>+{1}%</color>", des, gain)
+            : string.Format(CultureInfo.InvariantCulture, "{0} +{1}%", des, gain);
+    }
+}

@@ -1,0 +1,279 @@
+using System.Globalization;
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.UI;
+using TableTool;
+using Rivetmoor.Game.Cards;
+using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Screens;
+using Rivetmoor.Game.Tests.Cards;
+
+namespace Rivetmoor.Game.Tests.Screens;
+
+/// <summary>The tech tree, purchase and supplier pages over the real models, built from the shipped templates.</summary>
+public sealed class TechPagesTests : CardJobTestBase
+{
+    public TechPagesTests()
+    {
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "ExcelData", "Language_languagetable.bytes"),
+            Path.Combine(GameApp.Settings.ContentDir, "Resources", "ExcelData", "Language_languagetable.bytes"));
+        ShipBundles("uikejishuview", "uikejishuview_texture", "uisupplier", "uiworkerpurchasei", "uimenu", "uiup",
+            "commontexture", "alertview", "alertview2", "uitips", "common_audio");
+        Table("Supplier_info",
+            R(("Id", 30001), ("Name", 250001), ("Descri", 250002), ("Number", 100), ("Random1", "1"), ("Price", 1000), ("Random2", "1"), ("Rebate", 0.25f), ("Time", 300), ("Random3", "1")),
+            R(("Id", 30002), ("Name", 250003), ("Descri", 250004), ("Number", 50), ("Random1", "1;2"), ("Price", 400), ("Random2", "1;1.5"), ("Rebate", 0f), ("Time", 600), ("Random3", "1")));
+        TechJobReports.Wire(CardJobPages.Current);
+        UIRoot.Create();
+    }
+
+    private int Toasts(int id) => LogLines.Lines.Count(l => l.Text == "toast: " + LocalLanguageManager.GetStringById(id));
+
+    private static void SetMoney(long target) => Wallet.SetMoney(target - Wallet.GetMoney());
+
+    private static void SetGems(int target) => Wallet.SetGems(GemUseScene.Add_Debug, target - Wallet.GetGems());
+
+    private static string[] StoredOffers() => Enumerable.Range(0, 6).Select(i => Stored("SupplierMsg_" + i.ToString(CultureInfo.InvariantCulture))).ToArray();
+
+    private static string CellsText(UISupplier page) => string.Join(";", page.SupplierItems.Select(c => c.message == null ? "-" : c.message.Id + "|" + c.message.number + "|" + c.message.price));
+
+    private static string OffersText() => string.Join(";", SupplierData.GetSupplierData().Select(m => m.Id + "|" + m.number + "|" + m.price));
+
+    // A scene re-entry as a long absence makes it: the pages are destroyed and the jobs rebuilt from the store.
+    private static void Restart()
+    {
+        UIPage.CloseAllPage();
+        EnterScene();
+    }
+
+    // ---- the tech tree ----
+
+    [Fact]
+    public void The_tree_places_a_widget_per_node_with_its_counter_marks_and_a_line_per_prerequisite()
+    {
+        Tech.GetKejiEntity(5002)!.Lv = 2;
+        var view = UIPage.ShowPage<UIKejishuView>()!;
+
+        Assert.Equal(new[] { 5001, 5002, 5003 }, view.AllKejishuItems.Select(i => i.mKejiEntity!.Id));
+        var first = view.ItemOf(5001)!;
+        var full = view.ItemOf(5002)!;
+        var child = view.ItemOf(5003)!;
+        Assert.Equal(new System.Numerics.Vector2(-140, -40), first.GetTopPos());
+        Assert.Equal("0/5", first.mProgressText!.text);
+        Assert.False(first.mGou!.activeSelf);
+        Assert.True(full.mGou!.activeSelf);
+        Assert.False(full.mProgressText!.gameObject.activeSelf);
+        Assert.True(child.mLock!.activeSelf);
+        // Two prerequisites: two lines, each from the node's top to 325 below the prerequisite's top.
+        Assert.True(child.mLine!.gameObject.activeSelf);
+        Assert.True(child.mLine1!.gameObject.activeSelf);
+        Assert.False(child.mLine2!.gameObject.activeSelf);
+        var t = child.GetTopPos();
+        var b = first.GetBottomPos();
+        Assert.Equal(System.Numerics.Vector2.Distance(t, b), RectTransform.Of(child.mLine.gameObject).sizeDelta.Y, 3);
+        Assert.False(first.mLine!.gameObject.activeSelf);
+        Assert.Equal(2 * 405 + 20, view.mContent!.sizeDelta.Y);
+        Assert.Equal(view.AllKejishuItems.Count, view.mContent.transform.childCount - 1);
+    }
+
+    [Theory]
+    [InlineData(0.07f, "7")]
+    [InlineData(0.025f, "2.5")]
+    [InlineData(0.1f, "10")]
+    [InlineData(0.3333333f, "33.33")]
+    public void Effects_read_in_a_fixed_format(float fraction, string shown) => Assert.Equal(shown, TechPageTexts.Percent(fraction));
+
+    [Fact]
+    public void A_tap_is_refused_while_a_research_runs_and_on_a_locked_node()
+    {
+        var view = UIPage.ShowPage<UIKejishuView>()!;
+        view.ItemOf(5003)!.OnClick();
+        Assert.Equal(1, Toasts(TechPageTexts.TechLocked));
+
+        Assert.True(Controller.StartResearch(10001, 5001));
+        view.ItemOf(5002)!.OnClick();
+        Assert.Equal(1, Toasts(TechPageTexts.ResearchRuns));
+    }
+
+    [Fact]
+    public void A_research_counts_down_on_its_node_and_its_end_raises_the_node_once_even_across_a_restart()
+    {
+        SetMoney(1000);
+        int keys = Wallet.GetKey();
+        Assert.True(Controller.StartResearch(10001, 5001));
+        Assert.Equal(900, Wallet.GetMoney());
+        var view = UIPage.ShowPage<UIKejishuView>()!;
+        TickAt(1100);
+        var node = view.ItemOf(5001)!;
+        Assert.True(node.mLoadingProgress!.activeSelf);
+        Assert.Equal("00:03:20", node.mLoadingText!.text);
+
+        // Half-way through, the game restarts: the job is rebuilt from the store, not charged or counted again.
+        Restart();
+        Assert.Equal(900, Wallet.GetMoney());
+        view = UIPage.ShowPage<UIKejishuView>()!;
+        TickAt(1300);
+        TickAt(1301);
+
+        Assert.Equal(1, Tech.GetKejiEntity(5001)!.Lv);
+        Assert.Equal(keys + 50, Wallet.GetKey());
+        Assert.Equal("1/5", view.ItemOf(5001)!.mProgressText!.text);
+        Assert.False(view.ItemOf(5001)!.mLoadingProgress!.activeSelf);
+        Assert.Equal(900, Wallet.GetMoney());
+    }
+
+    // ---- purchasing ----
+
+    [Fact]
+    public void A_wood_without_a_truck_or_whose_yard_is_missing_is_locked()
+    {
+        Assert.Equal(PurchaseIItemState.Lock, PurchaseIItem.StateOf(MaterialType.Mutou1, out _));
+        var go = new GameObject("PurchaseRoomManager");
+        var manager = go.AddComponent<PurchaseRoomManager>();
+        var car = new GameObject("car", go.transform).AddComponent<CarBuyManager>();
+        car.Type = MaterialType.Mutou1;
+        car.NextRoomId = 10004;
+        manager.managers.Add(car);
+
+        Assert.Equal(PurchaseIItemState.Lock, PurchaseIItem.StateOf(MaterialType.Mutou1, out _));
+        var page = UIPage.ShowPage<UIWorkerPurchaseI>()!;
+        Assert.Equal(4, page.items.Count);
+        Assert.True(page.GetItems(MaterialType.Mutou1)!.LockObj!.activeSelf);
+        Assert.False(page.GetItems(MaterialType.Mutou1)!.FreeObj!.activeSelf);
+    }
+
+    [Fact]
+    public void A_working_slot_counts_down_its_job_and_drops_it_at_zero()
+    {
+        var page = UIPage.ShowPage<UIWorkerPurchaseI>()!;
+        var slot = page.GetItems(MaterialType.Mutou1)!;
+        var job = new CardWorkPurchase();
+        job.Init(new CardWorkMsgItem { cardID = 10001, startTime = 880, endTime = 1180, type = 3, workdmsg = "10001,0.5" });
+        slot.CardWorkPurchase = job;
+
+        slot.CountDown();
+
+        Assert.Equal(PurchaseIItemState.Working, slot.State);
+        Assert.Equal("00:03:00", slot.TimeText!.text);
+        Assert.Equal(0.4f, slot.WorkSlider!.value, 3);
+        Assert.Equal("60/150", slot.CountText!.text);
+        Assert.True(slot.WorkObj!.activeSelf);
+
+        ServerTime.Now = 1180;
+        slot.CountDown();
+        Assert.Equal(PurchaseIItemState.Free, slot.State);
+        Assert.Null(slot.CardWorkPurchase);
+    }
+
+    // ---- suppliers ----
+
+    [Fact]
+    public void Opening_the_page_again_or_after_a_restart_is_no_free_reroll()
+    {
+        var page = UIPage.ShowPage<UISupplier>()!;
+        var drawn = StoredOffers();
+        Assert.All(drawn, o => Assert.NotEqual("<absent>", o));
+        Assert.Equal(OffersText(), CellsText(page));
+
+        page.Close(UIPageCloseWay.Hide);
+        UIPage.ShowPage<UISupplier>();
+        Restart();
+        UIPage.ShowPage<UISupplier>();
+
+        Assert.Equal(drawn, StoredOffers());
+    }
+
+    [Fact]
+    public void A_regular_draw_while_the_page_is_open_redraws_its_cells_before_anything_is_bought()
+    {
+        var page = UIPage.ShowPage<UISupplier>()!;
+        var before = CellsText(page);
+
+        TickAt(7200);
+
+        Assert.Equal("7200", Stored("SupplierTime_"));
+        Assert.True(page.gameObject.activeInHierarchy);
+        Assert.Equal(OffersText(), CellsText(page));
+        Assert.NotEqual(before, CellsText(page));
+    }
+
+    [Fact]
+    public void The_buy_handler_rechecks_money_and_a_pending_order_and_pays_the_whole_price_once()
+    {
+        var page = UIPage.ShowPage<UISupplier>()!;
+        var offer = page.NewSupplier!.message!;
+        long price = offer.PriceToPay;
+
+        SetMoney(price - 1);
+        page.OnBuy();
+        Assert.Equal(price - 1, Wallet.GetMoney());
+        Assert.False(SupplierData.IsBugCommodity());
+        Assert.Equal(1, Toasts(TechPageTexts.MoneyShort));
+
+        SetMoney(price * 2);
+        page.OnBuy();
+        Assert.Equal(price, Wallet.GetMoney());
+        Assert.True(SupplierData.IsBugCommodity());
+        Assert.Equal("1", Stored("SupplierCount_"));
+        Assert.False(page.MoneyGame!.activeSelf);
+        Assert.True(page.TimeBtnText!.gameObject.activeSelf);
+
+        // A second press, as a tutorial would press it through the grey button.
+        page.OnBuy();
+        Assert.Equal(price, Wallet.GetMoney());
+        Assert.Equal("1", Stored("SupplierCount_"));
+        Assert.Equal(1, Toasts(TechPageTexts.OrderPending));
+        Assert.Equal((float)price, MathF.Floor(offer.price));
+    }
+
+    [Fact]
+    public void An_order_is_delivered_once_when_the_page_opens_late_and_survives_a_restart_before()
+    {
+        SupplierData.Init();
+        SetMoney(1_000_000);
+        Assert.True(SupplierData.Buy(2));
+        int parts = Wallet.GetMaterial();
+        var order = SupplierData.GetOrder()!;
+
+        Restart();
+        Assert.True(SupplierData.IsBugCommodity());
+        Assert.Equal(parts, Wallet.GetMaterial());
+
+        // Opened long after the order came due (no tick hit its end exactly).
+        ServerTime.Now = 1000 + order.time + 5000;
+        var page = UIPage.ShowPage<UISupplier>()!;
+        Assert.Equal(parts + order.number, Wallet.GetMaterial());
+        Assert.False(SupplierData.IsBugCommodity());
+
+        page.Tick();
+        page.Close(UIPageCloseWay.Hide);
+        UIPage.ShowPage<UISupplier>();
+        Assert.Equal(parts + order.number, Wallet.GetMaterial());
+        Assert.True(page.MoneyGame!.activeSelf);
+    }
+
+    [Fact]
+    public void A_draw_for_diamonds_needs_a_hundred_and_keeps_the_regular_boundary()
+    {
+        var page = UIPage.ShowPage<UISupplier>()!;
+        var drawn = StoredOffers();
+        var boundary = Stored("SupplierTime_");
+
+        SetGems(99);
+        page.DrawForDiamonds();
+        Assert.Equal(99, Wallet.GetGems());
+        Assert.Equal(drawn, StoredOffers());
+
+        SetGems(150);
+        page.DrawForDiamonds();
+        Assert.Equal(50, Wallet.GetGems());
+        Assert.Equal(boundary, Stored("SupplierTime_"));
+        Assert.Equal(OffersText(), CellsText(page));
+    }
+
+    [Theory]
+    [InlineData(300, "05:00")]
+    [InlineData(3600, "60:00")]
+    [InlineData(605, "10:05")]
+    [InlineData(59, "00:59")]
+    public void Delivery_times_read_as_minutes_and_seconds(long seconds, string shown) => Assert.Equal(shown, SupplierItem.MinutesSeconds(seconds));
+}
