@@ -29,18 +29,19 @@ public static class OfferTemplates
         Rect(150, 92, 48, 22, 3, "#F0C419"),
         Ellipse(20, 112, 64, 26, "#C98B17"), Ellipse(20, 104, 64, 26, "#F0C419"), Ellipse(30, 96, 64, 26, "#C98B17"), Ellipse(30, 88, 64, 26, "#F0C419"));
 
-    /// <summary>A speedometer needle pinned at the top of its dial.</summary>
+    /// <summary>A speedometer: a half dial with its needle far over to the right.</summary>
     private static Sprite Dial()
     {
+        (float, float) At(float r, int i) => (80 + r * MathF.Cos(MathF.PI + i * MathF.PI / 12), 104 + r * MathF.Sin(MathF.PI + i * MathF.PI / 12));
+        var face = new (float, float)[13];
         var arc = new (float, float)[13];
         for (int i = 0; i <= 12; i++)
         {
-            float a = MathF.PI + i * MathF.PI / 12;
-            arc[i] = (80 + 64 * MathF.Cos(a), 100 + 64 * MathF.Sin(a));
+            face[i] = At(76, i);
+            arc[i] = At(62, i);
         }
-        return New("speed_dial", 160, 128, Ellipse(8, 28, 144, 144, "#E9E2D4"), Line("#46A758", 14, arc),
-            Line("#D2504A", 8, (80, 100), (128, 52)), Ellipse(68, 88, 24, 24, "#33414F"),
-            Poly("#F0A43A", (14, 118), (36, 104), (36, 112), (58, 112), (58, 124), (36, 124), (36, 132)));
+        return New("speed_dial", 160, 120, Poly("#E9E2D4", face), Line("#46A758", 12, arc[..9]), Line("#D2504A", 12, arc[8..]),
+            Line("#33414F", 8, (80, 104), (122, 56)), Ellipse(68, 92, 24, 24, "#33414F"));
     }
 
     /// <summary>A coin with a rising arrow: income up.</summary>
@@ -147,7 +148,7 @@ public static class OfferTemplates
 
     [BundleContent(nameof(UISpeed))]
     public static void Speed(BundleAuthoring b) =>
-        AdOffer<UISpeed>(b, Dial(), new Vector2(300, 240), "speed_video", OfferTexts.SpeedTitle, OfferTexts.SpeedText, OfferTexts.SpeedGo,
+        AdOffer<UISpeed>(b, Dial(), new Vector2(320, 240), "speed_video", OfferTexts.SpeedTitle, OfferTexts.SpeedText, OfferTexts.SpeedGo,
             (page, close, ad) => { page.CloseBtn = close; page.ADBtn = ad; });
 
     // ---- UIEarnings ----
@@ -164,11 +165,11 @@ public static class OfferTemplates
         var video = Video(videoName);
         b.Sprite(picture);
         b.Sprite(video);
-        var root = Root<T>(out var page, out var panel, new Vector2(900, 860), title);
+        var root = Root<T>(out var page, out var panel, new Vector2(900, 840), title);
         var close = CloseButton(panel);
         Picture(panel, picture, pictureSize, -260);
         Say(panel, "Info", -450, text, 40);
-        keep(page, close, Ad(panel, "ADBtn", 100, go, video));
+        keep(page, close, Ad(panel, "ADBtn", 130, go, video));
         b.Template(typeof(T).Name, root);
     }
 
@@ -181,7 +182,7 @@ public static class OfferTemplates
         var video = Video("investor_video");
         b.Sprite(figure);
         b.Sprite(video);
-        var root = Root<UIInvestor>(out var page, out var panel, new Vector2(900, 1060), OfferTexts.InvestorTitle);
+        var root = Root<UIInvestor>(out var page, out var panel, new Vector2(900, 980), OfferTexts.InvestorTitle);
         page.closebtn = CloseButton(panel);
         Picture(panel, figure, new Vector2(200, 250), -270);
         Say(panel, "Info", -470, OfferTexts.InvestorText);
@@ -190,7 +191,7 @@ public static class OfferTemplates
         page.lingjianText = Amount(panel, "lingjianText", Common(PartsIcon), -590);
         page.lingjianObj = page.lingjianText.transform.parent!.gameObject;
         page.lingjianObj.SetActive(false);
-        page.adBtn = Ad(panel, "adBtn", 100, OfferTexts.InvestorGo, video);
+        page.adBtn = Ad(panel, "adBtn", 130, OfferTexts.InvestorGo, video);
         b.Template(nameof(UIInvestor), root);
     }
 }
