@@ -68,7 +68,7 @@ public class ActorItem : Behaviour, IActorItem
     public static string LevelKey(int id) => PlayerDataModule.ActorLevel + id.ToString(CultureInfo.InvariantCulture);
     public static string BuildingKey(int id) => PlayerDataModule.IsBuinding + id.ToString(CultureInfo.InvariantCulture);
 
-    private int MaxLevel => Furniture_Item == null ? currentLevel : Math.Max(0, Furniture_Item.MaxStar) * LevelOffset;
+    protected int MaxLevel => Furniture_Item == null ? currentLevel : Math.Max(0, Furniture_Item.MaxStar) * LevelOffset;
 
     // ---- initialisation ----
 
@@ -244,17 +244,27 @@ public class ActorItem : Behaviour, IActorItem
 
         currentLevel = Math.Min(currentLevel + LevelOffset, MaxLevel);
         PlayerDataModule.SetInt(LevelKey(actorItemID), currentLevel);
-        if (row.Effect_type != 3 && row.StarUpType == 1) tmp = ChangePrefab();
+        if (row.Effect_type != 3 && row.StarUpType == 1 && SwapsModelAt(currentLevel)) tmp = ChangePrefab();
         CheckChildisShow();
         DataModelManager.Instance.GetDataModule<GameLevelData>(DataName.GameLevelData)?.SetGameSuffer();
         Post(LocalMessageType.RefreshGameLevel, null);
         Post(LocalMessageType.ActorUp, UpText());
-        RoomPages.Current.ShowUpgradeEffect(this);
+        if (ShowsUpgradeEffect) RoomPages.Current.ShowUpgradeEffect(this);
         Post(LocalMessageType.RefreshUpItem, null);
         Post(LocalMessageType.RoomAndAcrotAchieve, RoomID);
         HideMaterial();
         ShowMaterial(null);
+        StarAdded();
     }
+
+    /// <summary>Whether the player's upgrade shows the smoke and the build effect.</summary>
+    protected virtual bool ShowsUpgradeEffect => true;
+
+    /// <summary>Whether the player's upgrade to this level swaps the model (besides the row's own rules).</summary>
+    protected virtual bool SwapsModelAt(int level) => true;
+
+    /// <summary>After a star was added, by any path, once its stored level and materials are in place.</summary>
+    protected virtual void StarAdded() { }
 
     /// <summary>One free star (tutorials).</summary>
     public void OnLevelUp()
@@ -290,6 +300,7 @@ public class ActorItem : Behaviour, IActorItem
         RoomPages.Current.ShowUpgradeEffect(this);
         Post(LocalMessageType.RefreshUpItem, null);
         Post(LocalMessageType.RoomAndAcrotAchieve, RoomID);
+        StarAdded();
     }
 
     /// <summary>Starts a timed upgrade on builder slot <paramref name="id"/> (the caller has charged for it).</summary>
@@ -352,6 +363,7 @@ public class ActorItem : Behaviour, IActorItem
         CheckChildisShow();
         baseRoom?.GotoProduction();
         Post(LocalMessageType.RoomAndAcrotAchieve, RoomID);
+        StarAdded();
     }
 
     private void UpgradeVisuals()
@@ -440,12 +452,15 @@ public class ActorItem : Behaviour, IActorItem
         Append(g ?? tmp, m);
     }
 
-    public virtual void HideMaterial()
+    public virtual void HideMaterial() => HideStateMaterial();
+
+    /// <summary>Drops the state material; false when there was none to drop.</summary>
+    protected bool HideStateMaterial()
     {
         if (!IsBuilding())
         {
             var first = Renderers(tmp).FirstOrDefault();
-            if (first == null || first.Overlay == null) return;
+            if (first == null || first.Overlay == null) return false;
             Hide(tmp);
             if (currentLevel == 0) SceneModel()?.SetActive(false);
         }
@@ -453,6 +468,7 @@ public class ActorItem : Behaviour, IActorItem
         {
             SceneModel()?.SetActive(true);
         }
+        return true;
     }
 
     public void ShowMaterialWithInit(GameObject? g) => Append(g ?? SceneModel(), MaterialsManager.Instance.GetTranslucenceM());

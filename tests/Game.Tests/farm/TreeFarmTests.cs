@@ -79,18 +79,24 @@ public sealed class TreeFarmTests : GameTestBase
     }
 }
 
+/// <summary>A farm of three spots with the scene's vehicles and clips, each spot's points beside it.</summary>
 public sealed class TreeSpotCycleTests : GameTestBase
 {
     private readonly AfforestationRoom _farm;
-    private readonly List<ActorItem> _spots = new();
+    private readonly BaseRoom _room;
+    private readonly List<TreeActorItem> _spots = new();
+    private readonly ActorItem _pruning;
     private readonly List<(LocalMessageType Id, int Spot)> _events = new();
 
     public TreeSpotCycleTests()
     {
+        _ = DataModelManager.Instance; // the models, registered as the start scene does
         SceneState.IsOpen = true;
+        SceneState.IsEnterScene = true;
         EngineRuntime.BeginBuild();
         var room = new GameObject("Room10002");
-        room.AddComponent<BaseRoom>().RoomId = 10002;
+        _room = room.AddComponent<BaseRoom>();
+        _room.RoomId = 10002;
         _farm = room.AddComponent<AfforestationRoom>();
         Transform Point(string name, Vector3 at)
         {
@@ -103,11 +109,11 @@ public sealed class TreeSpotCycleTests : GameTestBase
             var at = new Vector3(n * 3, 0, 0);
             var go = new GameObject("1000200" + n, room.transform);
             go.transform.position = at;
-            var item = go.AddComponent<ActorItem>();
+            var model = new GameObject("plot", new GameObject(ActorItem.FurnitureChild, go.transform).transform);
+            new GameObject("trees", new GameObject("body", model.transform).transform);
+            var item = go.AddComponent<TreeActorItem>();
             item.actorItemID = 10002000 + n;
-            item.RoomID = 10002;
-            item.currentLevel = 1;
-            go.AddComponent<TreeSpot>().GrowTime = 20;
+            TreeFarmScene.FitSpot(item);
             _spots.Add(item);
             _farm.wakengjiParent.Add(Point("w" + n, at + new Vector3(0, 0, 1)));
             _farm.zaishujiParent.Add(Point("z" + n, at + new Vector3(0, 0, 1)));
@@ -115,49 +121,128 @@ public sealed class TreeSpotCycleTests : GameTestBase
             _farm.xiujiaParent.Add(Point("x" + n, at + new Vector3(0, 0, 1)));
             _farm.yuanmu.Add(Point("y" + n, at));
         }
+        var pruning = new GameObject("10002007", room.transform);
+        new GameObject(ActorItem.FurnitureChild, pruning.transform);
+        _pruning = pruning.AddComponent<ActorItem>();
+        _pruning.actorItemID = 10002007;
+        _farm.xiujiaji = _pruning;
         _farm.wakengCarPos = Point("wakengCarPos", new Vector3(0, 0, 3));
         _farm.zaishuCarPos = Point("zaishuCarPos", new Vector3(0, 0, 4));
         _farm.kanshuCarPos = Point("kanshuCarPos", new Vector3(0, 0, 5));
+        _farm.jinshuCarPos = Point("jinshuCarPos", new Vector3(0, 0, 6));
         _farm.yunshu = Point("yunshuCarPos", new Vector3(0, 0, -3));
-        AfforestationCar Car(string name, AfforestationCar.Kind kind, Transform park)
-        {
-            var go = new GameObject(name, room.transform);
-            go.transform.position = park.position;
-            go.AddComponent<NavAgent>().speed = 4;
-            var car = go.AddComponent<AfforestationCar>();
-            car.kind = kind;
-            return car;
-        }
-        _farm.EarthBoringMachine = Car("wakengji", AfforestationCar.Kind.Digger, _farm.wakengCarPos);
-        _farm.PlantTrees = Car("zaishuji", AfforestationCar.Kind.Planter, _farm.zaishuCarPos);
-        _farm.CutTreesDown = Car("kanshuji", AfforestationCar.Kind.Cutter, _farm.kanshuCarPos);
-        _farm.jIanshuCar = Car("xiujianji", AfforestationCar.Kind.Pruner, _farm.kanshuCarPos);
+        _farm.EarthBoringMachine = Fast(TreeFarmScene.Vehicle<Afforestationwakengcar, Affwakeng>(room.transform, "wakengji", _farm.wakengCarPos, "#E6B43C", TreeFarmScene.Bucket));
+        _farm.PlantTrees = Fast(TreeFarmScene.Vehicle<Afforestationzaishucar, Affzaishu>(room.transform, "zaishuji", _farm.zaishuCarPos, "#5E9C6A", TreeFarmScene.Sapling));
+        _farm.CutTreesDown = Fast(TreeFarmScene.Vehicle<Afforestationkanshucar, AffKanshu>(room.transform, "kanshuji", _farm.kanshuCarPos, "#C8483E", TreeFarmScene.Saw));
+        _farm.jIanshuCar = TreeFarmScene.Pruner(room.transform, _farm.jinshuCarPos);
+        _farm.jIanshuCar.speed = 4;
         var transport = new GameObject("yunshuche", room.transform);
         transport.transform.position = _farm.yunshu.position;
-        transport.AddComponent<NavAgent>().speed = 4;
         _farm.tracar = transport.AddComponent<AffTransportCar>();
+        _farm.tracar.speed = 4;
         _farm.tracar.Pos = Point("Pos", new Vector3(0, 0, -6));
+        FarmClips.UseClipsInHand(room);
         EngineRuntime.EndBuild();
-        foreach (var id in new[] { LocalMessageType.RoomKeng, LocalMessageType.Zaishu, LocalMessageType.Jianshu, LocalMessageType.JianshuEnd, LocalMessageType.TreeCutLeave, LocalMessageType.ADDTree })
-            NotificationCenter.self.AddObserver(this, id, m => _events.Add((m.Type, (m.obj as TreeSpot)?.Number ?? 0)));
+        foreach (var s in _spots) s.InitActorItemModel(_room, 1, 10002, 1, 0);
+        _pruning.InitActorItemModel(_room, 1, 10002, 1, 0);
+        foreach (var id in new[] { LocalMessageType.RoomKeng, LocalMessageType.Zaishu, LocalMessageType.Jianshu, LocalMessageType.JianshuEnd,
+                     LocalMessageType.CutTreesDown, LocalMessageType.StratCutTree, LocalMessageType.Createwood, LocalMessageType.TreeCutLeave, LocalMessageType.ADDTree })
+            NotificationCenter.self.AddObserver(this, id, m => _events.Add((m.Type, (m.obj as TreeActorItem)?.Number ?? 0)));
+    }
+
+    private static T Fast<T>(T car) where T : AfforestationCar
+    {
+        car.speed = 4;
+        return car;
+    }
+
+    private IEnumerable<int> Spots(LocalMessageType id) => _events.Where(e => e.Id == id).Select(e => e.Spot);
+
+    private static float Height(TreeActorItem spot) => spot.SceneModel()!.transform.Find("body/trees")!.localScale.Y;
+
+    [Fact]
+    public void Spots_are_dug_planted_grown_felled_and_dug_again_in_turn_by_their_clips()
+    {
+        MoneyManager.Instance.SetMoney(100_000);
+        foreach (var s in _spots) s.LevelUp(0);
+        Assert.All(_spots, s => Assert.False(s.SceneModel()!.activeSelf));
+
+        Seconds(25);
+        Assert.Equal(new[] { 1, 2, 3 }, Spots(LocalMessageType.RoomKeng));
+        Assert.Equal(new[] { 1, 2, 3 }, Spots(LocalMessageType.Zaishu));
+        Assert.True(Vector3.Distance(_farm.EarthBoringMachine!.transform.position, _farm.wakengCarPos!.position) < 0.5f);
+        // Planted: shown, growing on the tree's own clip.
+        Assert.All(_spots, s => Assert.True(s.IsTree && s.SceneModel()!.activeSelf && s.kang!.activeSelf));
+        float early = Height(_spots[2]);
+        Seconds(20);
+        Assert.True(Height(_spots[2]) > early);
+
+        Seconds(80);
+        // Grown (the clip's last event), felled, one log each carried off as one unit; then dug again.
+        Assert.Equal(new[] { 1, 2, 3 }, Spots(LocalMessageType.CutTreesDown).Take(3));
+        Assert.Equal(new[] { 1, 2, 3 }, Spots(LocalMessageType.TreeCutLeave).Take(3));
+        int felled = Spots(LocalMessageType.Createwood).Count();
+        Assert.InRange(_events.Count(e => e.Id == LocalMessageType.ADDTree), felled - 1, felled);
+        Assert.True(Spots(LocalMessageType.RoomKeng).Count() > 3);
+        // Without the pruning machine the midway call is heard but nobody prunes.
+        Assert.Equal(new[] { 1, 2, 3 }, Spots(LocalMessageType.Jianshu).Take(3));
+        Assert.Empty(Spots(LocalMessageType.JianshuEnd));
+        Assert.Equal(_farm.Trees.Count + _farm.Pool.Count, _farm.Trees.Concat(_farm.Pool).Distinct().Count());
+        Assert.True(_farm.Pool.Count <= 3);
+        Assert.Empty(LogLines.Lines.Where(l => l.Level == LogLevel.Red).Select(l => l.Text));
     }
 
     [Fact]
-    public void Spots_reaching_their_first_star_are_dug_in_turn_and_cycle_again_after_the_felling()
+    public void With_the_pruning_machine_the_pruning_car_visits_each_tree_midway_and_parks_after_the_last()
     {
-        foreach (var s in _spots) s.GetComponent<TreeSpot>()!.StartEarthBoringMachine();
-        Seconds(20);
-        Assert.Equal(new[] { 1, 2, 3 }, _events.Where(e => e.Id == LocalMessageType.RoomKeng).Select(e => e.Spot));
-        Assert.Equal(new[] { 1, 2, 3 }, _events.Where(e => e.Id == LocalMessageType.Zaishu).Select(e => e.Spot));
-        Assert.True(Vector3.Distance(_farm.EarthBoringMachine!.transform.position, _farm.wakengCarPos!.position) < 0.5f);
+        _pruning.currentLevel = 1;
+        foreach (var s in _spots) s.StartEarthBoringMachine();
+        Seconds(75);
+        Assert.Equal(new[] { 1, 2, 3 }, Spots(LocalMessageType.JianshuEnd));
+        Assert.True(Vector3.Distance(_farm.jIanshuCar!.transform.position, _farm.jinshuCarPos!.position) < 0.5f);
+        Assert.Empty(_farm.XiuajianList);
+    }
 
-        Seconds(60);
-        // Felled, carried, one unit each; then dug again. Without a pruning machine nobody prunes.
-        var felled = _events.Where(e => e.Id == LocalMessageType.TreeCutLeave).Select(e => e.Spot).ToList();
-        Assert.Equal(new[] { 1, 2, 3 }, felled.Take(3));
-        Assert.InRange(_events.Count(e => e.Id == LocalMessageType.ADDTree), 3, felled.Count);
-        Assert.True(_events.Count(e => e.Id == LocalMessageType.RoomKeng) > 3);
-        Assert.True(_events.Count(e => e.Id == LocalMessageType.Jianshu) >= 3);
-        Assert.DoesNotContain(_events, e => e.Id == LocalMessageType.JianshuEnd);
+    [Fact]
+    public void Only_the_first_star_of_a_spot_without_a_tree_starts_a_cycle()
+    {
+        MoneyManager.Instance.SetMoney(100_000);
+        var spot = _spots[0];
+        spot.LevelUp(0);
+        Seconds(12);
+        Assert.Equal(new[] { 1 }, Spots(LocalMessageType.Zaishu));
+        spot.LevelUp(0); // second star while the tree grows
+        spot.LevelUp(0);
+        Seconds(10);
+        Assert.Equal(3, spot.currentLevel);
+        Assert.Equal(new[] { 1 }, Spots(LocalMessageType.RoomKeng));
+        Assert.Empty(_farm.EarthPosList);
+    }
+
+    [Fact]
+    public void A_spot_bought_before_the_scene_grows_from_a_random_stage_when_it_is_set_up()
+    {
+        var spot = _spots[1];
+        spot.InitActorItemModel(_room, 1, 10002, 1, 1);
+        Assert.True(spot.IsTree);
+        Assert.Equal("playAnim", spot.animator!.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Equal(FarmClips.TreeSpeed, spot.animator.speed);
+        Seconds(FarmClips.TreeLength / FarmClips.TreeSpeed + 1);
+        Assert.Contains(2, Spots(LocalMessageType.CutTreesDown));
+    }
+
+    [Fact]
+    public void The_clips_call_only_the_methods_their_receivers_have()
+    {
+        var receivers = new Dictionary<string, FarmClipReceiver>
+        {
+            [FarmClips.Tree] = new TreeGrowUp(), [FarmClips.Digger] = new Affwakeng(), [FarmClips.Planter] = new Affzaishu(),
+            [FarmClips.Cutter] = new AffKanshu(), [FarmClips.Pruner] = new Affjianshu(),
+        };
+        foreach (var name in FarmClips.All)
+            foreach (var state in FarmClips.Controller(name).States)
+                foreach (var e in state.clip.events)
+                    Assert.True(receivers[name].Call(e.functionName), $"{name}/{state.name} calls {e.functionName}");
+        Assert.False(new Affwakeng().Call("Zaishu"));
     }
 }

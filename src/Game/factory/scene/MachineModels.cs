@@ -315,28 +315,32 @@ public static class MachineModels
     {
         Block(p, 0, 0, 0, 2.3f, 0.16f, 2.3f, Kit.Hex("#6B4A2E"), "soil");
         for (int i = 0; i < 3; i++) Block(p, 0, 0.16f, -0.7f + i * 0.7f, 2.1f, 0.05f, 0.18f, Kit.Hex("#5A3D25"), "furrow");
-        // Pine: tiered cones of boxes; cedar: tall columns; rosewood: round blossom crowns.
+        // Pine: tiered cones of boxes; cedar: tall columns; rosewood: round blossom crowns. They stand on a
+        // node of their own at the soil's top, which the growth clip scales.
+        var soil = p;
+        var trees = Node(p, "trees", new Vector3(0, 0.16f, 0));
+        p = trees.transform;
         for (int i = 0; i < 4; i++)
         {
             float x = (i % 2 == 0 ? -0.5f : 0.5f) + Jitter(seed, i, 0.1f);
             float z = (i < 2 ? -0.5f : 0.5f) + Jitter(seed, i + 4, 0.1f);
             float h = 0.9f + Jitter(seed, i + 8, 0.2f);
-            Cyl(p, new Vector3(x, 0.16f + h * 0.25f, z), 0.12f, h * 0.5f, Theme.DarkWood, null, "trunk");
+            Cyl(p, new Vector3(x, h * 0.25f, z), 0.12f, h * 0.5f, Theme.DarkWood, null, "trunk");
             if (theme == Theme.Pine)
             {
                 for (int k = 0; k < 3; k++)
-                    Box(p, new Vector3(x, 0.16f + h * (0.45f + k * 0.22f), z), new Vector3(0.7f - k * 0.2f, 0.22f, 0.7f - k * 0.2f),
+                    Box(p, new Vector3(x, h * (0.45f + k * 0.22f), z), new Vector3(0.7f - k * 0.2f, 0.22f, 0.7f - k * 0.2f),
                         Kit.Hex(k == 1 ? "#3F7F4A" : "#4E9457"), new Vector3(0, 45, 0), "needles");
             }
             else if (theme == Theme.Cedar)
-                Capsule(p, new Vector3(x, 0.16f + h * 0.75f, z), 0.42f, h * 0.95f, Kit.Hex("#2F6B47"), null, "crown");
+                Capsule(p, new Vector3(x, h * 0.75f, z), 0.42f, h * 0.95f, Kit.Hex("#2F6B47"), null, "crown");
             else
             {
-                Ball(p, new Vector3(x, 0.16f + h * 0.75f, z), 0.62f, Kit.Hex("#B0578E"), "crown");
-                Ball(p, new Vector3(x + 0.15f, 0.16f + h * 0.9f, z), 0.32f, Kit.Hex("#E79AC4"), "blossom");
+                Ball(p, new Vector3(x, h * 0.75f, z), 0.62f, Kit.Hex("#B0578E"), "crown");
+                Ball(p, new Vector3(x + 0.15f, h * 0.9f, z), 0.32f, Kit.Hex("#E79AC4"), "blossom");
             }
         }
-        Block(p, -1.1f, 0.16f, 1.1f, 0.12f, 0.4f, 0.04f, Theme.White, "marker");
+        Block(soil, -1.1f, 0.16f, 1.1f, 0.12f, 0.4f, 0.04f, Theme.White, "marker");
     }
 
     private static void Vehicle(Transform p, Color body, string stem)

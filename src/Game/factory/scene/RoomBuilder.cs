@@ -610,7 +610,8 @@ public static class MachineBuilder
     public static GameObject Build(Transform parent, MachineSpec plan, Theme theme, Vector3 pos, float yaw, bool breakable)
     {
         var go = Node(parent, Id(plan.Id), pos, new Vector3(0, yaw, 0));
-        var item = go.AddComponent<ActorItem>();
+        // A farm's plot is a tree spot: a machine on which a tree grows.
+        var item = plan.Stem == "plot" ? go.AddComponent<TreeActorItem>() : go.AddComponent<ActorItem>();
         item.actorItemID = plan.Id;
         item.isBroken = breakable;
         item.家具预制状态 = plan.Prepared ? 家具预制状态.预制 : 家具预制状态.依赖建造;

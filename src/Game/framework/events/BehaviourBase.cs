@@ -17,7 +17,12 @@ public class BehaviourBase : Behaviour
         messageList.Add(id);
     }
 
-    public virtual void AddTween(Tween tween) => tweenList.Add(tween);
+    public virtual void AddTween(Tween tween)
+    {
+        // Finished tweens go, so a behaviour that makes one per event does not hold them all for the run.
+        if (tweenList.Count >= 16) tweenList.RemoveAll(t => t == null || !t.IsActive());
+        tweenList.Add(tween);
+    }
 
     public virtual void Init() { }
 
