@@ -34,6 +34,8 @@ public sealed class UIManager : Behaviour
 
     public void EnterSence()
     {
+        try { Factory.ButtonWay.Init(); }
+        catch (Exception e) { DebugTools.LogError("button faces could not be loaded: " + e); }
         try { NewTaskData.RefreshListData(); }
         catch (Exception e) { DebugTools.LogError("task book could not be rebuilt: " + e); }
         var pwm = DataModelManager.Instance.GetDataModule<PurchaseWorkerManager>(DataName.PurchaseWorkerManager);
@@ -49,6 +51,12 @@ public sealed class UIManager : Behaviour
         UIPage.ShowPage<UIEffect>();
         UIPage.ShowPage<UIHUD>();
         if (!GuideManager.IsNewUser()) UIPage.ShowPage<UIMenu>();
+    }
+
+    // Developer key D opens the cheat panel; no control of the game does.
+    protected override void Update()
+    {
+        if (GameApp.Settings.Dev && Input.GetKeyDown(Key.D)) UIPage.ShowPage<UIDebugView>();
     }
 
     private void OnNewUserGuideEnd(NotificationMessage _)

@@ -96,20 +96,27 @@ public sealed class RoomAnimBase : Behaviour
             for (int i = 0; i < WoodCreatPosition.childCount; i++) AnimList.Add(WoodCreatPosition.GetChild(i));
         foreach (var entry in AnimList)
             for (int i = 0; i < entry.childCount; i++) entry.GetChild(i).gameObject.SetActive(false);
+        Looping = false;
         if (zang != null)
             for (int i = 0; i < zang.transform.childCount; i++) zang.transform.GetChild(i).gameObject.SetActive(false);
         DOVirtualHelper.DelayedCall(0.2f, () => { if (!IsDestroyed) Anim1Play(); }, true);
     }
 
-    // Only this room's machines restart the loop; any other room's would stack a second loop on it.
+    // Only this room's machines start the loop, and only when it is not running: a second start would run
+    // two loops on the same pieces and cars for the rest of the scene.
     private void RoomAndAcrotAchieve(NotificationMessage m)
     {
-        if (m.obj is int room && baseRoom != null && room == baseRoom.RoomId) Anim1Play();
+        if (m.obj is int room && baseRoom != null && room == baseRoom.RoomId && !Looping) Anim1Play();
     }
+
+    /// <summary>The loop runs: its last turn started it again.</summary>
+    public bool Looping { get; private set; }
 
     public void Anim1Play()
     {
+        Looping = false;
         if (!Started || baseRoom == null || !baseRoom.CanProduction()) return;
+        Looping = true;
         PlayMachine(0);
         int variants = AnimList.Count > 0 ? AnimList[0].childCount : 0;
         num = Rand.Range(0, variants);
@@ -180,12 +187,20 @@ public class BaofeicheAnim : Behaviour, IAnimationEventReceiver
 
     protected virtual int Levels => 3;
 
+    /// <summary>A piece that is shown plays its clip from the start (a machine's relay does not: the loop plays it).</summary>
+    protected virtual bool PlaysWhenShown => true;
+
     protected override void Awake()
     {
         animator ??= GetComponent<Animator>();
         var t = transform;
         for (int i = 0; i < Levels && t != null; i++) t = t.parent!;
         RoomAnim ??= t?.gameObject.GetComponent<RoomAnimBase>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (PlaysWhenShown && animator != null && animator.HasState(0, "playAnim")) animator.Play("playAnim", 0, 0f);
     }
 
     public virtual void OnAnimationEvent(Animator a, AnimationEvent e)
@@ -203,6 +218,8 @@ public class BaofeicheAnim : Behaviour, IAnimationEventReceiver
 public sealed class PlayFeiTieActor1 : BaofeicheAnim
 {
     protected override int Levels => 4;
+
+    protected override bool PlaysWhenShown => false;
 
     public override void OnAnimationEvent(Animator a, AnimationEvent e)
     {

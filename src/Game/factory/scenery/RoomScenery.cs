@@ -70,37 +70,46 @@ public sealed class DoorBase : Behaviour
     public System.Numerics.Vector3 halfSize = new(0.6f, 1.5f, 0.6f);
 
     private readonly HashSet<GameObject> _inside = new();
-
-    // This runtime's movers, gathered once a frame for every door.
-    private sealed class RunStatics
-    {
-        public int MoversFrame = -1;
-        public readonly List<GameObject> Movers = new();
-    }
-
-    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
-
-    private static int _moversFrame { get => Run.MoversFrame; set => Run.MoversFrame = value; }
-    private static List<GameObject> Movers => Run.Movers;
+    private readonly HashSet<GameObject> _now = new();
+    private readonly List<GameObject> _left = new();
+    private Transform? _area;
+    private bool _areaFound;
 
     protected override void Awake() => animator ??= GetComponent<Animator>();
+
+    // Who can pass: the movers of the door's room (walkers, visitors and cars live under their room), or of
+    // the whole scene for a door outside any room.
+    private IEnumerable<Transform> Area()
+    {
+        if (!_areaFound)
+        {
+            _areaFound = true;
+            for (var t = transform; t != null && _area == null; t = t.parent)
+                if (t.gameObject.GetComponent<IBaseRoom>() != null) _area = t;
+        }
+        if (_area != null) return _area.SelfAndDescendants();
+        return SceneManager.LoadedScenes().SelectMany(s => s.GetRootGameObjects()).SelectMany(r => r.transform.SelfAndDescendants());
+    }
 
     protected override void Update()
     {
         var c = transform.position;
-        var now = new HashSet<GameObject>();
-        foreach (var m in MoversThisFrame())
+        _now.Clear();
+        foreach (var m in Area())
         {
-            var d = m.transform.position - c;
-            if (MathF.Abs(d.X) <= halfSize.X && MathF.Abs(d.Y) <= halfSize.Y && MathF.Abs(d.Z) <= halfSize.Z) now.Add(m);
+            var go = m.gameObject;
+            if (go.tag != MoverTag || !go.activeInHierarchy) continue;
+            var d = m.position - c;
+            if (MathF.Abs(d.X) <= halfSize.X && MathF.Abs(d.Y) <= halfSize.Y && MathF.Abs(d.Z) <= halfSize.Z) _now.Add(go);
         }
-        foreach (var m in now)
-            if (_inside.Add(m)) Play("kaimen");
-        foreach (var m in _inside.Where(m => !now.Contains(m)).ToList())
-        {
-            _inside.Remove(m);
-            Play("guanmen");
-        }
+        foreach (var m in _now)
+            if (_inside.Add(m) && _inside.Count == 1) Play("kaimen");
+        _left.Clear();
+        foreach (var m in _inside)
+            if (!_now.Contains(m)) _left.Add(m);
+        foreach (var m in _left) _inside.Remove(m);
+        // The door closes when the last one through has left.
+        if (_left.Count > 0 && _inside.Count == 0) Play("guanmen");
     }
 
     /// <summary>The states played, in order (the door's own record of what it did).</summary>
@@ -110,18 +119,7 @@ public sealed class DoorBase : Behaviour
     {
         if (Played.Count > 16) Played.RemoveAt(0);
         Played.Add(state);
-        animator?.Play(state);
-    }
-
-    // One search a frame, shared by every door.
-    private static List<GameObject> MoversThisFrame()
-    {
-        if (_moversFrame == Time.FrameCount) return Movers;
-        _moversFrame = Time.FrameCount;
-        Movers.Clear();
-        foreach (var agent in GameObject.FindObjectsOfType<NavAgent>())
-            if (agent.gameObject.tag == MoverTag && agent.gameObject.activeInHierarchy) Movers.Add(agent.gameObject);
-        return Movers;
+        if (animator != null && animator.HasState(0, state)) animator.Play(state, 0, 0f);
     }
 }
 

@@ -5,7 +5,11 @@ namespace Rivetmoor.Game.Framework;
 /// <summary>Developer time-scale keys, attached when the factory scene is opened on its own.</summary>
 public sealed class GameTools : BehaviourBase
 {
-    protected override void Awake() => GameObject.DontDestroyOnLoad(gameObject);
+    protected override void Awake()
+    {
+        GameObject.DontDestroyOnLoad(gameObject);
+        if (gameObject.GetComponent<ShowDebugConsole>() == null) gameObject.AddComponent<ShowDebugConsole>();
+    }
 
     protected override void Update()
     {

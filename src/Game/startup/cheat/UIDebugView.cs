@@ -189,11 +189,30 @@ public sealed class FactorySceneDebug : IDebugScene
             for (int i = room.GetRoomAllWorkerCount(); i > 0; i--) manager.Hire(room.RoomId);
     }
 
+    /// <summary>
+    /// Every room not built starts its construction and finishes it at once. A room already being built
+    /// finishes too: finishing frees its builder slot, so its record cannot complete it a second time.
+    /// </summary>
     public void UnlockAllRooms()
     {
         foreach (var room in FactoryScene.Rooms.Rooms.ToList())
-            if (room.IsUnlockRoom() != 2) room.UnLockRoomFinish();
+        {
+            if (room.IsUnlockRoom() == 2) continue;
+            (room as BaseRoom)?.UnLockRoom();
+            room.UnLockRoomFinish();
+        }
     }
 
-    public void FinishUnbuiltMachines() => DebugTools.LogInfo("no machines in this scene to finish");
+    /// <summary>Every machine at level 0 of every room gets its first star at once and its model shows.</summary>
+    public void FinishUnbuiltMachines()
+    {
+        foreach (var room in FactoryScene.Rooms.Rooms.OfType<BaseRoom>().ToList())
+            foreach (var item in room.actorItems)
+            {
+                if (item == null || item.IsDestroyed || !item.Initialised || item.currentLevel != 0) continue;
+                item.UpgradePerformDebug();
+                // A tree spot's model shows when its tree is planted.
+                if (item is not TreeActorItem) item.SceneModel()?.SetActive(true);
+            }
+    }
 }

@@ -14,7 +14,7 @@ public static class UIDebugViewTemplate
         "+Money", "+Diamonds", "+Parts", "+Wood", "Tech 5 s", "+Keys", "Skip tutorials", "Wipe & quit",
         "Speed x10", "Speed x1", "Store -10 s", "Store refresh", "Unlock tech", "+200 staff",
     };
-    private static readonly string[] Panel2 = { "Hire crews", "Rooms", "Machines", "-", "中文", "English", "Lang 22", "Lang 14" };
+    private static readonly string[] Panel2 = { "Hire crews", "Quick up", "All rooms", "-", "中文", "English", "Lang 22", "Lang 14" };
     private static readonly string[] Panel3 = { "Build all", "+Level xp", "-", "-", "+Gathers", "+Speed-ups", "+Suppliers", "Room up" };
 
     [BundleContent("UIDebugView")]

@@ -1,7 +1,6 @@
 using Rivetmoor.Engine;
-using Rivetmoor.Game.Framework;
 
-namespace Rivetmoor.Game.Startup;
+namespace Rivetmoor.Game.Framework;
 
 /// <summary>
 /// Developer flags kept across scene loads, and a hold timer over the top-left corner of the screen (a long
