@@ -30,6 +30,8 @@ public static class GameWiring
         services.PointerOverInterface = _ => Engine.UI.EventSystem.current.IsPointerOverGameObject();
         services.ScriptTargets = new ScriptTargets();
 
+        FloorWiring.Install(services);
+
         var factory = services.Section<FactoryServices>();
         factory.RoomPages = ScreenRoomPages.Instance;
         // A car's sale: the burst and the amount rising at the car.

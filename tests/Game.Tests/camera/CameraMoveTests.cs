@@ -56,6 +56,27 @@ public sealed class CameraMoveTests : GameTestBase
     }
 
     [Fact]
+    public void A_repair_button_of_the_alert_feed_flies_the_camera_to_its_broken_machine()
+    {
+        FloorWiring.Install(GameServices.Current);
+        var machine = new GameObject("10004003");
+        machine.transform.position = new Vector3(-6, 0, 12);
+        var item = machine.AddComponent<ActorItem>();
+        var tips = new GameObject("FacilityTips");
+        var button = tips.AddComponent<Engine.UI.Button>();
+        var facility = tips.AddComponent<FacilityTips>();
+        facility.button = button;
+        facility.SetActor(item);
+        Frames(1);
+
+        button.onClick.Invoke();
+        Seconds(1.5);
+
+        Assert.True(Vector3.Distance(new Vector3(-6 - 15.8f, 18f, 12 + 15.8f), Target.position) < 0.01f);
+        Assert.True(Vector3.Distance(Target.position, _cam.transform.position) < 1.5f, $"camera at {_cam.transform.position}");
+    }
+
+    [Fact]
     public void A_drag_moves_the_ground_with_the_pointer_and_the_camera_glides_after_its_target()
     {
         var ground = new Vector3(-2, 0, 3);
