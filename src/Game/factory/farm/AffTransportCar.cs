@@ -16,6 +16,8 @@ public interface ITreeFarm
     List<GameObject> Trees { get; }
     /// <summary>Takes a log off the ground into the farm's pool of hidden logs.</summary>
     void PoolAdd(GameObject log);
+    /// <summary>A log's unit went to the farm's wood.</summary>
+    void Delivered() { }
     Transform? yunshuCarPos { get; }
 }
 
@@ -117,7 +119,10 @@ public sealed class AffTransportCar : Behaviour
         IsNowMutou = null;
         Mutou?.SetActive(true);
         if (room != null)
+        {
             NotificationCenter.self.PostNotification(LocalMessageType.ADDTree, null, new EndSchedule { Type = room.MutouType, Count = 1 });
+            room.Delivered();
+        }
         type = TansType.Transport;
         if (Pos != null) Go(Pos.position);
     }

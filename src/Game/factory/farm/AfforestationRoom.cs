@@ -56,6 +56,11 @@ public sealed class AfforestationRoom : BehaviourBase, ITreeFarm
     public Transform? yunshuCarPos => yunshu;
 
     private bool _sprayerShow, _droneShow;
+    private int _delivered;
+    private float _censusAt = CensusEvery;
+
+    /// <summary>Game seconds between the developer census lines of a farm.</summary>
+    public const float CensusEvery = 600f;
 
     protected override void Awake()
     {
@@ -79,6 +84,21 @@ public sealed class AfforestationRoom : BehaviourBase, ITreeFarm
     }
 
     public int RoomId => Room?.RoomId ?? 0;
+
+    // With developer keys on, a farm writes its counts every ten game minutes, so a long run can be read back.
+    protected override void Update()
+    {
+        if (!GameApp.Settings.Dev || !SceneState.IsOpen) return;
+        _censusAt -= Time.DeltaTime;
+        if (_censusAt > 0) return;
+        _censusAt = CensusEvery;
+        var raw = PlayerDataModule.GetInt(GoodsBase.KeyOf(mutouType), GoodsBase.DefaultOf(mutouType));
+        DebugTools.LogInfo(FormattableString.Invariant(
+            $"farm {RoomId}: trees {Room?.actorItems.OfType<TreeActorItem>().Count(t => t.IsTree)}, logs on the ground {Trees.Count}, pooled {Pool.Count}, queues dig {EarthPosList.Count} plant {PlantPosList.Count} prune {XiuajianList.Count} cut {CutPosLIst.Count}, delivered {_delivered}, {mutouType} stock {raw}"));
+    }
+
+    /// <summary>A log reached the drop point's shelf (the transport car's count, for the census).</summary>
+    public void Delivered() => _delivered++;
 
     private bool IsMine(NotificationMessage m, out TreeActorItem spot)
     {
