@@ -7,7 +7,7 @@ namespace Rivetmoor.Game.Factory;
 
 /// <summary>
 /// The rooms' scenery in the factory scene: the canteen's swing door, which the visitors pass on their way
-/// from the chute to the queue, and the repair room's scrap loop (the bench, the shelf, the welding rig and
+/// from the chute to the queue, the warehouse's lift gate, which opens for the shelf car, and the repair room's scrap loop (the bench, the shelf, the welding rig and
 /// the console handing the turn to each other, a scrap cart and a parts trolley on their rounds).
 /// </summary>
 public static class SceneryScene
@@ -20,10 +20,13 @@ public static class SceneryScene
     public const string PartClips = "scenery_part";
 
     public const int CanteenRoom = 10009;
+    public const int WarehouseRoom = 10001;
     public const int ScrapRoom = 10010;
 
     /// <summary>The canteen door's place in its room: across the strip between the chute and the queue.</summary>
     public static readonly Vector3 CanteenDoor = new(-3.75f, FloorTop, 1.4f);
+    /// <summary>The warehouse's lift gate: the shelf car passes it on the way to the lift and back.</summary>
+    public static readonly Vector3 LiftGate = new(3.6f, FloorTop, 0.35f);
 
     private static readonly string[] All = [DoorClips, MachineClips, MachineShowClips, ScrapClips, PartClips];
 
@@ -79,6 +82,7 @@ public static class SceneryScene
     private static void Scenery(LevelSceneBuild scene)
     {
         if (scene.Rooms.TryGetValue(CanteenRoom, out var canteen)) CanteenDoorway(canteen.transform);
+        if (scene.Rooms.TryGetValue(WarehouseRoom, out var warehouse)) Door(warehouse.transform.Find("RoomContent") ?? warehouse.transform, "LiftGate", LiftGate);
         if (scene.Rooms.TryGetValue(ScrapRoom, out var repair)) ScrapLoop(repair);
     }
 
