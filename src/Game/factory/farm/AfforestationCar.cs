@@ -46,22 +46,31 @@ public abstract class AfforestationCar : BehaviourBase
     {
         Actor = spot;
         gametrans = point;
-        if (tween != null && tween.IsActive()) tween.Kill(false);
-        tween = null;
+        tween = Dispatch(tween, NavMesh, point);
         isCanPlay = true;
-        if (point != null && NavMesh != null)
-        {
-            NavMesh.enabled = true;
-            NavMesh.SetDestination(point.position);
-            NavMesh.Resume();
-        }
+    }
+
+    /// <summary>A new dispatch: the old tween goes and the agent, when there is one, heads for the point.</summary>
+    internal static Tween? Dispatch(Tween? tween, NavAgent? agent, Transform? point)
+    {
+        if (tween != null && tween.IsActive()) tween.Kill(false);
+        if (point == null || agent == null) return null;
+        agent.enabled = true;
+        agent.SetDestination(point.position);
+        agent.Resume();
+        return null;
+    }
+
+    /// <summary>One frame of a drive: straight on without an agent; true once within the arrival distance.</summary>
+    internal static bool Drive(Transform car, Transform point, NavAgent? agent, bool driving, float speed, float arrival)
+    {
+        if (agent == null && driving) StraightDrive.Step(car, point.position, speed);
+        return Vector3.Distance(car.position, point.position) < arrival;
     }
 
     protected override void Update()
     {
-        if (gametrans == null) return;
-        if (NavMesh == null && isCanPlay) StraightDrive.Step(transform, gametrans.position, speed);
-        if (Vector3.Distance(transform.position, gametrans.position) < Arrival) PlayAnimator();
+        if (gametrans != null && Drive(transform, gametrans, NavMesh, isCanPlay, speed, Arrival)) PlayAnimator();
     }
 
     /// <summary>At the point: once per dispatch, the car stands on it and, a frame later, works or parks.</summary>
@@ -253,23 +262,14 @@ public sealed class AffJIanshuCar : Behaviour
     {
         actor = spot;
         gametrans = point;
-        if (tween != null && tween.IsActive()) tween.Kill(false);
-        tween = null;
+        tween = AfforestationCar.Dispatch(tween, agent, point);
         isCanPlay = true;
         if (spot != null && affjianshu != null) affjianshu.actor = spot;
-        if (point != null && agent != null)
-        {
-            agent.enabled = true;
-            agent.SetDestination(point.position);
-            agent.Resume();
-        }
     }
 
     protected override void Update()
     {
-        if (gametrans == null) return;
-        if (agent == null && isCanPlay) StraightDrive.Step(transform, gametrans.position, speed);
-        if (Vector3.Distance(transform.position, gametrans.position) < Arrival) PlayAnimator();
+        if (gametrans != null && AfforestationCar.Drive(transform, gametrans, agent, isCanPlay, speed, Arrival)) PlayAnimator();
     }
 
     public void PlayAnimator()

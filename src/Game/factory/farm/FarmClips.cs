@@ -41,20 +41,15 @@ public static class FarmClips
         _ => throw new ArgumentException("no farm clips named " + name, nameof(name)),
     };
 
-    public static BytesAsset Ref(string name) => new(name, Array.Empty<byte>()) { bundleName = Bundle };
+    public static readonly ClipBundle Clips = new(Bundle, All, Controller);
+
+    public static BytesAsset Ref(string name) => Clips.Ref(name);
 
     [BundleContent(Bundle)]
-    public static void Author(BundleAuthoring b)
-    {
-        foreach (var name in All) b.Bytes(name, Controller(name).ToJson());
-    }
+    public static void Author(BundleAuthoring b) => Clips.Author(b);
 
-    /// <summary>Points the farm clip references of objects made in code (not loaded from the bundle) at clips in hand.</summary>
-    public static void UseClipsInHand(GameObject root)
-    {
-        foreach (var a in root.GetComponentsInChildren<Animator>(true))
-            if (a.controllerAsset is { } r && r.bundleName == Bundle && All.Contains(r.name)) a.runtimeAnimatorController = Controller(r.name);
-    }
+    /// <summary>Points the clip references of objects made in code (not loaded from the bundle) at clips in hand.</summary>
+    public static void UseClipsInHand(GameObject root) => Clips.UseClipsInHand(root);
 
     private static Keyframe K(float t, float x, float y, float z) => new(t, new Vector3(x, y, z));
 

@@ -63,20 +63,15 @@ public static class SceneryScene
             .AddCurve("body", CurveProperty.Scale, K(0, 1, 1, 1), K(length * 0.25f, 1.06f, 0.95f, 1.06f), K(length * 0.5f, 1, 1, 1),
                 K(length * 0.75f, 1.06f, 0.95f, 1.06f), K(length, 1, 1, 1));
 
-    public static BytesAsset Ref(string name) => new(name, Array.Empty<byte>()) { bundleName = Bundle };
+    public static readonly ClipBundle Clips = new(Bundle, All, Controller);
+
+    public static BytesAsset Ref(string name) => Clips.Ref(name);
 
     [BundleContent(Bundle)]
-    public static void Author(BundleAuthoring b)
-    {
-        foreach (var name in All) b.Bytes(name, Controller(name).ToJson());
-    }
+    public static void Author(BundleAuthoring b) => Clips.Author(b);
 
-    /// <summary>Points the scenery clip references of objects made in code (not loaded from the bundle) at clips in hand.</summary>
-    public static void UseClipsInHand(GameObject root)
-    {
-        foreach (var a in root.GetComponentsInChildren<Animator>(true))
-            if (a.controllerAsset is { } r && r.bundleName == Bundle && All.Contains(r.name)) a.runtimeAnimatorController = Controller(r.name);
-    }
+    /// <summary>Points the clip references of objects made in code (not loaded from the bundle) at clips in hand.</summary>
+    public static void UseClipsInHand(GameObject root) => Clips.UseClipsInHand(root);
 
     [LevelSceneStep]
     private static void Scenery(LevelSceneBuild scene)
