@@ -118,6 +118,8 @@ public sealed class CardWorkRecruit : CardWorkBase
         int keys = RecruitKeys(item);
         if (keys > 0) MoneyManager.Instance.SetKey(keys);
         base.WorkEnd();
+        // The report comes after the record is gone, so it cannot pay or run twice.
+        CardPageServices.Current.RecruitDone(n, item.endTime - item.startTime);
     }
 
     /// <summary>From the job's own duration: the card may have levelled since dispatch.</summary>

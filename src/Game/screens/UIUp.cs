@@ -298,9 +298,19 @@ public sealed class UIUp : UIPage
     /// <summary>The manager slot's view: the card's name, or the empty slot.</summary>
     public void ShowManager(int cardId)
     {
-        if (ManagerText == null) return;
-        ManagerText.text = cardId == 0 ? LocalLanguageManager.GetStringById(RoomPageTexts.NoManager) : cardId.ToString(CultureInfo.InvariantCulture);
+        var card = cardId == 0 ? null : DataModelManager.Instance.GetDataModule<Cards.CardDataModel>(DataName.CardData)?.GetCardDataById(cardId);
+        if (ManagerText != null)
+            ManagerText.text = cardId == 0 ? LocalLanguageManager.GetStringById(RoomPageTexts.NoManager)
+                : card?.GetCardName(true) ?? cardId.ToString(CultureInfo.InvariantCulture);
+        // The slot shows the manager's picture in place of its plus.
+        if (ManagerSlot?.transform.Find("Add")?.gameObject.GetComponent<Image>() is { } mark)
+        {
+            _slotMark ??= mark.sprite;
+            mark.sprite = card?.GetSamllCardSprite() ?? _slotMark;
+        }
     }
+
+    private Sprite? _slotMark;
 
     private void OnManagerSlotClick()
     {
@@ -626,7 +636,7 @@ public sealed class UIUp : UIPage
             Toast.Show(StaffPageTip);
             return;
         }
-        WorkerPages.Current.OpenRecruitTab();
+        if (BaseRoom != null) WorkerPages.Current.OpenRecruitOnRoom(BaseRoom.RoomId);
     }
 
     public void OnDismissalBtnClick() { }

@@ -19,6 +19,8 @@ public interface IWorkerPages
     void OpenRecruitTab();
     /// <summary>Opens the recruit-job dialog <c>UIHireWorker</c>.</summary>
     void OpenHireWorker();
+    /// <summary>Opens the staff page on its recruit tab at a room's row (<c>UIRecruit::ShowItemWithRoomID</c>).</summary>
+    void OpenRecruitOnRoom(int roomId) => OpenRecruitTab();
     /// <summary>Hides the room upgrade panel <c>UIUp</c> when it is open.</summary>
     void HideUpPanel();
 }
