@@ -17,6 +17,13 @@ public sealed class CardJobPages
     public Action<CardWorkMsgItem> ResearchDone { get; set; } = item =>
         DebugTools.LogInfo(FormattableString.Invariant($"research job done: card {item.cardID}, {item.workdmsg}"));
 
+    /// <summary>
+    /// A recruit job ended and paid: workers recruited, the job's own seconds. The report only shows what
+    /// the job paid.
+    /// </summary>
+    public Action<int, long> RecruitDone { get; set; } = (n, s) =>
+        DebugTools.LogInfo(FormattableString.Invariant($"recruit job done: {n} workers, {s} s"));
+
     /// <summary>A purchase job's second: its material and seconds left (0 once it ended or was cancelled).</summary>
     public Action<MaterialType, long> PurchaseTick { get; set; } = (_, _) => { };
 

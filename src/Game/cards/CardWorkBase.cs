@@ -119,7 +119,7 @@ public sealed class CardWorkRecruit : CardWorkBase
         if (keys > 0) MoneyManager.Instance.SetKey(keys);
         base.WorkEnd();
         // The report comes after the record is gone, so it cannot pay or run twice.
-        CardPageServices.Current.RecruitDone(n, item.endTime - item.startTime);
+        CardJobPages.Current.RecruitDone(n, item.endTime - item.startTime);
     }
 
     /// <summary>From the job's own duration: the card may have levelled since dispatch.</summary>

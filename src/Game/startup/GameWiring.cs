@@ -47,8 +47,12 @@ public static class GameWiring
         // The yards' trucks and the purchase widget open the purchase page; the jobs count down on the open pages.
         services.OpenPurchase = () => UIPage.ShowPage<UIWorkerPurchaseI>();
         TechJobReports.Wire(services.Section<CardJobPages>());
+        // The crew pages: the upgrade panel's manager slot, the worker pop-ups' staff pages, the recruit report.
+        services.Section<RoomPageServices>().Manager = CardManagerSlot.Instance;
+        services.Section<CardJobPages>().RecruitDone = UIRecruitComplete.Report;
 
         var workers = services.Section<WorkerServices>();
+        workers.Pages = CardWorkerPages.Instance;
         workers.ShowRepairCountdown = (worker, seconds) => ContentManager.Instance.ShowTips(worker.gameObject, IconType.CountDown, seconds, 0);
 
         // No SDK has device-side code on the desktop: each of their calls writes what it asked to the log.

@@ -30,19 +30,15 @@ public static class WorkerPages
     public static IWorkerPages Current => WorkerServices.Current.Pages;
 }
 
-/// <summary>The upgrade panel as it is; the staff page and the recruit dialog are not in this build yet.</summary>
+/// <summary>No pages: the tests' stand-in, each request a line. The game's are the staff pages'.</summary>
 public sealed class NoWorkerPages : IWorkerPages
 {
     public static readonly NoWorkerPages Instance = new();
     private NoWorkerPages() { }
     public bool IsRecruitShown() => false;
-    public void OpenRecruitTab() => DebugTools.LogInfo("the staff page is not in this build");
-    public void OpenHireWorker() => DebugTools.LogInfo("the recruit dialog is not in this build");
-
-    public void HideUpPanel()
-    {
-        if (UIPage.IsPageShow<UIUp>()) UIPage.GetPage<UIUp>()!.Close(UIPageCloseWay.Hide);
-    }
+    public void OpenRecruitTab() => DebugTools.LogInfo("no staff page");
+    public void OpenHireWorker() => DebugTools.LogInfo("no recruit dialog");
+    public void HideUpPanel() { }
 }
 
 /// <summary>How many workers left while the player was away; leads to the staff page to recruit again.</summary>

@@ -16,7 +16,6 @@ public sealed class ArchitectureTests(ITestOutputHelper output)
         ("Factory", "Workers", "a line hands each group's work to its worker (WorkerMachineData); rooms count their staff (WorkerData)"),
         ("Factory", "Screens", "rooms and machines queue their building on the builder slots (UIBuildWorkerManager) and open model pages"),
         ("Factory", "Progression", "rooms and machines read their speed-ups and the owner level (SpeedDataModel, GameLevelData)"),
-        ("Workers", "Screens", "until the staff pages exist, the worker pop-ups close the stand-in upgrade panel (NoWorkerPages > UIUp)"),
     ];
 
     private static string? Subsystem(string type)

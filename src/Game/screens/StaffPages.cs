@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Rivetmoor.Game.Cards;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using TableTool;
@@ -8,7 +9,7 @@ using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Workers;
 
-namespace Rivetmoor.Game.Cards;
+namespace Rivetmoor.Game.Screens;
 
 /// <summary>
 /// The staff page: a statistics tab (income per minute, raw wood, workers, a row per room) and a recruit

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Rivetmoor.Game.Cards;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using static Rivetmoor.Game.Framework.SpriteRecipe;
 
-namespace Rivetmoor.Game.Cards;
+namespace Rivetmoor.Game.Screens;
 
 /// <summary>
 /// The crew's 3D figures ("card_prefab", one per card, named by the card id), made of primitives in the

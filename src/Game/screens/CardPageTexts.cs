@@ -1,4 +1,4 @@
-namespace Rivetmoor.Game.Cards;
+namespace Rivetmoor.Game.Screens;
 
 /// <summary>The language ids of the crew pages' own captions and refusals.</summary>
 public static class CardPageTexts

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rivetmoor.Game.Cards;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using TableTool;
@@ -7,7 +8,7 @@ using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Screens;
 using Scene = Rivetmoor.Game.Cards.CardInfoId.CardUseScene;
 
-namespace Rivetmoor.Game.Cards;
+namespace Rivetmoor.Game.Screens;
 
 /// <summary>Drawing a card's name, picture, skills and stars, the same in the slot, the rows and the preview.</summary>
 internal static class ManagerLook

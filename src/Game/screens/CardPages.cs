@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Rivetmoor.Game.Cards;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using TableTool;
@@ -7,7 +8,7 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Screens;
 
-namespace Rivetmoor.Game.Cards;
+namespace Rivetmoor.Game.Screens;
 
 /// <summary>
 /// The crew page (the top bar's card tab): the owned cards in a four-column grid completed by fillers,

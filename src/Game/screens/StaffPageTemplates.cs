@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Rivetmoor.Game.Cards;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
-using static Rivetmoor.Game.Cards.CardPageTemplates;
+using static Rivetmoor.Game.Screens.CardPageTemplates;
 
-namespace Rivetmoor.Game.Cards;
+namespace Rivetmoor.Game.Screens;
 
 /// <summary>The templates of the manager chooser, the recruit dialog and the staff page.</summary>
 public static class StaffPageTemplates
@@ -31,7 +32,7 @@ public static class StaffPageTemplates
         UiFactory.Image(frame, White, corner: 110);
         page.add = Words(frame.transform, "add", new Vector2(0.5f), new Vector2(200, 200), Vector2.Zero, 120, Grey, TextAnchor.MiddleCenter).gameObject;
         page.add.GetComponent<Text>()!.text = "+";
-        page.icon = UiFactory.Icon(frame.transform, "icon", Ref(CardPictureBundle, "10001_small", 128), new Vector2(0.5f), new Vector2(210, 210));
+        page.icon = Picture(frame.transform, "icon", new Vector2(0.5f), new Vector2(210, 210));
         page.info1 = Words(preview.transform, "info1", new Vector2(0, 0.5f), new Vector2(600, 80), new Vector2(570, 20), 40, Muted, TextAnchor.MiddleLeft, CardPageTexts.ChooseHint).gameObject;
         var info2 = UiFactory.Rect(preview.transform, "info2", new Vector2(0, 0.5f), new Vector2(640, 220), new Vector2(580, 40));
         page.info2 = info2.gameObject;
@@ -61,7 +62,6 @@ public static class StaffPageTemplates
         b.Template(UIManagerView.RowAsset, Row());
     }
 
-    public const string CardPictureBundle = "card_Textures";
 
     private static GameObject Row()
     {
@@ -71,7 +71,7 @@ public static class StaffPageTemplates
         root.AddComponent<LayoutElement>().preferredHeight = 200;
         UiFactory.Image(rt, White, corner: 24);
         var row = root.AddComponent<UIManagerItem>();
-        row.Icon = UiFactory.Icon(root.transform, "Icon", Ref(CardPictureBundle, "10001_small", 128), new Vector2(0, 0.5f), new Vector2(160, 160), new Vector2(100, 0));
+        row.Icon = Picture(root.transform, "Icon", new Vector2(0, 0.5f), new Vector2(160, 160), new Vector2(100, 0));
         row.Lock = UiFactory.Image(UiFactory.Rect(root.transform, "Lock", new Vector2(0, 0.5f), new Vector2(160, 160), new Vector2(100, 0)), Dim, corner: 80).gameObject;
         row.Name = Words(root.transform, "Name", new Vector2(0, 1), new Vector2(420, 56), new Vector2(410, -40), 36, Ink, TextAnchor.MiddleLeft);
         row.effect = Words(root.transform, "effect", new Vector2(0, 1), new Vector2(420, 46), new Vector2(410, -92), 30, Green, TextAnchor.MiddleLeft);
@@ -125,7 +125,7 @@ public static class StaffPageTemplates
         face.sprite = Ref(CommonTextures.Bundle, "up_button_huang 1", 64);
         face.type = ImageType.Sliced;
         slot.ManagerBtn = pic.gameObject.AddComponent<Button>();
-        slot.ManagerIcon = UiFactory.Icon(pic.transform, "ManagerIcon", Ref(CardPictureBundle, "10001_small", 128), new Vector2(0.5f), new Vector2(180, 180));
+        slot.ManagerIcon = Picture(pic.transform, "ManagerIcon", new Vector2(0.5f), new Vector2(180, 180));
         slot.working = Words(pic.transform, "working", new Vector2(0.5f, 0), new Vector2(190, 40), new Vector2(0, 24), 26, White, TextAnchor.MiddleCenter, CardPageTexts.Busy).gameObject;
         slot.ManagerName = Words(chosen.transform, "ManagerName", new Vector2(0, 1), new Vector2(560, 56), new Vector2(540, -40), 38, Ink, TextAnchor.MiddleLeft);
         slot.Stars = Stars(chosen.transform, new Vector2(0, 1), new Vector2(280, -96), 36);

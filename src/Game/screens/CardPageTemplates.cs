@@ -1,10 +1,11 @@
 using System.Numerics;
+using Rivetmoor.Game.Cards;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
 using static Rivetmoor.Game.Framework.SpriteRecipe;
 
-namespace Rivetmoor.Game.Cards;
+namespace Rivetmoor.Game.Screens;
 
 /// <summary>The crew pages' templates, laid out on the 1080×1920 reference.</summary>
 public static class CardPageTemplates
@@ -90,7 +91,7 @@ public static class CardPageTemplates
         plate.raycastTarget = false;
         Words(pic.transform, "lv", new Vector2(0, 1), new Vector2(104, 44), new Vector2(64, -30), 30, Color.White, TextAnchor.MiddleCenter);
         UiFactory.Icon(pic.transform, "working", Ref(UICard.Bundle, "carditem_busy", 48), new Vector2(0, 1), new Vector2(48, 48), new Vector2(40, -80));
-        UiFactory.Icon(pic.transform, "type", Ref(CardFigures.MessageBundle, "icon_shi", 64), new Vector2(1, 1), new Vector2(52, 52), new Vector2(-34, -34));
+        Picture(pic.transform, "type", new Vector2(1, 1), new Vector2(52, 52), new Vector2(-34, -34));
         var band = UiFactory.Image(UiFactory.Rect(pic.transform, "nameBack", new Vector2(0.5f, 0), new Vector2(CellWidth - 20, 50), new Vector2(0, 36)), Color.FromHex("#1F2630B0"), corner: 12);
         band.raycastTarget = false;
         Words(pic.transform, "name", new Vector2(0.5f, 0), new Vector2(CellWidth - 28, 46), new Vector2(0, 36), 28, Color.White, TextAnchor.MiddleCenter);
@@ -130,7 +131,7 @@ public static class CardPageTemplates
 
         page.Name = Words(panel.transform, "Name", new Vector2(1, 1), new Vector2(400, 80), new Vector2(-230, -110), 48, Ink, TextAnchor.MiddleLeft);
         page.starList = StarRow(panel.transform, "starList", new Vector2(1, 1), new Vector2(-270, -180), 5, 48);
-        page.StaticIcon = UiFactory.Icon(panel.transform, "StaticIcon", Ref(CardFigures.MessageBundle, "icon_shi", 64), new Vector2(1, 1), new Vector2(64, 64), new Vector2(-390, -260));
+        page.StaticIcon = Picture(panel.transform, "StaticIcon", new Vector2(1, 1), new Vector2(64, 64), new Vector2(-390, -260));
         page.Forte = Words(panel.transform, "Forte", new Vector2(1, 1), new Vector2(260, 60), new Vector2(-210, -260), 38, Muted, TextAnchor.MiddleLeft);
         page.Icon = UiFactory.Icon(panel.transform, "Icon", Ref(CardFigures.MessageBundle, "up_rare", 64), new Vector2(1, 1), new Vector2(64, 64), new Vector2(-390, -340));
         page.lvText = Words(panel.transform, "lvText", new Vector2(1, 1), new Vector2(260, 60), new Vector2(-210, -340), 40, Ink, TextAnchor.MiddleLeft);
@@ -219,6 +220,15 @@ public static class CardPageTemplates
         s.Width = w;
         s.Height = h == 0 ? w : h;
         return s;
+    }
+
+    /// <summary>An image whose picture the page sets (a portrait or a mark drawn elsewhere); it lets taps through.</summary>
+    internal static Image Picture(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2? at = null)
+    {
+        var img = UiFactory.Image(UiFactory.Rect(parent, name, anchor, size, at), Color.White);
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        return img;
     }
 
     internal static Text Words(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 at, int fontSize, Color colour, TextAnchor align, int caption = 0)
