@@ -428,6 +428,7 @@ public sealed class UICardMessage : UIPage
         lvCount?.gameObject.SetActive(owned);
         SuipianSlider?.gameObject.SetActive(!owned);
         Debris?.SetActive(!owned);
+        BookIcon?.SetActive(!owned);
         GetCardBtn?.gameObject.SetActive(!owned);
         KeyCount?.gameObject.SetActive(owned);
         LvBtn?.gameObject.SetActive(owned);
