@@ -202,4 +202,5 @@ UI_TEXTS = {
     104331: ("staff page view", "Services", "服务"),
     104332: ("toast: card already owned", "This card is in the crew already", "已拥有这张卡牌"),
     104333: ("toast: the room has a manager", "This room has a manager already", "这个房间已有经理"),
+    104334: ("button: put a card in the preview", "Assign", "任命"),
 }

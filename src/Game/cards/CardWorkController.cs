@@ -52,6 +52,9 @@ public sealed class CardWorkController : Singleton<CardWorkController>
             }
         }
         isInit = true;
+        if (mAllCardWorkBases.Count > 0)
+            DebugTools.LogInfo("card jobs at entry:" + string.Concat(mAllCardWorkBases.Select(j =>
+                FormattableString.Invariant($" {j.GetCardID()}:{j.GetWorkType()}:{j.mCardWorkMsgItem?.workdmsg}"))));
     }
 
     public static CardWorkBase? CreateCardWorkBase(int type) => type switch

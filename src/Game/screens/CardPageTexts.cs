@@ -48,5 +48,6 @@ public static class CardPageTexts
     public const int Services = 104331;
     public const int ComposeFirst = 104332;
     public const int HasManager = 104333;
+    public const int Assign = 104334;
     public const int Hire = 104103;
 }

@@ -75,12 +75,12 @@ public static class StaffPageTemplates
         row.Lock = UiFactory.Image(UiFactory.Rect(root.transform, "Lock", new Vector2(0, 0.5f), new Vector2(160, 160), new Vector2(100, 0)), Dim, corner: 80).gameObject;
         row.Name = Words(root.transform, "Name", new Vector2(0, 1), new Vector2(420, 56), new Vector2(410, -40), 36, Ink, TextAnchor.MiddleLeft);
         row.effect = Words(root.transform, "effect", new Vector2(0, 1), new Vector2(420, 46), new Vector2(410, -92), 30, Green, TextAnchor.MiddleLeft);
-        row.Stars = Stars(root.transform, new Vector2(0, 0), new Vector2(290, 40), 36);
-        row.skill1 = Skill(root.transform, "skill1", 480, 40, 64, new Vector2(0, 0));
-        row.skill2 = Skill(root.transform, "skill2", 550, 40, 64, new Vector2(0, 0));
-        row.skill3 = Skill(root.transform, "skill3", 620, 40, 64, new Vector2(0, 0));
+        row.Stars = Stars(root.transform, new Vector2(0, 0), new Vector2(230, 40), 36);
+        row.skill1 = Skill(root.transform, "skill1", 500, 40, 64, new Vector2(0, 0));
+        row.skill2 = Skill(root.transform, "skill2", 570, 40, 64, new Vector2(0, 0));
+        row.skill3 = Skill(root.transform, "skill3", 640, 40, 64, new Vector2(0, 0));
         row.working = Words(root.transform, "working", new Vector2(1, 1), new Vector2(200, 44), new Vector2(-130, -36), 28, Blue, TextAnchor.MiddleCenter, CardPageTexts.Busy).gameObject;
-        row.AssignBtn = FaceButton(root.transform, "AssignBtn", new Vector2(-110, 0), CardPageTexts.ChooseSlot, 190, 90, new Vector2(1, 0.5f));
+        row.AssignBtn = FaceButton(root.transform, "AssignBtn", new Vector2(-110, 0), CardPageTexts.Assign, 190, 90, new Vector2(1, 0.5f));
         return root;
     }
 
