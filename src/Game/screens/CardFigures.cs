@@ -20,6 +20,7 @@ public static class CardFigures
     public const string MessageBundle = "UICardMessage_Texture";
     public const string SkillBundle = "cardskill_texture";
     public const string ManagerBundle = "uimanagerview_texture";
+    public const string FragmentIcon = "icon_suipian";
     public static readonly Vector3 StagePosition = new(0, -900, 0);
 
     private enum Hat { None, HardHat, FlatCap, TopHat, Bandana, Goggles, Feathered }
@@ -184,6 +185,8 @@ public static class CardFigures
         }
         foreach (var (name, colour) in new[] { ("up_rare", "#4F86C6"), ("up_epic", "#8E5DB8"), ("up_legend", "#D9A62E") })
             b.Sprite(New(name, 64, 64, Ellipse(2, 2, 60, 60, colour), Poly("#FFFFFF", (32, 12), (50, 32), (39, 32), (39, 52), (25, 52), (25, 32), (14, 32))));
+        // A torn corner of a card: a fragment.
+        b.Sprite(New(FragmentIcon, 64, 64, Poly("#8E5DB8", (8, 6), (46, 6), (56, 22), (44, 30), (54, 44), (40, 58), (8, 58)), Poly("#FFFFFF60", (14, 12), (40, 12), (46, 22), (14, 22))));
     }
 
     [BundleContent(CommonTextures.Bundle)]

@@ -99,7 +99,7 @@ public static class CardPageTemplates
         mask.raycastTarget = false;
         Words(mask.transform, "MaskText", new Vector2(0.5f), new Vector2(200, 60), Vector2.Zero, 30, Color.White, TextAnchor.MiddleCenter, CardPageTexts.Busy);
         StarRow(pic.transform, "StarContent", new Vector2(0.5f, 0), new Vector2(0, 80), 5, 30);
-        UiFactory.Icon(pic.transform, "suipian", Ref(CardFigures.MessageBundle, "up_rare", 64), new Vector2(0, 0), new Vector2(40, 40), new Vector2(30, 90));
+        UiFactory.Icon(pic.transform, "suipian", Ref(CardFigures.MessageBundle, CardFigures.FragmentIcon, 64), new Vector2(0, 0), new Vector2(40, 40), new Vector2(30, 90));
         Words(pic.transform, "DebrisText", new Vector2(0.5f, 0), new Vector2(200, 40), new Vector2(0, 90), 26, Color.White, TextAnchor.MiddleCenter, CardPageTexts.Fragments);
         Words(pic.transform, "Count", new Vector2(1, 0), new Vector2(80, 40), new Vector2(-44, 90), 26, Color.White, TextAnchor.MiddleCenter);
         UiFactory.Icon(pic.transform, "NewIcon", Ref(UICard.Bundle, "carditem_new", 80, 40), new Vector2(0, 1), new Vector2(80, 40), new Vector2(50, -30));
@@ -150,15 +150,16 @@ public static class CardPageTemplates
 
         // Owned: keys and the level-up; not owned: fragments and the compose.
         var keyRow = UiFactory.Rect(panel.transform, "KeyRow", new Vector2(0.5f, 0), new Vector2(600, 70), new Vector2(0, 300));
-        UiFactory.Icon(keyRow.transform, "KeyIcon", Ref(CommonTextures.Bundle, "icon_key", 64), new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(180, 0));
         page.KeyCount = Words(keyRow.transform, "KeyCount", new Vector2(0, 0.5f), new Vector2(300, 64), new Vector2(370, 0), 42, Ink, TextAnchor.MiddleLeft);
+        // A child of the count, so it goes with it.
+        UiFactory.Icon(page.KeyCount.transform, "KeyIcon", Ref(CommonTextures.Bundle, "icon_key", 64), new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(-40, 0));
         page.LvBtn = FaceButton(panel.transform, "LvBtn", new Vector2(0, 170), CardPageTexts.LevelUp);
         var debris = UiFactory.Rect(panel.transform, "Debris", new Vector2(0.5f, 0), new Vector2(600, 70), new Vector2(0, 360));
         page.Debris = debris.gameObject;
         Words(debris.transform, "Text", new Vector2(0.5f), new Vector2(600, 64), Vector2.Zero, 38, Muted, TextAnchor.MiddleCenter, CardPageTexts.Fragments);
         page.SuipianSlider = UiFactory.Bar(UiFactory.Rect(panel.transform, "SuipianSlider", new Vector2(0.5f, 0), new Vector2(560, 40), new Vector2(0, 300)), Tile, Color.FromHex("#8E5DB8"));
         page.SuipianText = Words(page.SuipianSlider.transform, "SuipianText", new Vector2(0.5f), new Vector2(300, 40), Vector2.Zero, 28, Ink, TextAnchor.MiddleCenter);
-        page.BookIcon = UiFactory.Icon(panel.transform, "BookIcon", Ref(CardFigures.MessageBundle, "up_epic", 64), new Vector2(0.5f, 0), new Vector2(60, 60), new Vector2(-320, 300)).gameObject;
+        page.BookIcon = UiFactory.Icon(panel.transform, "BookIcon", Ref(CardFigures.MessageBundle, CardFigures.FragmentIcon, 64), new Vector2(0.5f, 0), new Vector2(60, 60), new Vector2(-320, 300)).gameObject;
         page.GetCardBtn = FaceButton(panel.transform, "GetCardBtn", new Vector2(0, 170), CardPageTexts.Compose);
         b.Template(nameof(UICardMessage), root);
     }

@@ -84,6 +84,8 @@ public sealed class GroupFigureAndPopupTests : GameTestBase
     public void Opening_the_fire_pop_up_over_the_upgrade_panel_hides_the_panel()
     {
         UIRoot.Create();
+        // The game's worker pages: the staff pages'.
+        WorkerServices.Current.Pages = CardWorkerPages.Instance;
         var up = UIPage.ShowPage<UIUp>()!;
         UIPage.ShowPage<UIFirePeopleCount>();
         Assert.False(up.gameObject.activeSelf);
