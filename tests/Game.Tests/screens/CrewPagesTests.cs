@@ -1,4 +1,5 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Framework;
@@ -172,5 +173,34 @@ public sealed class CrewPagesTests : BootedGameTestBase
         Assert.Null(Jobs.HireWorker());
         Assert.False(UIPage.IsPageShow<UIRecruitComplete>());
         Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
+    }
+
+    [Fact]
+    public void The_staff_page_opened_at_a_room_stays_there_the_chooser_without_a_job_sorts_for_purchase_and_a_skill_without_a_row_shows_no_tip()
+    {
+        Start();
+        var staff = UIPage.ShowPage<UIRecruit>()!;
+        var last = staff.items[^1];
+        staff.ShowItemWithRoomID(last.room!.RoomId);
+        float at = staff.ScrollPosition;
+        Assert.True(at > 0);
+        // The move to the first understaffed row the tab starts must not land afterwards.
+        Seconds(1);
+        Assert.Equal(at, staff.ScrollPosition);
+        Assert.False(staff.recruit == null || !staff.recruit.activeSelf);
+        staff.Close(UIPageCloseWay.Hide);
+
+        var chooser = UIPage.ShowPage<UIManagerView>()!;
+        Assert.Equal(CardInfoId.CardUseScene.Purchase, chooser.CardUseScene);
+        Assert.Equal(2, chooser.ShownRows);
+        chooser.Close(UIPageCloseWay.Hide);
+
+        var tips = UIPage.ShowPage<UICardSkill>()!;
+        var target = RectTransform.Of(UIPage.ShowPage<UICardMessage>()!.gameObject);
+        Assert.False(tips.ShowSkillTips(target, 199));
+        Assert.Empty(tips.ShowList);
+        Assert.True(tips.ShowSkillTips(target, 141));
+        var tip = Assert.Single(tips.ShowList);
+        Assert.EndsWith("<color=#0D94E7> 5%</color>", tip.info!.text);
     }
 }
