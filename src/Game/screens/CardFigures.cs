@@ -4,6 +4,7 @@ using Rivetmoor.Game.Cards;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using static Rivetmoor.Game.Framework.SpriteRecipe;
+using Rivetmoor.Game.Workers;
 
 namespace Rivetmoor.Game.Screens;
 
@@ -69,88 +70,78 @@ public static class CardFigures
         var trousers = Color.FromHex("#33414F");
         var boots = Color.FromHex("#4A3A2C");
         // Legs and boots.
-        Part(t, "legL", PrimitiveShape.Box, new(-0.16f * w, 0.45f, 0), new(0.22f, 0.8f, 0.26f), trousers);
-        Part(t, "legR", PrimitiveShape.Box, new(0.16f * w, 0.45f, 0), new(0.22f, 0.8f, 0.26f), trousers);
-        Part(t, "bootL", PrimitiveShape.Box, new(-0.16f * w, 0.06f, 0.04f), new(0.26f, 0.12f, 0.36f), boots);
-        Part(t, "bootR", PrimitiveShape.Box, new(0.16f * w, 0.06f, 0.04f), new(0.26f, 0.12f, 0.36f), boots);
+        WorkerFigures.Part(t, "legL", PrimitiveShape.Box, new(-0.16f * w, 0.45f, 0), new(0.22f, 0.8f, 0.26f), trousers);
+        WorkerFigures.Part(t, "legR", PrimitiveShape.Box, new(0.16f * w, 0.45f, 0), new(0.22f, 0.8f, 0.26f), trousers);
+        WorkerFigures.Part(t, "bootL", PrimitiveShape.Box, new(-0.16f * w, 0.06f, 0.04f), new(0.26f, 0.12f, 0.36f), boots);
+        WorkerFigures.Part(t, "bootR", PrimitiveShape.Box, new(0.16f * w, 0.06f, 0.04f), new(0.26f, 0.12f, 0.36f), boots);
         // Trunk, collar and arms.
-        Part(t, "body", PrimitiveShape.Box, new(0, 1.15f, 0), new(0.62f * w, 0.72f, 0.36f), clothes);
-        Part(t, "collar", PrimitiveShape.Box, new(0, 1.48f, 0.12f), new(0.24f, 0.08f, 0.16f), Color.White);
-        Part(t, "armL", PrimitiveShape.Box, new(-0.4f * w, 1.12f, 0), new(0.16f, 0.66f, 0.2f), clothes);
-        Part(t, "armR", PrimitiveShape.Box, new(0.4f * w, 1.12f, 0), new(0.16f, 0.66f, 0.2f), clothes);
-        Part(t, "handL", PrimitiveShape.Sphere, new(-0.4f * w, 0.74f, 0), new(0.15f, 0.15f, 0.15f), skin);
-        Part(t, "handR", PrimitiveShape.Sphere, new(0.4f * w, 0.74f, 0), new(0.15f, 0.15f, 0.15f), skin);
+        WorkerFigures.Part(t, "body", PrimitiveShape.Box, new(0, 1.15f, 0), new(0.62f * w, 0.72f, 0.36f), clothes);
+        WorkerFigures.Part(t, "collar", PrimitiveShape.Box, new(0, 1.48f, 0.12f), new(0.24f, 0.08f, 0.16f), Color.White);
+        WorkerFigures.Part(t, "armL", PrimitiveShape.Box, new(-0.4f * w, 1.12f, 0), new(0.16f, 0.66f, 0.2f), clothes);
+        WorkerFigures.Part(t, "armR", PrimitiveShape.Box, new(0.4f * w, 1.12f, 0), new(0.16f, 0.66f, 0.2f), clothes);
+        WorkerFigures.Part(t, "handL", PrimitiveShape.Sphere, new(-0.4f * w, 0.74f, 0), new(0.15f, 0.15f, 0.15f), skin);
+        WorkerFigures.Part(t, "handR", PrimitiveShape.Sphere, new(0.4f * w, 0.74f, 0), new(0.15f, 0.15f, 0.15f), skin);
         // Head.
-        Part(t, "head", PrimitiveShape.Sphere, new(0, 1.78f, 0), new(0.46f * w, 0.5f, 0.44f), skin);
-        Part(t, "eyeL", PrimitiveShape.Sphere, new(-0.09f, 1.82f, 0.2f), new(0.06f, 0.07f, 0.04f), Color.FromHex("#2E3440"));
-        Part(t, "eyeR", PrimitiveShape.Sphere, new(0.09f, 1.82f, 0.2f), new(0.06f, 0.07f, 0.04f), Color.FromHex("#2E3440"));
+        WorkerFigures.Part(t, "head", PrimitiveShape.Sphere, new(0, 1.78f, 0), new(0.46f * w, 0.5f, 0.44f), skin);
+        WorkerFigures.Part(t, "eyeL", PrimitiveShape.Sphere, new(-0.09f, 1.82f, 0.2f), new(0.06f, 0.07f, 0.04f), Color.FromHex("#2E3440"));
+        WorkerFigures.Part(t, "eyeR", PrimitiveShape.Sphere, new(0.09f, 1.82f, 0.2f), new(0.06f, 0.07f, 0.04f), Color.FromHex("#2E3440"));
         switch (l.Hair)
         {
-            case Hair.Short: Part(t, "hair", PrimitiveShape.Sphere, new(0, 1.92f, -0.03f), new(0.48f * w, 0.3f, 0.46f), hair); break;
+            case Hair.Short: WorkerFigures.Part(t, "hair", PrimitiveShape.Sphere, new(0, 1.92f, -0.03f), new(0.48f * w, 0.3f, 0.46f), hair); break;
             case Hair.Long:
-                Part(t, "hair", PrimitiveShape.Sphere, new(0, 1.92f, -0.03f), new(0.5f * w, 0.32f, 0.48f), hair);
-                Part(t, "hairBack", PrimitiveShape.Box, new(0, 1.62f, -0.16f), new(0.5f * w, 0.56f, 0.16f), hair);
+                WorkerFigures.Part(t, "hair", PrimitiveShape.Sphere, new(0, 1.92f, -0.03f), new(0.5f * w, 0.32f, 0.48f), hair);
+                WorkerFigures.Part(t, "hairBack", PrimitiveShape.Box, new(0, 1.62f, -0.16f), new(0.5f * w, 0.56f, 0.16f), hair);
                 break;
             case Hair.Bun:
-                Part(t, "hair", PrimitiveShape.Sphere, new(0, 1.92f, -0.03f), new(0.48f * w, 0.28f, 0.46f), hair);
-                Part(t, "bun", PrimitiveShape.Sphere, new(0, 2.1f, -0.12f), new(0.22f, 0.22f, 0.22f), hair);
+                WorkerFigures.Part(t, "hair", PrimitiveShape.Sphere, new(0, 1.92f, -0.03f), new(0.48f * w, 0.28f, 0.46f), hair);
+                WorkerFigures.Part(t, "bun", PrimitiveShape.Sphere, new(0, 2.1f, -0.12f), new(0.22f, 0.22f, 0.22f), hair);
                 break;
             case Hair.Bald:
-                Part(t, "sideL", PrimitiveShape.Box, new(-0.22f * w, 1.8f, -0.02f), new(0.06f, 0.16f, 0.2f), hair);
-                Part(t, "sideR", PrimitiveShape.Box, new(0.22f * w, 1.8f, -0.02f), new(0.06f, 0.16f, 0.2f), hair);
+                WorkerFigures.Part(t, "sideL", PrimitiveShape.Box, new(-0.22f * w, 1.8f, -0.02f), new(0.06f, 0.16f, 0.2f), hair);
+                WorkerFigures.Part(t, "sideR", PrimitiveShape.Box, new(0.22f * w, 1.8f, -0.02f), new(0.06f, 0.16f, 0.2f), hair);
                 break;
             case Hair.Curly:
                 for (int i = 0; i < 5; i++)
-                    Part(t, "curl" + i.ToString(CultureInfo.InvariantCulture), PrimitiveShape.Sphere, new((-0.2f + i * 0.1f) * w, 1.98f, -0.02f), new(0.17f, 0.17f, 0.17f), hair);
+                    WorkerFigures.Part(t, "curl" + i.ToString(CultureInfo.InvariantCulture), PrimitiveShape.Sphere, new((-0.2f + i * 0.1f) * w, 1.98f, -0.02f), new(0.17f, 0.17f, 0.17f), hair);
                 break;
             case Hair.Swept:
-                Part(t, "hair", PrimitiveShape.Sphere, new(0.04f, 1.94f, -0.02f), new(0.5f * w, 0.26f, 0.46f), hair);
-                Part(t, "quiff", PrimitiveShape.Box, new(0.08f, 2.04f, 0.12f), new(0.3f, 0.1f, 0.16f), hair);
+                WorkerFigures.Part(t, "hair", PrimitiveShape.Sphere, new(0.04f, 1.94f, -0.02f), new(0.5f * w, 0.26f, 0.46f), hair);
+                WorkerFigures.Part(t, "quiff", PrimitiveShape.Box, new(0.08f, 2.04f, 0.12f), new(0.3f, 0.1f, 0.16f), hair);
                 break;
         }
-        if (l.Beard) Part(t, "beard", PrimitiveShape.Box, new(0, 1.62f, 0.14f), new(0.34f * w, 0.18f, 0.18f), hair);
-        if (l.Glasses) Part(t, "glasses", PrimitiveShape.Box, new(0, 1.82f, 0.22f), new(0.34f, 0.06f, 0.03f), Color.FromHex("#2E3440"));
+        if (l.Beard) WorkerFigures.Part(t, "beard", PrimitiveShape.Box, new(0, 1.62f, 0.14f), new(0.34f * w, 0.18f, 0.18f), hair);
+        if (l.Glasses) WorkerFigures.Part(t, "glasses", PrimitiveShape.Box, new(0, 1.82f, 0.22f), new(0.34f, 0.06f, 0.03f), Color.FromHex("#2E3440"));
         var hat = Color.FromHex(l.HatColour);
         switch (l.Hat)
         {
             case Hat.HardHat:
-                Part(t, "hat", PrimitiveShape.Sphere, new(0, 2.0f, 0), new(0.52f * w, 0.3f, 0.5f), hat);
-                Part(t, "brim", PrimitiveShape.Cylinder, new(0, 1.95f, 0.04f), new(0.6f * w, 0.03f, 0.6f), hat);
+                WorkerFigures.Part(t, "hat", PrimitiveShape.Sphere, new(0, 2.0f, 0), new(0.52f * w, 0.3f, 0.5f), hat);
+                WorkerFigures.Part(t, "brim", PrimitiveShape.Cylinder, new(0, 1.95f, 0.04f), new(0.6f * w, 0.03f, 0.6f), hat);
                 break;
             case Hat.FlatCap:
-                Part(t, "hat", PrimitiveShape.Cylinder, new(0, 2.02f, 0), new(0.5f * w, 0.1f, 0.5f), hat);
-                Part(t, "peak", PrimitiveShape.Box, new(0, 1.99f, 0.26f), new(0.36f, 0.04f, 0.16f), hat);
+                WorkerFigures.Part(t, "hat", PrimitiveShape.Cylinder, new(0, 2.02f, 0), new(0.5f * w, 0.1f, 0.5f), hat);
+                WorkerFigures.Part(t, "peak", PrimitiveShape.Box, new(0, 1.99f, 0.26f), new(0.36f, 0.04f, 0.16f), hat);
                 break;
             case Hat.TopHat:
-                Part(t, "hat", PrimitiveShape.Cylinder, new(0, 2.2f, 0), new(0.34f, 0.44f, 0.34f), hat);
-                Part(t, "brim", PrimitiveShape.Cylinder, new(0, 2.0f, 0), new(0.56f, 0.03f, 0.56f), hat);
+                WorkerFigures.Part(t, "hat", PrimitiveShape.Cylinder, new(0, 2.2f, 0), new(0.34f, 0.44f, 0.34f), hat);
+                WorkerFigures.Part(t, "brim", PrimitiveShape.Cylinder, new(0, 2.0f, 0), new(0.56f, 0.03f, 0.56f), hat);
                 break;
             case Hat.Bandana:
-                Part(t, "hat", PrimitiveShape.Box, new(0, 1.96f, 0.02f), new(0.5f * w, 0.1f, 0.48f), hat);
-                Part(t, "knot", PrimitiveShape.Sphere, new(0.18f, 1.96f, -0.22f), new(0.1f, 0.1f, 0.1f), hat);
+                WorkerFigures.Part(t, "hat", PrimitiveShape.Box, new(0, 1.96f, 0.02f), new(0.5f * w, 0.1f, 0.48f), hat);
+                WorkerFigures.Part(t, "knot", PrimitiveShape.Sphere, new(0.18f, 1.96f, -0.22f), new(0.1f, 0.1f, 0.1f), hat);
                 break;
             case Hat.Goggles:
-                Part(t, "strap", PrimitiveShape.Box, new(0, 1.96f, 0), new(0.5f * w, 0.07f, 0.48f), Color.FromHex("#33414F"));
-                Part(t, "lensL", PrimitiveShape.Cylinder, new(-0.1f, 1.97f, 0.22f), new(0.12f, 0.06f, 0.12f), hat);
-                Part(t, "lensR", PrimitiveShape.Cylinder, new(0.1f, 1.97f, 0.22f), new(0.12f, 0.06f, 0.12f), hat);
+                WorkerFigures.Part(t, "strap", PrimitiveShape.Box, new(0, 1.96f, 0), new(0.5f * w, 0.07f, 0.48f), Color.FromHex("#33414F"));
+                WorkerFigures.Part(t, "lensL", PrimitiveShape.Cylinder, new(-0.1f, 1.97f, 0.22f), new(0.12f, 0.06f, 0.12f), hat);
+                WorkerFigures.Part(t, "lensR", PrimitiveShape.Cylinder, new(0.1f, 1.97f, 0.22f), new(0.12f, 0.06f, 0.12f), hat);
                 break;
             case Hat.Feathered:
-                Part(t, "hat", PrimitiveShape.Cylinder, new(0, 2.04f, 0), new(0.58f, 0.08f, 0.58f), hat);
-                Part(t, "crown", PrimitiveShape.Sphere, new(0, 2.1f, 0), new(0.38f, 0.2f, 0.38f), hat);
-                Part(t, "feather", PrimitiveShape.Box, new(0.2f, 2.28f, -0.06f), new(0.05f, 0.34f, 0.1f), Color.FromHex("#F0C419"));
+                WorkerFigures.Part(t, "hat", PrimitiveShape.Cylinder, new(0, 2.04f, 0), new(0.58f, 0.08f, 0.58f), hat);
+                WorkerFigures.Part(t, "crown", PrimitiveShape.Sphere, new(0, 2.1f, 0), new(0.38f, 0.2f, 0.38f), hat);
+                WorkerFigures.Part(t, "feather", PrimitiveShape.Box, new(0.2f, 2.28f, -0.06f), new(0.05f, 0.34f, 0.1f), Color.FromHex("#F0C419"));
                 break;
         }
         return root;
-    }
-
-    private static void Part(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color colour)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = at;
-        go.transform.localScale = shape == PrimitiveShape.Cylinder ? new Vector3(size.X, size.Y / 2f, size.Z) : size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Color = colour;
     }
 
     /// <summary>The figure camera: far below the factory, looking at the turning stand "Paret".</summary>

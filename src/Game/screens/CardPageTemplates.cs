@@ -10,12 +10,12 @@ namespace Rivetmoor.Game.Screens;
 /// <summary>The crew pages' templates, laid out on the 1080×1920 reference.</summary>
 public static class CardPageTemplates
 {
-    public static readonly Color Paper = Color.FromHex("#FAF6EE");
-    public static readonly Color Ink = Color.FromHex("#2E3440");
-    public static readonly Color Muted = Color.FromHex("#5A6270");
-    public static readonly Color Tile = Color.FromHex("#E9E2D4");
-    public static readonly Color Green = Color.FromHex("#46A758");
-    public static readonly Color Grey = Color.FromHex("#9AA4AE");
+    public static readonly Color Paper = RoomPageTemplates.Paper;
+    public static readonly Color Ink = RoomPageTemplates.Ink;
+    public static readonly Color Muted = RoomPageTemplates.Muted;
+    public static readonly Color Tile = RoomPageTemplates.Tile;
+    public static readonly Color Green = RoomPageTemplates.Green;
+    public static readonly Color Grey = RoomPageTemplates.Grey;
     public static readonly Color Blue = Color.FromHex("#5B8DB8");
     public static readonly Color Dim = Color.FromHex("#0B0F1480");
     public const float CellWidth = 236, CellHeight = 330;
@@ -164,9 +164,10 @@ public static class CardPageTemplates
         b.Template(nameof(UICardMessage), root);
     }
 
-    private static CardIconFunction SkillIcon(Transform parent, string name, float x, float y)
+    /// <summary>A skill icon that answers its tap with the skill's tip.</summary>
+    internal static CardIconFunction SkillIcon(Transform parent, string name, float x, float y, float size = 150, Vector2? anchor = null)
     {
-        var rt = UiFactory.Rect(parent, name, new Vector2(0.5f, 1), new Vector2(150, 150), new Vector2(x, y));
+        var rt = UiFactory.Rect(parent, name, anchor ?? new Vector2(0.5f, 1), new Vector2(size, size), new Vector2(x, y));
         var img = UiFactory.Image(rt, Color.White);
         img.sprite = Ref(CardFigures.SkillBundle, "skill_101", 96);
         img.preserveAspect = true;
@@ -203,16 +204,7 @@ public static class CardPageTemplates
 
     // ---- builders shared by the crew pages ----
 
-    internal static GameObject PageRoot<T>(out T page, UIPageType layer) where T : UIPage, new()
-    {
-        var root = new GameObject(typeof(T).Name);
-        root.AddComponent<RectTransform>().Stretch();
-        page = root.AddComponent<T>();
-        page.type = layer;
-        page.IsClose = true;
-        page.isPermanent = false;
-        return root;
-    }
+    internal static GameObject PageRoot<T>(out T page, UIPageType layer) where T : UIPage, new() => RoomPageTemplates.PageRoot(out page, layer);
 
     /// <summary>A reference with a size, so that an image keeps it until the template is written.</summary>
     internal static Sprite Ref(string bundle, string name, int w, int h = 0)
@@ -234,11 +226,8 @@ public static class CardPageTemplates
 
     internal static Text Words(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 at, int fontSize, Color colour, TextAnchor align, int caption = 0)
     {
-        var t = UiFactory.Text(UiFactory.Rect(parent, name, anchor, size, at), "", fontSize, colour, align);
-        t.resizeTextForBestFit = true;
-        t.resizeTextMinSize = Math.Max(12, fontSize / 2);
-        t.resizeTextMaxSize = fontSize;
-        if (caption != 0) t.gameObject.AddComponent<LanguageText>().id = caption;
+        var t = RoomPageTemplates.Label(parent, name, anchor, size, at, fontSize, colour, align);
+        if (caption != 0) RoomPageTemplates.Caption(t.gameObject, caption);
         return t;
     }
 

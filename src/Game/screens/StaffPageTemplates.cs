@@ -38,25 +38,15 @@ public static class StaffPageTemplates
         page.info2 = info2.gameObject;
         page.Name = Words(info2.transform, "Name", new Vector2(0.5f, 1), new Vector2(620, 60), new Vector2(0, -30), 40, Ink, TextAnchor.MiddleLeft);
         page.effect = Words(info2.transform, "effect", new Vector2(0.5f, 1), new Vector2(620, 50), new Vector2(0, -90), 34, Green, TextAnchor.MiddleLeft);
-        page.skill1 = Skill(info2.transform, "skill1", -250, -170, 90);
-        page.skill2 = Skill(info2.transform, "skill2", -150, -170, 90);
-        page.skill3 = Skill(info2.transform, "skill3", -50, -170, 90);
+        page.skill1 = SkillIcon(info2.transform, "skill1", -250, -170, 90);
+        page.skill2 = SkillIcon(info2.transform, "skill2", -150, -170, 90);
+        page.skill3 = SkillIcon(info2.transform, "skill3", -50, -170, 90);
         var bottom = UiFactory.Rect(preview.transform, "Buttom", new Vector2(0.5f, 0), new Vector2(920, 110), new Vector2(0, -70));
         page.Buttom = bottom.gameObject;
         page.RecallBtn = FaceButton(bottom.transform, "RecallBtn", new Vector2(-220, 0), CardPageTexts.Recall, 360, 100, new Vector2(0.5f));
         page.DispatchBtn = FaceButton(bottom.transform, "DispatchBtn", new Vector2(220, 0), CardPageTexts.Dispatch, 360, 100, new Vector2(0.5f));
 
-        var view = UiFactory.Rect(panel.transform, "ScrollView", new Vector2(0.5f, 0), new Vector2(940, 900), new Vector2(0, 490));
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        var content = UiFactory.Rect(view.transform, "Content", new Vector2(0.5f, 1), new Vector2(920, 0));
-        content.pivot = new Vector2(0.5f, 1);
-        content.anchoredPosition = Vector2.Zero;
-        var list = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        list.spacing = 16;
-        list.padding = new RectOffset(0, 0, 8, 8);
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.content = content;
+        List(panel.transform, "ScrollView", out var content, out _, out _, top: 560, height: 900);
         page.Content = content;
         b.Template(nameof(UIManagerView), root);
         b.Template(UIManagerView.RowAsset, Row());
@@ -76,25 +66,12 @@ public static class StaffPageTemplates
         row.Name = Words(root.transform, "Name", new Vector2(0, 1), new Vector2(420, 56), new Vector2(410, -40), 36, Ink, TextAnchor.MiddleLeft);
         row.effect = Words(root.transform, "effect", new Vector2(0, 1), new Vector2(420, 46), new Vector2(410, -92), 30, Green, TextAnchor.MiddleLeft);
         row.Stars = Stars(root.transform, new Vector2(0, 0), new Vector2(230, 40), 36);
-        row.skill1 = Skill(root.transform, "skill1", 500, 40, 64, new Vector2(0, 0));
-        row.skill2 = Skill(root.transform, "skill2", 570, 40, 64, new Vector2(0, 0));
-        row.skill3 = Skill(root.transform, "skill3", 640, 40, 64, new Vector2(0, 0));
+        row.skill1 = SkillIcon(root.transform, "skill1", 500, 40, 64, new Vector2(0, 0));
+        row.skill2 = SkillIcon(root.transform, "skill2", 570, 40, 64, new Vector2(0, 0));
+        row.skill3 = SkillIcon(root.transform, "skill3", 640, 40, 64, new Vector2(0, 0));
         row.working = Words(root.transform, "working", new Vector2(1, 1), new Vector2(200, 44), new Vector2(-130, -36), 28, Blue, TextAnchor.MiddleCenter, CardPageTexts.Busy).gameObject;
         row.AssignBtn = FaceButton(root.transform, "AssignBtn", new Vector2(-110, 0), CardPageTexts.Assign, 190, 90, new Vector2(1, 0.5f));
         return root;
-    }
-
-    private static CardIconFunction Skill(Transform parent, string name, float x, float y, float size, Vector2? anchor = null)
-    {
-        var rt = UiFactory.Rect(parent, name, anchor ?? new Vector2(0.5f, 1), new Vector2(size, size), new Vector2(x, y));
-        var img = UiFactory.Image(rt, White);
-        img.sprite = Ref(CardFigures.SkillBundle, "skill_101", 96);
-        img.preserveAspect = true;
-        var f = rt.gameObject.AddComponent<CardIconFunction>();
-        f.btn = rt.gameObject.AddComponent<Button>();
-        f.btn.targetGraphic = img;
-        f.icon = img;
-        return f;
     }
 
     private static List<Image> Stars(Transform parent, Vector2 anchor, Vector2 at, float size)
@@ -129,9 +106,9 @@ public static class StaffPageTemplates
         slot.working = Words(pic.transform, "working", new Vector2(0.5f, 0), new Vector2(190, 40), new Vector2(0, 24), 26, White, TextAnchor.MiddleCenter, CardPageTexts.Busy).gameObject;
         slot.ManagerName = Words(chosen.transform, "ManagerName", new Vector2(0, 1), new Vector2(560, 56), new Vector2(540, -40), 38, Ink, TextAnchor.MiddleLeft);
         slot.Stars = Stars(chosen.transform, new Vector2(0, 1), new Vector2(280, -96), 36);
-        slot.skill1 = Skill(chosen.transform, "skill1", 300, 50, 70, new Vector2(0, 0));
-        slot.skill2 = Skill(chosen.transform, "skill2", 380, 50, 70, new Vector2(0, 0));
-        slot.skill3 = Skill(chosen.transform, "skill3", 460, 50, 70, new Vector2(0, 0));
+        slot.skill1 = SkillIcon(chosen.transform, "skill1", 300, 50, 70, new Vector2(0, 0));
+        slot.skill2 = SkillIcon(chosen.transform, "skill2", 380, 50, 70, new Vector2(0, 0));
+        slot.skill3 = SkillIcon(chosen.transform, "skill3", 460, 50, 70, new Vector2(0, 0));
         slot.EffectText = Words(rt.transform, "EffectText", new Vector2(1, 0), new Vector2(300, 50), new Vector2(-170, 50), 32, Green, TextAnchor.MiddleRight);
         return slot;
     }

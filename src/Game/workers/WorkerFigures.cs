@@ -122,7 +122,8 @@ public static class WorkerFigures
         Part(p.transform, "end", PrimitiveShape.Box, new Vector3(0, -length * 0.8f, 0.01f), new Vector3(width * 0.9f, length * 0.4f, width), end);
     }
 
-    private static void Part(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color colour)
+    /// <summary>A coloured primitive; a cylinder's height is its full height.</summary>
+    internal static void Part(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color colour)
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = at;
