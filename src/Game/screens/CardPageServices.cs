@@ -18,7 +18,4 @@ public sealed class CardPageServices
 
     /// <summary>The card page, as the top bar's card tab opens it.</summary>
     public static UIPage? OpenCardPage() => UIPage.ShowPage<UICard>();
-
-    /// <summary>The new-card pop-up after a compose.</summary>
-    public Action<int> ShowNewCard { get; set; } = id => DebugTools.LogInfo("new card " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

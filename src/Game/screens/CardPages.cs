@@ -575,7 +575,7 @@ public sealed class UICardMessage : UIPage
         }
         if (!model.ChangeNewCard(card.id)) return;
         DebugTools.LogInfo("card " + card.id.ToString(CultureInfo.InvariantCulture) + " composed from fragments");
-        CardPageServices.Current.ShowNewCard(card.id);
+        RewardPopups.Current.ShowNewCard(card.id, null);
         NotificationCenter.self.PostNotification(LocalMessageType.UICard_Refresh, this, null);
         NotificationCenter.self.PostNotification(LocalMessageType.CC_Task_Refresh, this, 7);
         Close(UIPageCloseWay.Hide);

@@ -23,6 +23,15 @@ public sealed class CrewPagesTests : BootedGameTestBase
         Assert.True(SceneState.IsEnterScene);
     }
 
+    private sealed class Popups : IRewardPopups
+    {
+        public readonly List<int> Cards = new();
+        public void ShowNewCard(int cardId, Action? callback) => Cards.Add(cardId);
+        public void ShowKeys(int count, Action? callback) { }
+        public void ShowDiamonds(int count, Action? callback) { }
+        public void ShowParts(int count, Action? callback) { }
+    }
+
     private static void SetKeys(int keys) => Wallet.SetKey(keys - Wallet.GetKey());
 
     private static UICardMessage Detail(int cardId)
@@ -76,9 +85,10 @@ public sealed class CrewPagesTests : BootedGameTestBase
     public void Compose_takes_a_card_not_owned_with_five_fragments_once_and_sends_one_short_to_the_shop()
     {
         Start();
-        var shown = new List<int>();
+        var popups = new Popups();
+        var shown = popups.Cards;
+        GameServices.Current.RewardPopups = popups;
         int shop = 0;
-        CardPageServices.Current.ShowNewCard = shown.Add;
         CardPageServices.Current.OpenCardBagShop = () => shop++;
 
         // An owned card composes nothing and announces nothing.
