@@ -203,4 +203,19 @@ UI_TEXTS = {
     104332: ("toast: card already owned", "This card is in the crew already", "已拥有这张卡牌"),
     104333: ("toast: the room has a manager", "This room has a manager already", "这个房间已有经理"),
     104334: ("button: put a card in the preview", "Assign", "任命"),
+    # ---- battles and the bazaar: the battle screen, the result page, the bazaar page and its map
+    104700: ("button: start the battle", "Fight!", "开战！"),
+    104701: ("battle screen: the player's team", "Your team", "我的队伍"),
+    104702: ("battle screen: the enemy crew", "Rival crew", "对手"),
+    104703: ("button: fight the previewed stage", "Challenge", "挑战"),
+    104704: ("button: fight the battle again", "Retry", "再试一次"),
+    104705: ("button: leave the battle pages", "Back", "返回"),
+    104706: ("button: collect the key income", "Collect", "领取"),
+    104707: ("bazaar: the area map", "Map", "地图"),
+    104708: ("button: fight the current bazaar stage", "Fight", "战斗"),
+    104709: ("bazaar: the key income", "Key income", "钥匙收入"),
+    104710: ("toast: every bazaar stage won", "Every stall is beaten!", "所有摊位都已挑战成功！"),
+    104711: ("bazaar page title", "Bazaar", "集市"),
+    104712: ("battle screen: how to choose", "Tap cards to add them to the team", "点击卡牌加入队伍"),
 }
+

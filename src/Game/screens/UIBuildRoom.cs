@@ -101,15 +101,27 @@ public sealed class UIBuildRoom : UIPage
             Toast.Show(BaseRoom.NoFreeSlotTip);
             return;
         }
-        if (!r.UnLockRoom()) return;
-        int slot = r.WorkerId;
+        int slot = StartConstruction(r, FormattableString.Invariant($"for {row.Price} money"), finishAtOnce: false);
+        if (slot == 0) return;
         wallet.SetMoney(-row.Price);
         TrackingManager.Instance.TrackGameEvent(TrackActionName.Room_money,
             new Dictionary<string, string> { ["RoomID"] = r.RoomId.ToString(CultureInfo.InvariantCulture) });
-        DebugTools.LogInfo(FormattableString.Invariant($"construction of room {r.RoomId} started on builder slot {slot} for {row.Price} money"));
         Close(UIPageCloseWay.Hide);
         if (row.Building_time > 0) UIPage.ShowPage<UIBuildingRoom>()?.OpenUI(r);
         else registry.CompletionOfJobs(slot);
+    }
+
+    /// <summary>
+    /// Starts the room's construction on a free builder slot and names how it was paid; returns the slot, 0
+    /// when the room refused. A room without build time is finished at once when asked.
+    /// </summary>
+    public static int StartConstruction(BaseRoom r, string how, bool finishAtOnce)
+    {
+        if (!r.UnLockRoom()) return 0;
+        int slot = r.WorkerId;
+        DebugTools.LogInfo(FormattableString.Invariant($"construction of room {r.RoomId} started on builder slot {slot} {how}"));
+        if (finishAtOnce && (r.room_Item?.Building_time ?? 0) <= 0) UIBuildWorkerManager.Instance?.CompletionOfJobs(slot);
+        return slot;
     }
 
     /// <summary>The room's battle, whose win builds the room without money; it needs a free builder.</summary>

@@ -50,6 +50,8 @@ public static class GameWiring
         // The crew pages: the upgrade panel's manager slot, the worker pop-ups' staff pages, the recruit report.
         services.Section<RoomPageServices>().Manager = CardManagerSlot.Instance;
         services.Section<CardJobPages>().RecruitDone = UIRecruitComplete.Report;
+        // The build page's battle button opens the battle screen.
+        services.Section<RoomPageServices>().Battle = ScreenRoomBattle.Instance;
 
         var workers = services.Section<WorkerServices>();
         workers.Pages = CardWorkerPages.Instance;

@@ -32,6 +32,12 @@ public sealed class UIManager : Behaviour
         NotificationCenter.self.RemoveObserver(this, LocalMessageType.CC_NewUserGuide_End);
     }
 
+    protected override void Update()
+    {
+        // Developer key J: the bazaar page, which play reaches only through the bazaar tutorial.
+        if (GameApp.Settings.Dev && Input.GetKeyDown(Key.J)) UIPage.ShowPage<UIOfferKeyView>();
+    }
+
     public void EnterSence()
     {
         try { Factory.ButtonWay.Init(); }
