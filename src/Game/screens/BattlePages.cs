@@ -164,6 +164,7 @@ public sealed class UISelectTalent : UIPage
 
     public override void AwakeSelf()
     {
+        if (ButtonWay.lv == null) ButtonWay.Init();
         foreach (var t in new[] { Bule, Red, Bg, Pos, VsBackIcon }) Home(t);
         var stage = ABResourceManager.Instance.GetGameObject(CardCombatCamera.Bundle, CardCombatCamera.Asset);
         CardCombatCamera = stage?.Instantiate().GetComponent<CardCombatCamera>();

@@ -37,6 +37,7 @@ public sealed class UIOfferKeyView : UIPage
 
     public override void AwakeSelf()
     {
+        if (ButtonWay.lv == null) ButtonWay.Init();
         XianList.Clear();
         if (Xiangame != null)
             for (int i = 0; i < Xiangame.childCount; i++)
@@ -187,7 +188,7 @@ public sealed class UIOfferKeyViewItem : BehaviourBase
         if (keys > 0)
         {
             if (rewardBtn != null) rewardBtn.interactable = true;
-            if (rewardBtnGreen != null) rewardBtnGreen.sprite = RoomPageTemplates.Common("up_button_lv");
+            if (rewardBtnGreen != null) rewardBtnGreen.sprite = ABResourceManager.Instance.GetSprite(CommonTextures.Bundle, "up_button_lv");
         }
     }
 

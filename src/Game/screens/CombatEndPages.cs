@@ -86,7 +86,7 @@ public sealed class UICombatEnd : UIPage
 
     private void Heading(string sprite, int text, int size)
     {
-        if (Head != null) Head.sprite = RoomPageTemplates.Ref(CombatEndBundle, sprite);
+        if (Head != null) Head.sprite = ABResourceManager.Instance.GetSprite(CombatEndBundle, sprite);
         if (HeadText != null)
         {
             HeadText.text = LocalLanguageManager.GetStringById(text);
@@ -141,7 +141,7 @@ public sealed class UICombatEnd : UIPage
         Extend?.SetActive(true);
         fail?.SetActive(false);
         win?.gameObject.SetActive(false);
-        if (Head != null) Head.sprite = RoomPageTemplates.Ref(CombatEndBundle, "up_shengli");
+        if (Head != null) Head.sprite = ABResourceManager.Instance.GetSprite(CombatEndBundle, "up_shengli");
     }
 
     /// <summary>A room win: the room's construction starts on a free builder without money.</summary>
