@@ -9,6 +9,7 @@ using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Platform;
 using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Game.Workers;
 
 namespace Rivetmoor.Game.Screens;
 
@@ -90,21 +91,11 @@ public static class BattleLook
         {
             go = new GameObject(name, parent);
             var colour = Tint(LocalModelManager.Instance.Card_info.GetBeanById(cardId)?.CardType ?? 0);
-            Token(go.transform, "body", PrimitiveShape.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(0.7f, 1.2f, 0.7f), colour);
-            Token(go.transform, "head", PrimitiveShape.Sphere, new Vector3(0, 1.5f, 0), new Vector3(0.55f, 0.55f, 0.55f), Color.FromHex("#F1C7A5"));
+            WorkerFigures.Part(go.transform, "body", PrimitiveShape.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(0.7f, 1.2f, 0.7f), colour);
+            WorkerFigures.Part(go.transform, "head", PrimitiveShape.Sphere, new Vector3(0, 1.5f, 0), new Vector3(0.55f, 0.55f, 0.55f), Color.FromHex("#F1C7A5"));
         }
         go.name = name;
         return go;
-    }
-
-    private static void Token(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color colour)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = at;
-        go.transform.localScale = shape == PrimitiveShape.Cylinder ? new Vector3(size.X, size.Y / 2f, size.Z) : size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Color = colour;
     }
 }
 

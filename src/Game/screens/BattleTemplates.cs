@@ -2,6 +2,7 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Workers;
 using static Rivetmoor.Game.Screens.RoomPageTemplates;
 
 namespace Rivetmoor.Game.Screens;
@@ -80,15 +81,8 @@ public static class BattleTemplates
         return stand.transform;
     }
 
-    private static void Shape(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, string colour)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = at;
-        go.transform.localScale = shape == PrimitiveShape.Cylinder ? new Vector3(size.X, size.Y / 2f, size.Z) : size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Color = Color.FromHex(colour);
-    }
+    private static void Shape(Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, string colour) =>
+        WorkerFigures.Part(parent, name, shape, at, size, Color.FromHex(colour));
 
     // ---- parts ----
 

@@ -77,7 +77,12 @@ public sealed class UIOfferKeyView : UIPage
         if (keyCount != null) keyCount.text = MoneyManager.Instance.GetKey().ToString(CultureInfo.InvariantCulture);
         int area = GetScreening(), stage = GetSection();
         int max = Area(area)?.Max_lv ?? 0;
-        for (int i = 0; i < XianList.Count; i++) XianList[i].SetActive(i < stage && i < max - 1);
+        for (int i = 0; i < XianList.Count; i++)
+        {
+            // Line i leads on from dot i; only the area's own dots are joined.
+            XianList[i].SetActive(i < stage);
+            XianList[i].transform.parent?.gameObject.SetActive(i < max - 1);
+        }
         for (int i = 0; i < DianList.Count; i++)
         {
             int n = i + 1;
