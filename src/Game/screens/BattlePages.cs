@@ -39,18 +39,22 @@ public static class BattleTexts
 public static class BattleLook
 {
     public const string PictureBundle = "card_Textures";
-    public const string TypeBundle = "UICardMessage_Texture";
-    public const string FigureBundle = "card_prefab";
+    public const string TypeBundle = CardFigures.MessageBundle;
+    public const string FigureBundle = CardFigures.Bundle;
 
-    /// <summary>Whether the game ships the bundle (the crew's pictures come with the card pages).</summary>
-    public static bool Shipped(string bundle)
+    /// <summary>Whether the shipped bundle holds the asset; a card without one is drawn plainly instead of logging a fault.</summary>
+    public static bool Has(string bundle, AssetKind kind, string asset)
     {
         var all = ABResourceManager.Instance.manifest?.GetAllAssetBundles();
-        return all != null && Array.IndexOf(all, bundle.ToLowerInvariant()) >= 0;
+        if (all == null || Array.IndexOf(all, bundle.ToLowerInvariant()) < 0) return false;
+        return ABResourceManager.Instance.LoadAssetBundleFromFile(bundle)?.assetBundle?.Contains(kind, asset) == true;
     }
 
-    public static Sprite? Picture(int cardId) =>
-        Shipped(PictureBundle) ? ABResourceManager.Instance.GetSprite(PictureBundle, cardId.ToString(CultureInfo.InvariantCulture)) : null;
+    public static Sprite? Picture(int cardId)
+    {
+        var name = cardId.ToString(CultureInfo.InvariantCulture);
+        return Has(PictureBundle, AssetKind.Sprite, name) ? ABResourceManager.Instance.GetSprite(PictureBundle, name) : null;
+    }
 
     public static string? TypeIconName(int cardType) => cardType switch { 1 => "icon_shi", 2 => "icon_jian", 3 => "icon_bu", _ => null };
 
@@ -58,8 +62,8 @@ public static class BattleLook
     public static void TypeIcon(Image? image, int cardType)
     {
         if (image == null || TypeIconName(cardType) is not { } name) return;
-        image.sprite = Shipped(TypeBundle) ? ABResourceManager.Instance.GetSprite(TypeBundle, name) : null;
-        // No mark rather than a blank square while the marks are not shipped.
+        image.sprite = Has(TypeBundle, AssetKind.Sprite, name) ? ABResourceManager.Instance.GetSprite(TypeBundle, name) : null;
+        // No mark rather than a blank square.
         image.color = image.sprite == null ? Color.Clear : Color.White;
     }
 
@@ -80,11 +84,11 @@ public static class BattleLook
         _ => Color.FromHex("#B9BEC6"),
     };
 
-    /// <summary>A card's 3D figure named by its id, or a plain token of its occupation's colour when the figures are not shipped.</summary>
+    /// <summary>A card's 3D figure named by its id, or a plain token of its occupation's colour for a card without one.</summary>
     public static GameObject Figure(int cardId, Transform parent)
     {
         var name = cardId.ToString(CultureInfo.InvariantCulture);
-        var template = Shipped(FigureBundle) ? ABResourceManager.Instance.GetGameObject(FigureBundle, name) : null;
+        var template = Has(FigureBundle, AssetKind.Template, name) ? ABResourceManager.Instance.GetGameObject(FigureBundle, name) : null;
         GameObject go;
         if (template != null) go = template.Instantiate(parent);
         else
@@ -142,8 +146,6 @@ public sealed class UISelectTalent : UIPage
     public Image? JIrole, Dirole, JIRoleTypeIcon, DiRoleTypeIcon, WhiteImage, BackgroundIcon;
     public GameObject? JIDialogBox, DiialogBox, JiATKPanel, DiATKPanel;
     public Slider? Jislider, Dislider;
-    /// <summary>The cell template of the crew list (a fallback when the card pages' cell is not shipped).</summary>
-    public GameObject? CellTemplate;
 
     /// <summary>A battle was started and its replay has not handed over yet: further presses and taps are ignored.</summary>
     public bool Running { get; private set; }
@@ -283,22 +285,26 @@ public sealed class UISelectTalent : UIPage
     private CrewCardItem? NewCell()
     {
         if (haveList == null) return null;
-        GameObject? go = null;
-        var template = BattleLook.Shipped(CrewCardItem.Bundle) ? ABResourceManager.Instance.GetGameObject(CrewCardItem.Bundle, CrewCardItem.Asset) : null;
-        if (template != null) go = template.Instantiate(haveList);
-        else if (CellTemplate != null) go = (_cellCopy ??= UiFactory.Snapshot(CellTemplate))?.Instantiate(haveList);
-        if (go == null) return null;
+        var template = ABResourceManager.Instance.GetGameObject(CrewCardItem.Bundle, CrewCardItem.Asset);
+        if (template == null) return null;
+        var go = template.Instantiate(haveList);
         go.SetActive(true);
-        return go.GetComponent<CrewCardItem>() ?? go.AddComponent<CrewCardItem>();
+        // The card pages' cell, with the battle's tap and marks in place of its own.
+        if (go.GetComponent<cardItem>() is { } plain and not CrewCardItem)
+        {
+            plain.enabled = false;
+            GameObject.Destroy(plain);
+        }
+        var cell = go.GetComponent<CrewCardItem>() ?? go.AddComponent<CrewCardItem>();
+        cell.FindParts();
+        return cell;
     }
 
-    private ObjectTemplate? _cellCopy;
-
-    private static void RoleSlot(GameObject child, int cardId, int level)
+    private static void RoleSlot(GameObject child, int cardId, int level, bool hideFirst = true)
     {
         var text = child.transform.Find("Text")?.gameObject.GetComponent<Text>();
         if (text != null) text.text = LocalLanguageManager.GetStringById(BattleTexts.Level) + level.ToString(CultureInfo.InvariantCulture);
-        if (child.transform.childCount > 0) child.transform.GetChild(0).gameObject.SetActive(false);
+        if (hideFirst && child.transform.childCount > 0) child.transform.GetChild(0).gameObject.SetActive(false);
         var type = text?.transform.childCount > 0 ? text.transform.GetChild(0).gameObject.GetComponent<Image>() : null;
         BattleLook.TypeIcon(type, LocalModelManager.Instance.Card_info.GetBeanById(cardId)?.CardType ?? 0);
         BattleLook.CardPicture(child.transform.Find("Icon")?.gameObject.GetComponent<Image>(), cardId);
@@ -342,7 +348,7 @@ public sealed class UISelectTalent : UIPage
                 child.transform.GetChild(0).gameObject.SetActive(false);
                 var filled = child.transform.GetChild(1).gameObject;
                 filled.SetActive(true);
-                RoleSlot(filled, id, card.Lv);
+                RoleSlot(filled, id, card.Lv, hideFirst: false);
             }
             sum += new FakeCardEntity(id, card.Lv, 1f, 1f).GetHPEffect() * (FaConfig.Instance.GetHPBuffer() + 1);
         }
@@ -716,59 +722,46 @@ public class SelectItem : Behaviour
 }
 
 /// <summary>A card of the crew list on the battle screen; a tap puts it in the team or takes it out.</summary>
-public sealed class CrewCardItem : Behaviour
+public sealed class CrewCardItem : cardItem
 {
-    public const string Bundle = "UICard";
-    public const string Asset = "carditem";
+    public const string Bundle = UICard.Bundle;
+    public const string Asset = UICard.CellAsset;
 
-    public CardDataEntity? CardData;
     public UISelectTalent? owner;
-    public Button? button;
-    public Image? Icon, Type;
-    public Text? LevelText, MaskText;
-    public new Text? name;
-    public GameObject? Mask;
-    private bool _wired;
 
-    protected override void Start() => Wire();
-
-    private void Wire()
+    public override void Refresh()
     {
-        if (_wired) return;
-        _wired = true;
-        button ??= gameObject.GetComponent<Button>();
-        Icon ??= transform.Find("Icon")?.gameObject.GetComponent<Image>();
-        Type ??= transform.Find("Type")?.gameObject.GetComponent<Image>();
-        LevelText ??= transform.Find("LevelText")?.gameObject.GetComponent<Text>();
-        name ??= transform.Find("name")?.gameObject.GetComponent<Text>();
-        Mask ??= transform.Find("Mask")?.gameObject;
-        MaskText ??= Mask?.transform.Find("MaskText")?.gameObject.GetComponent<Text>();
-        button?.onClick.AddListener(OnBtnClick);
-        foreach (var hidden in new[] { "wokrer", "Slider", "Count", "StarContent", "NewIcon", "suipian", "DebrisText" })
-            transform.Find(hidden)?.gameObject.SetActive(false);
-    }
-
-    public void Refresh()
-    {
-        Wire();
         var card = CardData;
         bool owned = card?.IsUnlock() == true;
         gameObject.SetActive(owned);
         if (card == null || !owned) return;
-        var info = card.GetCardInfo();
-        BattleLook.TypeIcon(Type, info?.CardType ?? 0);
-        BattleLook.CardPicture(Icon, card.id);
-        if (LevelText != null) LevelText.text = "LV." + card.Lv.ToString(CultureInfo.InvariantCulture);
-        if (name != null) name.text = info == null ? card.id.ToString(CultureInfo.InvariantCulture) : LocalLanguageManager.GetStringById(info.CardNameID);
+        base.Refresh();
+        BattleLook.TypeIcon(Type, card.GetCardInfo()?.CardType ?? 0);
+        suipian?.SetActive(false);
+        DebrisText?.SetActive(false);
+        Slider?.gameObject.SetActive(false);
+        wokrer?.SetActive(false);
+        if (StarContent != null)
+        {
+            StarContent.gameObject.SetActive(true);
+            StarContent.StarShow(card.MaxStar, card.Star);
+        }
         int slot = DataModelManager.Instance.GetDataModule<SelectTalentData>(DataName.SelectTalentData)?.IsDospatch(card.id) ?? 0;
         Mask?.SetActive(slot != 0);
-        if (MaskText != null) MaskText.text = slot.ToString(CultureInfo.InvariantCulture);
+        if (MaskText != null)
+        {
+            if (MaskText.gameObject.GetComponent<LanguageText>() is { } caption) caption.enabled = false;
+            MaskText.text = slot.ToString(CultureInfo.InvariantCulture);
+        }
     }
+
+    public override void OnTap() => OnBtnClick();
 
     /// <summary>Toggles the card in the team; a battle already started ignores the tap.</summary>
     public void OnBtnClick()
     {
         if (CardData == null || owner?.Running == true) return;
+        DebugTools.LogInfo("battle team: card " + CardData.id.ToString(CultureInfo.InvariantCulture) + " tapped");
         DataModelManager.Instance.GetDataModule<SelectTalentData>(DataName.SelectTalentData)?.Dispatch(CardData.id);
     }
 }

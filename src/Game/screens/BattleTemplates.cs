@@ -208,7 +208,6 @@ public static class BattleTemplates
         layout.childForceExpandWidth = false;
         scroll.content = list;
         page.haveList = list.transform;
-        page.CellTemplate = Cell(root.transform);
         page.StartCombatBtn = Face(bule.transform, "StartCombatBtn", new Vector2(0.5f, 0), new Vector2(520, 130), new Vector2(0, 100), "up_button_huang 1", BattleTexts.Start, 52);
         page.CloseBtn = CloseButton(bule);
         page.signs = UiFactory.Rect(choose.transform, "signs", new Vector2(0.5f), new Vector2(10, 10)).gameObject;
@@ -293,27 +292,6 @@ public static class BattleTemplates
         text = Label(panel.transform, name == "JiATKPanel" ? "JiATK" : "DiATK", new Vector2(0.5f), new Vector2(210, 80), Vector2.Zero, 56, Color.White, TextAnchor.MiddleCenter);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
-    }
-
-    /// <summary>The crew list's cell: picture, occupation, level, name and the slot mask.</summary>
-    private static GameObject Cell(Transform parent)
-    {
-        var rt = UiFactory.Rect(parent, "carditem", new Vector2(0, 0.5f), new Vector2(190, 300));
-        var img = UiFactory.Image(rt, Paper, corner: 18);
-        var item = rt.gameObject.AddComponent<CrewCardItem>();
-        item.button = rt.gameObject.AddComponent<Button>();
-        item.button.targetGraphic = img;
-        item.Icon = UiFactory.Icon(rt.transform, "Icon", Common("icon_key"), new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -95)).Also(i => { i.sprite = null; i.color = Tile; i.raycastTarget = false; });
-        item.Type = TypeMark(rt.transform, "Type", new Vector2(0, 1), new Vector2(48, 48), new Vector2(32, -32));
-        item.LevelText = Label(rt.transform, "LevelText", new Vector2(0.5f, 0), new Vector2(180, 40), new Vector2(0, 78), 30, Muted, TextAnchor.MiddleCenter);
-        item.name = Label(rt.transform, "name", new Vector2(0.5f, 0), new Vector2(180, 48), new Vector2(0, 34), 32, Ink, TextAnchor.MiddleCenter);
-        var mask = Box(rt.transform, "Mask", new Vector2(0.5f), new Vector2(190, 300), Vector2.Zero, Color.FromHex("#0B0F1490"), 18);
-        mask.gameObject.GetComponent<Image>()!.raycastTarget = false;
-        item.Mask = mask.gameObject;
-        item.MaskText = Label(mask.transform, "MaskText", new Vector2(0.5f), new Vector2(120, 120), Vector2.Zero, 90, Gold, TextAnchor.MiddleCenter);
-        mask.gameObject.SetActive(false);
-        rt.gameObject.SetActive(false);
-        return rt.gameObject;
     }
 
     // ---- UICombatEnd ----

@@ -32,12 +32,6 @@ public sealed class UIManager : Behaviour
         NotificationCenter.self.RemoveObserver(this, LocalMessageType.CC_NewUserGuide_End);
     }
 
-    protected override void Update()
-    {
-        // Developer key J: the bazaar page, which play reaches only through the bazaar tutorial.
-        if (GameApp.Settings.Dev && Input.GetKeyDown(Key.J)) UIPage.ShowPage<UIOfferKeyView>();
-    }
-
     public void EnterSence()
     {
         try { Factory.ButtonWay.Init(); }
@@ -63,6 +57,8 @@ public sealed class UIManager : Behaviour
     protected override void Update()
     {
         if (GameApp.Settings.Dev && Input.GetKeyDown(Key.D)) UIPage.ShowPage<UIDebugView>();
+        // Developer key J: the bazaar page, which play reaches only through the bazaar tutorial.
+        if (GameApp.Settings.Dev && Input.GetKeyDown(Key.J)) UIPage.ShowPage<UIOfferKeyView>();
     }
 
     private void OnNewUserGuideEnd(NotificationMessage _)

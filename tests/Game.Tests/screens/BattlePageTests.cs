@@ -18,7 +18,7 @@ public sealed class BattlePageTests : FactoryTestBase
     {
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "ExcelData", "Language_languagetable.bytes"),
             Path.Combine(GameApp.Settings.ContentDir, "Resources", "ExcelData", "Language_languagetable.bytes"));
-        ShipBundles("uiselecttalent", "uicombatend", "uicombatendtextute", "uiofferkeyview", "uiexplore", "commonprefab",
+        ShipBundles("uiselecttalent", "uicombatend", "uicombatendtextute", "uiofferkeyview", "uiexplore", "commonprefab", "uicard", "card_textures", "uicardmessage_texture", "card_prefab", "cardskill_texture",
             "uitips", "alertview", "alertview2", "commontexture", "common_materials", "common_audio", "common_effect");
         Table("CardRarity_info", R(("Id", 2), ("Life", 100), ("Negotiating", 40), ("Up_life", "10,10,10,10,10"), ("Up_negotiating", "5,5,5,5,5")));
         Table("Card_info", Card(Mabel, 1), Card(Ada, 2), Card(Bert, 3));
