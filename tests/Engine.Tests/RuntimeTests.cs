@@ -1,3 +1,4 @@
+using Rivetmoor.Engine.Tests.Animation;
 namespace Rivetmoor.Engine.Tests;
 
 /// <summary>Runtimes side by side: each flow of control sees its own, and an await keeps it.</summary>
@@ -31,6 +32,29 @@ public class RuntimeTests
         Assert.Equal(0.5, Time.RealtimeSinceStartup, 6);
         Assert.NotNull(GameObject.Find("mine"));
         Assert.Null(GameObject.Find("theirs"));
+    }
+
+    [Fact]
+    public void Frame_systems_run_in_their_declared_order_not_in_the_order_they_were_first_used()
+    {
+        EngineRuntime.Reset();
+        var order = new List<string>();
+        var go = new GameObject("thing");
+        var heard = go.AddComponent<RecordingBehaviour>();
+        heard.stateName = "a";
+        heard.OnUpdate = _ => order.Add("animation");
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = new AnimatorController("test").AddState("a", new AnimationClip("a", 1f, 10f, true));
+        animator.Play("a");
+        EngineRuntime.Step(1.0 / 60);
+
+        float x = 0;
+        Tweens.To(() => x, v => { x = v; order.Add("tween"); }, 1f, 10f);
+        EngineRuntime.Step(1.0 / 60);
+        order.Clear();
+        EngineRuntime.Step(1.0 / 60);
+
+        Assert.Equal(["tween", "animation"], order);
     }
 
     [Fact]

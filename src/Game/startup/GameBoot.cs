@@ -7,7 +7,7 @@ using Rivetmoor.Game.Platform;
 
 namespace Rivetmoor.Game.Startup;
 
-/// <summary>Entry of the game once a host has reset the engine runtime.</summary>
+/// <summary>Entry of the game once a host has set up the engine runtime it runs in.</summary>
 public static class GameBoot
 {
     /// <summary>The start scene: the interface root with its back-key controller, and the start-up manager.</summary>

@@ -7,7 +7,9 @@ namespace Rivetmoor.Engine.Tests.Animation;
 /// <summary>Writes down every callback it gets, with the state's normalised time.</summary>
 public sealed class RecordingBehaviour : StateMachineBehaviour
 {
-    public static readonly List<string> Calls = new();
+    /// <summary>The calls heard in the current runtime.</summary>
+    public static List<string> Calls => EngineRuntime.Current.Slot<Heard>().All;
+    public sealed class Heard { public readonly List<string> All = new(); }
     public Action<Animator>? OnUpdate;
     public override void OnStateEnter(Animator a, AnimatorStateInfo i, int l) => Calls.Add($"enter {stateName}");
     public override void OnStateUpdate(Animator a, AnimatorStateInfo i, int l)
@@ -50,7 +52,6 @@ public class AnimatorTests
     {
         EngineRuntime.Reset();
         Log.Sink = _log;
-        RecordingBehaviour.Calls.Clear();
     }
 
     private static AnimatorController TwoStates(bool loopA = false) => new AnimatorController("test")
