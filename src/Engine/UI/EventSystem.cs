@@ -293,23 +293,28 @@ public sealed class EventSystem
 }
 
 /// <summary>Finds raycast targets under a screen point, walking the canvases in draw order.</summary>
-internal static class UiRaycaster
+internal sealed class UiRaycaster
 {
-    // Scratch of one cast, which runs to the end on the thread that started it.
-    [ThreadStatic] private static int _depth;
-    [ThreadStatic] private static RaycastResult _top;
-    [ThreadStatic] private static List<RaycastResult>? _all;
-    [ThreadStatic] private static Vector2 _point;
-    [ThreadStatic] private static int _pass;
+    // Scratch of the cast under way; each runtime has its own caster.
+    private int _depth;
+    private RaycastResult _top;
+    private List<RaycastResult>? _all;
+    private Vector2 _point;
+    private int _pass;
 
     /// <summary>The top target (and, with a list, every target in draw order, bottom first).</summary>
     public static RaycastResult Raycast(Vector2 screen, List<RaycastResult>? all)
+    {
+        var ui = EngineRuntime.Current.Ui;
+        return ui.Raycaster.Cast(ui, screen, all);
+    }
+
+    private RaycastResult Cast(UiState ui, Vector2 screen, List<RaycastResult>? all)
     {
         _depth = 0;
         _top = default;
         _all = all;
         _point = screen;
-        var ui = EngineRuntime.Current.Ui;
         _pass = ui.Pass;
         var canvases = ui.Sorted;
         for (int i = 0; i < canvases.Count; i++)
@@ -335,7 +340,7 @@ internal static class UiRaycaster
         return false;
     }
 
-    private static void Walk(RectTransform rt, bool start)
+    private void Walk(RectTransform rt, bool start)
     {
         if (rt.LaidFrame != _pass) return;
         var go = rt.gameObject;

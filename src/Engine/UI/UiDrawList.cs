@@ -147,30 +147,24 @@ public sealed class UiDrawList
 /// <summary>Turns the canvases into the frame's draw list for the host.</summary>
 public static class UiRenderer
 {
-    // The runtime's list and layout pass while a build walks the canvases.
-    [ThreadStatic] private static UiDrawList? _list;
-    [ThreadStatic] private static int _pass;
-
-    private static UiDrawList List => _list!;
-
     /// <summary>Lays the interface out and lists its drawing, canvas by canvas in draw order.</summary>
     public static UiDrawList BuildDrawList()
     {
         UiLayout.UpdateAll();
         var ui = EngineRuntime.Current.Ui;
-        _list = ui.DrawList;
-        _pass = ui.Pass;
-        List.Clear();
+        var list = ui.DrawList;
+        int pass = ui.Pass;
+        list.Clear();
         var screen = new Rect(0, 0, Screen.width, Screen.height);
-        var canvases = UiLayout.DrawOrder;
+        var canvases = ui.Sorted;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             var rt = c.rectTransform;
-            if (rt.LaidFrame != _pass) continue;
-            Walk(rt, InheritedAlpha(rt), false, screen, true);
+            if (rt.LaidFrame != pass) continue;
+            Walk(list, pass, rt, InheritedAlpha(rt), false, screen, true);
         }
-        return List;
+        return list;
     }
 
     /// <summary>Alpha of the groups above a nested canvas that draws on its own.</summary>
@@ -187,9 +181,9 @@ public static class UiRenderer
         return a;
     }
 
-    private static void Walk(RectTransform rt, float alpha, bool hasClip, Rect clip, bool start)
+    private static void Walk(UiDrawList list, int pass, RectTransform rt, float alpha, bool hasClip, Rect clip, bool start)
     {
-        if (rt.LaidFrame != _pass) return;
+        if (rt.LaidFrame != pass) return;
         var go = rt.gameObject;
         var comps = go.Components;
         Mask? mask = null;
@@ -218,7 +212,7 @@ public static class UiRenderer
         if ((mask == null || mask.showMaskGraphic) && alpha > 0.001f && (hasClip ? bounds.Overlaps(clip) : true))
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Graphic g && !g.IsRemoved && g.enabled)
-                    g.Populate(List, rt, alpha);
+                    g.Populate(list, rt, alpha);
 
         var outer = clip;
         bool outerHas = hasClip;
@@ -226,7 +220,7 @@ public static class UiRenderer
         {
             clip = hasClip ? Rect.Intersect(clip, bounds) : bounds;
             hasClip = true;
-            List.PushClip(clip);
+            list.PushClip(clip);
         }
         if (!clips || (clip.width > 0 && clip.height > 0))
         {
@@ -236,9 +230,9 @@ public static class UiRenderer
                 var cgo = kids[i].gameObject;
                 if (!cgo.activeSelf) continue;
                 var crt = cgo.GetComponent<RectTransform>();
-                if (crt != null) Walk(crt, alpha, hasClip, clip, false);
+                if (crt != null) Walk(list, pass, crt, alpha, hasClip, clip, false);
             }
         }
-        if (clips) List.PopClip(outerHas, outer);
+        if (clips) list.PopClip(outerHas, outer);
     }
 }

@@ -9,6 +9,7 @@ internal sealed class UiState
     public int Pass;
     /// <summary>Lists lent out for one layout step.</summary>
     public readonly Stack<List<RectTransform>> FreeLists = new();
+    public readonly UiRaycaster Raycaster = new();
     /// <summary>The host's draw list of the interface, rebuilt each frame.</summary>
     public readonly UiDrawList DrawList = new();
 
