@@ -1,6 +1,6 @@
-using Rivetmoor.Engine;
 using System.Globalization;
 using System.Text.Json;
+using Rivetmoor.Engine;
 using TableTool;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;

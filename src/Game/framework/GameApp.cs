@@ -1,4 +1,5 @@
 using Rivetmoor.Engine;
+
 namespace Rivetmoor.Game.Framework;
 
 /// <summary>The settings the game was booted with.</summary>

@@ -1,5 +1,5 @@
-using Rivetmoor.Engine;
 using System.Globalization;
+using Rivetmoor.Engine;
 using TableTool;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;

@@ -1,5 +1,5 @@
-using Rivetmoor.Engine;
 using System.Globalization;
+using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
 
 namespace Rivetmoor.Game.Framework;

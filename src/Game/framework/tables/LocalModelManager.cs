@@ -1,4 +1,5 @@
 using Rivetmoor.Engine;
+
 namespace TableTool;
 
 /// <summary>
