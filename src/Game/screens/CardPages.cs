@@ -340,7 +340,10 @@ public sealed class UICardSkillTips : Behaviour
         if (RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, centre, null, out var local))
         {
             rt.anchorMin = rt.anchorMax = new Vector2(0.5f);
-            rt.anchoredPosition = local + new Vector2(0, 45 + rt.rect.height / 2);
+            var at = local + new Vector2(0, 45 + rt.rect.height / 2);
+            // An icon near the edge keeps its tip on the screen.
+            float half = Math.Max(0, (parent.rect.width - rt.rect.width) / 2);
+            rt.anchoredPosition = new Vector2(Math.Clamp(at.X, -half, half), at.Y);
         }
         gameObject.SetActive(true);
         transform.SetAsLastSibling();
