@@ -131,6 +131,8 @@ public sealed class UIRecruit : UIPage
     {
         KillScroll();
         if (UIPage.IsPageShow<UIUp>()) UIPage.GetPage<UIUp>()!.OnShow2Click();
+        // The top bar's new-worker prompt has led here; it goes.
+        NotificationCenter.self.PostNotification(LocalMessageType.CloseAddWorker, this, null);
     }
 
     public override void DestroySelf()
