@@ -33,6 +33,38 @@ public sealed class SceneryTests : GameTestBase
     }
 
     [Fact]
+    public void A_rooms_door_swings_open_for_the_first_walker_and_shut_behind_the_last_and_ignores_other_rooms()
+    {
+        EngineRuntime.BeginBuild();
+        var canteen = new GameObject("Room10009");
+        canteen.AddComponent<SceneryRoom>();
+        var door = SceneryScene.Door(canteen.transform, "door", Vector3.Zero);
+        var other = new GameObject("Room10010");
+        other.AddComponent<SceneryRoom>();
+        SceneryScene.UseClipsInHand(canteen);
+        EngineRuntime.EndBuild();
+        var first = Walker("Move", new Vector3(0, 0, 3));
+        first.transform.SetParent(canteen.transform, true);
+        var second = Walker("Move", new Vector3(0, 0, 3.5f));
+        second.transform.SetParent(canteen.transform, true);
+        var elsewhere = Walker("Move", Vector3.Zero);
+        elsewhere.transform.SetParent(other.transform, true);
+        var leaf = door.transform.Find("hinge")!;
+
+        for (float z = 3; z >= -3; z -= 0.1f)
+        {
+            first.transform.position = new Vector3(0, 0, z);
+            second.transform.position = new Vector3(0, 0, z + 0.5f);
+            Frames(1);
+            if (MathF.Abs(z) < 0.05f) Assert.True(MathF.Abs(leaf.localEulerAngles.Y) > 45, $"the leaf stands at {leaf.localEulerAngles.Y}");
+        }
+        Seconds(1);
+
+        Assert.Equal(new[] { "kaimen", "guanmen" }, door.Played);
+        Assert.True(MathF.Abs(leaf.localEulerAngles.Y) < 1 || MathF.Abs(leaf.localEulerAngles.Y - 360) < 1, $"the leaf stands at {leaf.localEulerAngles.Y}");
+    }
+
+    [Fact]
     public void The_scenery_loop_restarts_only_for_its_own_rooms_machines()
     {
         SceneState.IsOpen = true;
