@@ -86,6 +86,12 @@ public sealed class SceneryTests : GameTestBase
         NotificationCenter.self.PostNotification(LocalMessageType.RoomAndAcrotAchieve, null, 10014);
         Assert.True(cars[0].activeSelf); // no variants under WoodCreatPosition: variant 0
         Assert.False(cars[1].activeSelf);
+
+        // While the loop runs, another upgrade of the room does not start a second loop over it.
+        cars[0].SetActive(false);
+        NotificationCenter.self.PostNotification(LocalMessageType.RoomAndAcrotAchieve, null, 10014);
+        Assert.False(cars[0].activeSelf);
+        Assert.True(anim.Looping);
     }
 
     private sealed class SceneryRoom : Behaviour, IBaseRoom
