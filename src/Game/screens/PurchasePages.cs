@@ -32,7 +32,7 @@ public sealed class PurchaseIItem : Behaviour
     {
         if (_wired) return;
         _wired = true;
-        CaigouBtn?.onClick.AddListener(() => TechPageServices.Current.OpenPurchaseDialog(Type));
+        CaigouBtn?.onClick.AddListener(() => UIPage.ShowPage<UIPurchaseAssign>(Type));
         cancelBtn?.onClick.AddListener(OnCancel);
     }
 
@@ -131,6 +131,91 @@ public sealed class UIWorkerPurchaseI : UIPage
     }
 
     public PurchaseIItem? GetItems(MaterialType type) => items.FirstOrDefault(i => i.Type == type);
+}
+
+/// <summary>Sends a chosen card to buy one raw wood.</summary>
+public sealed class UIPurchaseAssign : UIPage
+{
+    public MaterialType MaterialType = MaterialType.Mutou1;
+    public UIManagerChooiceItem? mUIManagerChooiceItem;
+    public Image? Icon;
+    public Text? Name, Message, TimeText, TitleText;
+    public Button? TrueBtn, CloseBtn;
+
+    public override void AwakeSelf()
+    {
+        TrueBtn?.onClick.AddListener(OnTrueBtn);
+        CloseBtn?.onClick.AddListener(() => Close(UIPageCloseWay.Hide));
+        if (mUIManagerChooiceItem != null)
+        {
+            mUIManagerChooiceItem.Wire();
+            mUIManagerChooiceItem.OnChosen = card =>
+            {
+                if (!gameObject.activeSelf) return;
+                mUIManagerChooiceItem.mCardDataEntity = card;
+                Redraw();
+            };
+        }
+    }
+
+    public override void Refresh()
+    {
+        if (data is MaterialType m) MaterialType = m;
+        else if (data is int i) MaterialType = (MaterialType)i;
+        Redraw();
+    }
+
+    private CardDataEntity? Card => mUIManagerChooiceItem?.mCardDataEntity;
+
+    public void Redraw()
+    {
+        mUIManagerChooiceItem?.Refresh(CardInfoId.CardUseScene.Purchase);
+        var card = Card;
+        TimeText?.gameObject.SetActive(card != null);
+        if (card != null && TimeText != null)
+            TimeText.text = TechPageTexts.Text(TechPageTexts.Duration) + " " + TimeTools.SecToHMS(CardWorkController.JishuPurchaseTimeData(card));
+        if (Icon != null && PurchasePages.IconName(MaterialType) is { } icon)
+            Icon.sprite = ABResourceManager.Instance.GetSprite(PurchasePages.IconBundle, icon);
+        var row = LocalModelManager.Instance.Materials_ItemTable.GetBeanById((int)MaterialType);
+        if (Name != null) Name.text = row == null ? "" : LocalLanguageManager.GetStringById(row.Language);
+        if (Message != null) Message.text = row == null ? "" : LocalLanguageManager.GetStringById(row.Description);
+    }
+
+    /// <summary>Starts the purchase; refused, with the reason, without a card, for a wood being bought or a locked wood.</summary>
+    public void OnTrueBtn()
+    {
+        var card = Card;
+        if (card == null)
+        {
+            Toast.Show(TechPageTexts.NoCard);
+            return;
+        }
+        var state = PurchaseIItem.StateOf(MaterialType, out var running);
+        if (running != null || ManagerLook.Jobs?.IsPurchaseWorking((int)MaterialType) == true)
+        {
+            Toast.Show(TechPageTexts.BeingBought);
+            return;
+        }
+        if (state == PurchaseIItemState.Lock)
+        {
+            Toast.Show(TechPageTexts.PurchaseLocked);
+            return;
+        }
+        if (!CardWorkController.Instance.AddPurchaseWork(card.id, (int)MaterialType))
+        {
+            Toast.Show(TechPageTexts.Refused);
+            return;
+        }
+        DebugTools.LogInfo(FormattableString.Invariant($"purchase started: wood {(int)MaterialType} by card {card.id} for {CardWorkController.JishuPurchaseTimeData(card)} s"));
+        Close(UIPageCloseWay.Hide);
+    }
+
+    public override void OnClose()
+    {
+        if (mUIManagerChooiceItem == null) return;
+        mUIManagerChooiceItem.mCardDataEntity = null;
+        mUIManagerChooiceItem.Refresh(CardInfoId.CardUseScene.Purchase);
+    }
 }
 
 /// <summary>Names, pictures and reports the purchase pages share.</summary>

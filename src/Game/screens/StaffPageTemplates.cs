@@ -83,7 +83,7 @@ public static class StaffPageTemplates
     }
 
     /// <summary>A job dialog's manager slot.</summary>
-    private static UIManagerChooiceItem Slot(Transform parent, Vector2 at)
+    internal static UIManagerChooiceItem Slot(Transform parent, Vector2 at)
     {
         var rt = UiFactory.Rect(parent, "uIManagerChooiceItem", new Vector2(0.5f, 1), new Vector2(860, 260), at);
         UiFactory.Image(rt, Tile, corner: 26);

@@ -11,6 +11,7 @@ public static class TechJobReports
         pages.ResearchTick = ResearchTick;
         pages.ResearchDone = ResearchDone;
         pages.PurchaseTick = PurchaseTick;
+        pages.PurchaseDone = PurchaseDone;
     }
 
     public static void ResearchTick(CardWorkResearch job)
@@ -32,13 +33,7 @@ public static class TechJobReports
     {
         if (UIPage.IsPageShow<UIWorkerPurchaseI>()) UIPage.GetPage<UIWorkerPurchaseI>()!.GetItems(type)?.CountDown();
     }
-}
 
-/// <summary>The dialogs the tree and purchase pages open, until the manager chooser is in.</summary>
-public sealed class TechPageServices
-{
-    public static TechPageServices Current => GameServices.Current.Section<TechPageServices>();
-
-    public Action<KejiEntity> OpenResearchDialog { get; set; } = _ => Toast.Show(RoomPageTexts.Coming);
-    public Action<MaterialType> OpenPurchaseDialog { get; set; } = _ => Toast.Show(RoomPageTexts.Coming);
+    public static void PurchaseDone(EndSchedule result) =>
+        DebugTools.LogInfo(FormattableString.Invariant($"purchase done: {result.Count} of wood {(int)result.Type}, {CardWorkPurchase.PurchaseKeys(result.Count)} keys"));
 }

@@ -225,8 +225,8 @@ public static class TechPageTemplates
         var manager = UiFactory.Rect(work.transform, "Manager", new Vector2(0, 1), new Vector2(96, 96), new Vector2(48, -55));
         UiFactory.Image(manager, RP.Tile, corner: 48);
         slot.ManagerIcon = UiFactory.Icon(manager.transform, "ManagerIcon", RP.Common(RP.PersonIcon), new Vector2(0.5f), new Vector2(88, 88));
-        slot.TimeText = RP.Label(work.transform, "TimeText", new Vector2(0, 1), new Vector2(220, 56), new Vector2(220, -40), 40, RP.Ink, TextAnchor.MiddleLeft);
-        UiFactory.Icon(work.transform, "Clock", RP.Common(RP.ClockIcon), new Vector2(0, 1), new Vector2(44, 44), new Vector2(128, -40));
+        slot.TimeText = RP.Label(work.transform, "TimeText", new Vector2(0, 1), new Vector2(220, 56), new Vector2(262, -40), 40, RP.Ink, TextAnchor.MiddleLeft);
+        UiFactory.Icon(work.transform, "Clock", RP.Common(RP.ClockIcon), new Vector2(0, 1), new Vector2(44, 44), new Vector2(124, -40));
         slot.CountText = RP.Label(work.transform, "CountText", new Vector2(0, 1), new Vector2(260, 50), new Vector2(240, -92), 34, RP.Muted, TextAnchor.MiddleLeft);
         slot.WorkSlider = UiFactory.Bar(UiFactory.Rect(work.transform, "WorkSlider", new Vector2(0, 0), new Vector2(440, 34), new Vector2(230, 40)), RP.Tile, RP.Green);
         slot.cancelBtn = RP.TextButton(work, "cancelBtn", new Vector2(1, 0.5f), new Vector2(200, 100), new Vector2(-105, 0), TechPageTexts.Cancel, Red, 38);
@@ -343,5 +343,73 @@ public static class TechPageTemplates
         cell.DiscountText = RP.Label(discount.transform, "DiscountText", new Vector2(0.5f), new Vector2(104, 46), Vector2.Zero, 30, White, TextAnchor.MiddleCenter);
         discount.gameObject.SetActive(false);
         return cell;
+    }
+
+    // ---- the research dialog and report ----
+
+    [BundleContent(nameof(UIKejishuAssign))]
+    public static void ResearchDialog(BundleAuthoring b)
+    {
+        var root = RP.PageRoot<UIKejishuAssign>(out var page, UIPageType.Gradation3);
+        UiFactory.Image(RectTransform.Of(root), RP.Dim);
+        var panel = RP.Panel(root.transform, new Vector2(1000, 1260), 0, anchorY: 0.5f);
+        panel.anchoredPosition = Vector2.Zero;
+        page.CloseBtn = RP.CloseButton(panel);
+        var frame = UiFactory.Rect(panel.transform, "IconFrame", new Vector2(0, 1), new Vector2(200, 200), new Vector2(150, -160));
+        UiFactory.Image(frame, RP.Tile, corner: 100);
+        page.Icon = UiFactory.Icon(frame.transform, "Icon", RP.Ref(TechTreePictures.Bundle, "101"), new Vector2(0.5f), new Vector2(180, 180));
+        page.NameText = RP.Label(panel.transform, "name", new Vector2(0, 1), new Vector2(600, 80), new Vector2(580, -110), 48, RP.Ink, TextAnchor.MiddleLeft);
+        page.slider = UiFactory.Bar(UiFactory.Rect(panel.transform, "slider", new Vector2(0, 1), new Vector2(440, 36), new Vector2(500, -190)), RP.Tile, RP.Green);
+        page.CountText = RP.Label(panel.transform, "CountText", new Vector2(0, 1), new Vector2(140, 50), new Vector2(800, -190), 36, RP.Muted, TextAnchor.MiddleLeft);
+        page.Messagetext = RP.Label(panel.transform, "Messagetext", new Vector2(0.5f, 1), new Vector2(900, 110), new Vector2(0, -330), 38, RP.Ink, TextAnchor.MiddleCenter);
+        page.mUIManagerChooiceItem = StaffPageTemplates.Slot(panel.transform, new Vector2(0, -540));
+        page.MoneyText = Figure(panel, "Money", RP.Common("home_icon_money"), RoomPageTexts.Price, -230, -760, "MoneyText");
+        page.TimeText = Figure(panel, "Time", RP.Common(RP.ClockIcon), TechPageTexts.Duration, 230, -760, "TimeText");
+        page.TrueBtn = Face(panel, "TrueBtn", TechPageTexts.StartResearch);
+        b.Template(nameof(UIKejishuAssign), root);
+    }
+
+    // ---- the purchase dialog and report ----
+
+    [BundleContent(nameof(UIPurchaseAssign))]
+    public static void PurchaseDialog(BundleAuthoring b)
+    {
+        var root = RP.PageRoot<UIPurchaseAssign>(out var page, UIPageType.Gradation4);
+        UiFactory.Image(RectTransform.Of(root), RP.Dim);
+        var panel = RP.Panel(root.transform, new Vector2(1000, 1160), 0, anchorY: 0.5f);
+        panel.anchoredPosition = Vector2.Zero;
+        page.TitleText = RP.Label(panel.transform, "TitleText", new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -65), 52, RP.Ink, TextAnchor.MiddleCenter);
+        RP.Caption(page.TitleText.gameObject, TechPageTexts.PurchaseTitle);
+        page.CloseBtn = RP.CloseButton(panel);
+        var frame = UiFactory.Rect(panel.transform, "IconFrame", new Vector2(0, 1), new Vector2(180, 180), new Vector2(140, -230));
+        UiFactory.Image(frame, RP.Tile, corner: 24);
+        page.Icon = UiFactory.Icon(frame.transform, "Icon", RP.Ref(PurchasePages.IconBundle, "icon_mutou4"), new Vector2(0.5f), new Vector2(150, 150));
+        page.Name = RP.Label(panel.transform, "Name", new Vector2(0, 1), new Vector2(640, 70), new Vector2(580, -180), 46, RP.Ink, TextAnchor.MiddleLeft);
+        page.Message = RP.Label(panel.transform, "Message", new Vector2(0, 1), new Vector2(640, 100), new Vector2(580, -270), 32, RP.Muted, TextAnchor.UpperLeft);
+        page.mUIManagerChooiceItem = StaffPageTemplates.Slot(panel.transform, new Vector2(0, -470));
+        page.TimeText = RP.Label(panel.transform, "TimeText", new Vector2(0.5f, 1), new Vector2(800, 60), new Vector2(0, -780), 40, RP.Ink, TextAnchor.MiddleCenter);
+        page.TrueBtn = Face(panel, "TrueBtn", TechPageTexts.Send);
+        b.Template(nameof(UIPurchaseAssign), root);
+    }
+
+    private static Text Figure(RectTransform panel, string name, Sprite icon, int caption, float x, float y, string textName)
+    {
+        var rt = UiFactory.Rect(panel.transform, name, new Vector2(0.5f, 1), new Vector2(440, 120), new Vector2(x, y));
+        UiFactory.Image(rt, White, corner: 20);
+        Cap(RP.Label(rt.transform, "Label", new Vector2(0.5f, 1), new Vector2(400, 44), new Vector2(0, -30), 30, RP.Muted, TextAnchor.MiddleCenter), caption);
+        UiFactory.Icon(rt.transform, "Icon", icon, new Vector2(0, 0), new Vector2(48, 48), new Vector2(70, 38));
+        return RP.Label(rt.transform, textName, new Vector2(0, 0), new Vector2(300, 60), new Vector2(250, 38), 40, RP.Ink, TextAnchor.MiddleLeft);
+    }
+
+    private static Button Face(RectTransform panel, string name, int caption)
+    {
+        var rt = UiFactory.Rect(panel.transform, name, new Vector2(0.5f, 0), new Vector2(460, 140), new Vector2(0, 110));
+        var img = UiFactory.Image(rt, White);
+        img.sprite = RP.Common("up_button_lu");
+        img.type = ImageType.Sliced;
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = img;
+        Cap(RP.Label(rt.transform, "Text", new Vector2(0.5f), new Vector2(420, 100), Vector2.Zero, 46, White, TextAnchor.MiddleCenter), caption);
+        return button;
     }
 }

@@ -54,7 +54,7 @@ public sealed class KejishuItem : Behaviour
             Toast.Show(TechPageTexts.TechLocked);
             return;
         }
-        TechPageServices.Current.OpenResearchDialog(mKejiEntity);
+        UIPage.ShowPage<UIKejishuAssign>(mKejiEntity);
     }
 
     public void Refresh()
@@ -79,6 +79,8 @@ public sealed class KejishuItem : Behaviour
     {
         mLoadingProgress?.SetActive(seconds != 0);
         if (mLoadingText != null) mLoadingText.text = TimeTools.SecToHMS(seconds);
+        if (UIPage.GetPage<UIKejishuAssign>() is { } dialog && dialog.gameObject.activeSelf && ReferenceEquals(dialog.mKejiEntity, mKejiEntity))
+            dialog.UnlockingKeji(seconds);
     }
 
     /// <summary>The widgets of the node's prerequisites on the page, in listed order; unknown ids are skipped.</summary>
@@ -217,6 +219,128 @@ public static class TechTreePictures
     public const string Bundle = "UIKejishuView_Texture";
 
     public static Sprite? Icon(int nodeId) => ABResourceManager.Instance.GetSprite(Bundle, nodeId.ToString(CultureInfo.InvariantCulture));
+}
+
+/// <summary>The research dialog of one node: a manager card, the price and duration, and the start.</summary>
+public sealed class UIKejishuAssign : UIPage
+{
+    public Button? TrueBtn, CloseBtn;
+    public Slider? slider;
+    public Text? MoneyText, TimeText, CountText, NameText, Messagetext;
+    public Image? Icon;
+    public UIManagerChooiceItem? mUIManagerChooiceItem;
+    [TemplateIgnore] public KejiEntity? mKejiEntity { get; private set; }
+
+    private static KejishuData? Tech => DataModelManager.Instance.GetDataModule<KejishuData>(DataName.KejishuData);
+
+    public override void AwakeSelf()
+    {
+        CloseBtn?.onClick.AddListener(() => Close(UIPageCloseWay.Hide));
+        TrueBtn?.onClick.AddListener(OnStart);
+        if (mUIManagerChooiceItem != null)
+        {
+            mUIManagerChooiceItem.Wire();
+            mUIManagerChooiceItem.OnChosen = card =>
+            {
+                if (!gameObject.activeSelf) return;
+                mUIManagerChooiceItem.mCardDataEntity = card;
+                RefreshUI();
+            };
+        }
+    }
+
+    public override void Refresh()
+    {
+        if (data is not KejiEntity node) return;
+        mKejiEntity = node;
+        if (Icon != null) Icon.sprite = TechTreePictures.Icon(node.Id);
+        RefreshUI();
+    }
+
+    private CardDataEntity? Card => mUIManagerChooiceItem?.mCardDataEntity;
+
+    public void RefreshUI()
+    {
+        var node = mKejiEntity;
+        var tech = Tech;
+        if (node == null || tech == null) return;
+        var state = tech.IsUnLock(node.Id);
+        var info = node.GetKejishuInfo();
+        int max = info?.Max_lv ?? 0;
+        if (CountText != null) CountText.text = KejishuItem.LevelCounter(node.Lv, max);
+        if (slider != null) slider.value = max <= 0 ? 1f : (float)node.Lv / max;
+        if (NameText != null) NameText.text = tech.GetTitle(node.Id);
+        if (Messagetext != null) Messagetext.text = TechTreeTexts.Effect(node, false);
+        if (MoneyText != null) MoneyText.text = TechPageTexts.Whole(node.GetUnlockCoin());
+        if (TimeText != null) TimeText.text = TimeTools.SecToHMS(node.GetUnlockTime(Card));
+        bool open = state == KejiState.Unlock;
+        if (TrueBtn != null) TrueBtn.interactable = open;
+        if (mUIManagerChooiceItem != null)
+        {
+            if (mUIManagerChooiceItem.ChooiceBtn != null) mUIManagerChooiceItem.ChooiceBtn.interactable = open;
+            if (mUIManagerChooiceItem.ManagerBtn != null) mUIManagerChooiceItem.ManagerBtn.interactable = open;
+            mUIManagerChooiceItem.Refresh(CardInfoId.CardUseScene.Research);
+        }
+    }
+
+    public void UnlockingKeji(long seconds)
+    {
+        if (TimeText != null) TimeText.text = TimeTools.SecToHMS(seconds);
+    }
+
+    /// <summary>
+    /// Starts the research: the node must be open, the money must cover the price and a card be chosen;
+    /// the price is taken only once the job runs, so a refused dispatch costs nothing.
+    /// </summary>
+    public void OnStart()
+    {
+        var node = mKejiEntity;
+        var tech = Tech;
+        if (node == null || tech == null) return;
+        var state = tech.IsUnLock(node.Id);
+        if (state != KejiState.Unlock)
+        {
+            Toast.Show(state switch
+            {
+                KejiState.Unlocking => TechPageTexts.ResearchRuns,
+                KejiState.UnlockComplete => TechPageTexts.Finished,
+                _ => TechPageTexts.TechLocked,
+            });
+            return;
+        }
+        if (tech.HasUnlockKeji())
+        {
+            Toast.Show(TechPageTexts.ResearchRuns);
+            return;
+        }
+        long price = node.GetUnlockCoin();
+        if (MoneyManager.Instance.GetMoney() < price)
+        {
+            Toast.Show(TechPageTexts.MoneyShort);
+            return;
+        }
+        var card = Card;
+        if (card == null)
+        {
+            Toast.Show(TechPageTexts.NoCard);
+            return;
+        }
+        long seconds = node.GetUnlockTime(card);
+        if (!CardWorkController.Instance.StartResearch(card.id, node.Id))
+        {
+            Toast.Show(TechPageTexts.Refused);
+            return;
+        }
+        DebugTools.LogInfo(FormattableString.Invariant($"research started: tech {node.Id} level {node.Lv + 1} by card {card.id} for {price} money, {seconds} s"));
+        Close(UIPageCloseWay.Hide);
+    }
+
+    public override void OnClose()
+    {
+        if (mUIManagerChooiceItem == null) return;
+        mUIManagerChooiceItem.mCardDataEntity = null;
+        mUIManagerChooiceItem.Refresh(CardInfoId.CardUseScene.Research);
+    }
 }
 
 /// <summary>A node's effect line: a room node names its room, the others their next gain in a fixed format.</summary>

@@ -277,3 +277,138 @@ public sealed class TechPagesTests : CardJobTestBase
     [InlineData(59, "00:59")]
     public void Delivery_times_read_as_minutes_and_seconds(long seconds, string shown) => Assert.Equal(shown, SupplierItem.MinutesSeconds(seconds));
 }
+
+/// <summary>The research and purchase dialogs with the manager chooser's slot.</summary>
+public sealed class TechDialogsTests : CardJobTestBase
+{
+    public TechDialogsTests()
+    {
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "ExcelData", "Language_languagetable.bytes"),
+            Path.Combine(GameApp.Settings.ContentDir, "Resources", "ExcelData", "Language_languagetable.bytes"));
+        ShipBundles("uikejishuview", "uikejishuview_texture", "uikejishuassign", "uiworkerpurchasei", "uipurchaseassign",
+            "uimenu", "uiup", "commontexture", "alertview", "alertview2", "uitips", "common_audio",
+            "card_textures", "uimanagerview", "uimanagerview_texture", "cardskill_texture");
+        TechJobReports.Wire(CardJobPages.Current);
+        UIRoot.Create();
+    }
+
+    private int Toasts(int id) => LogLines.Lines.Count(l => l.Text == "toast: " + LocalLanguageManager.GetStringById(id));
+
+    private static void SetMoney(long target) => Wallet.SetMoney(target - Wallet.GetMoney());
+
+    private static UIKejishuAssign ResearchDialog(int node, int? card)
+    {
+        var dialog = UIPage.ShowPage<UIKejishuAssign>(Tech.GetKejiEntity(node))!;
+        dialog.mUIManagerChooiceItem!.mCardDataEntity = card is { } id ? Cards.GetCardDataById(id) : null;
+        dialog.RefreshUI();
+        return dialog;
+    }
+
+    [Fact]
+    public void A_research_is_charged_once_after_its_dispatch_and_a_refused_one_costs_nothing()
+    {
+        SetMoney(100);
+        // Card 10002 is not owned: the dispatch refuses, and nothing is taken.
+        ResearchDialog(5001, 10002).OnStart();
+        Assert.Equal(100, Wallet.GetMoney());
+        Assert.Equal(1, Toasts(TechPageTexts.Refused));
+        Assert.Null(Jobs.isUnlockKeji(5001));
+
+        ResearchDialog(5001, null).OnStart();
+        Assert.Equal(1, Toasts(TechPageTexts.NoCard));
+
+        var dialog = ResearchDialog(5001, 10001);
+        Assert.Equal("100", dialog.MoneyText!.text);
+        Assert.Equal("00:05:00", dialog.TimeText!.text);
+        dialog.OnStart();
+        Assert.Equal(0, Wallet.GetMoney());
+        Assert.NotNull(Jobs.isUnlockKeji(5001));
+        Assert.False(dialog.gameObject.activeSelf);
+        // Closing dropped the chosen card.
+        Assert.Null(dialog.mUIManagerChooiceItem!.mCardDataEntity);
+
+        // Pressed again, as a tutorial can: the running research refuses before any charge.
+        SetMoney(1000);
+        ResearchDialog(5002, 10003).OnStart();
+        Assert.Equal(1000, Wallet.GetMoney());
+        Assert.Equal(1, Toasts(TechPageTexts.ResearchRuns));
+    }
+
+    [Fact]
+    public void The_start_handler_checks_the_nodes_state_itself()
+    {
+        SetMoney(1000);
+        Tech.GetKejiEntity(5002)!.Lv = 2;
+        var finished = ResearchDialog(5002, 10001);
+        Assert.False(finished.TrueBtn!.interactable);
+        Assert.False(finished.mUIManagerChooiceItem!.ChooiceBtn!.interactable);
+        Assert.Equal("2/2", finished.CountText!.text);
+        finished.OnStart();
+        ResearchDialog(5003, 10001).OnStart();
+
+        Assert.Equal(1000, Wallet.GetMoney());
+        Assert.Empty(Controller.mAllCardWorkBases);
+        Assert.Equal(1, Toasts(TechPageTexts.Finished));
+        Assert.Equal(1, Toasts(TechPageTexts.TechLocked));
+    }
+
+    private static void PlaceTruck(MaterialType type, bool yard)
+    {
+        var go = new GameObject("PurchaseRoomManager");
+        var manager = go.AddComponent<PurchaseRoomManager>();
+        var car = new GameObject("car", go.transform).AddComponent<CarBuyManager>();
+        car.Type = type;
+        car.NextRoomId = 10004;
+        manager.managers.Add(car);
+        if (yard) FactoryServices.Current.Rooms = new OneRoom(10004);
+    }
+
+    private sealed class OneRoom(int id) : IRoomRegistry, IBaseRoom
+    {
+        public IReadOnlyList<IBaseRoom> Rooms => [this];
+        public IBaseRoom? GetBaseRoom(int roomId) => roomId == id ? this : null;
+        public int RoomId => id;
+        public Room_ItemTable? room_Item => null;
+        public int WorkerId { get; set; }
+        public int IsUnlockRoom() => 2;
+        public bool CanProduction() => true;
+        public int GetCurrentWorkerCount() => 0;
+        public int GetRoomAllWorkerCount() => 0;
+        public float GetRoomNeedCount() => 0;
+        public float CurrentRoomEffectValue() => 0;
+        public float GetRoomProgress() => 1;
+        public IActorItem? GetActorItem(int actorItemId) => null;
+        public void UnLockRoomFinish() { }
+    }
+
+    private static UIPurchaseAssign PurchaseDialog(MaterialType type, int card)
+    {
+        var dialog = UIPage.ShowPage<UIPurchaseAssign>(type)!;
+        dialog.mUIManagerChooiceItem!.mCardDataEntity = Cards.GetCardDataById(card);
+        dialog.Redraw();
+        return dialog;
+    }
+
+    [Fact]
+    public void A_second_purchase_of_a_wood_and_a_locked_wood_are_refused()
+    {
+        PlaceTruck(MaterialType.Mutou1, yard: false);
+        PurchaseDialog(MaterialType.Mutou1, 10001).OnTrueBtn();
+        Assert.Equal(1, Toasts(TechPageTexts.PurchaseLocked));
+        Assert.Null(Controller.GetCardWorkPurchase(10001));
+
+        FactoryServices.Current.Rooms = new OneRoom(10004);
+        var overview = UIPage.ShowPage<UIWorkerPurchaseI>()!;
+        Assert.True(overview.GetItems(MaterialType.Mutou1)!.FreeObj!.activeSelf);
+        PurchaseDialog(MaterialType.Mutou1, 10001).OnTrueBtn();
+        Assert.NotNull(Controller.GetCardWorkPurchase(10001));
+        // The start hides the overview, whoever started it.
+        Assert.False(overview.gameObject.activeSelf);
+        Assert.Equal("1", Stored("MaterialsGatherCount"));
+
+        PurchaseDialog(MaterialType.Mutou1, 10003).OnTrueBtn();
+        Assert.Equal(1, Toasts(TechPageTexts.BeingBought));
+        Assert.Single(Controller.mAllCardWorkBases);
+        Assert.Equal("1", Stored("MaterialsGatherCount"));
+    }
+}
