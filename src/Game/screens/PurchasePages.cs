@@ -146,16 +146,7 @@ public sealed class UIPurchaseAssign : UIPage
     {
         TrueBtn?.onClick.AddListener(OnTrueBtn);
         CloseBtn?.onClick.AddListener(() => Close(UIPageCloseWay.Hide));
-        if (mUIManagerChooiceItem != null)
-        {
-            mUIManagerChooiceItem.Wire();
-            mUIManagerChooiceItem.OnChosen = card =>
-            {
-                if (!gameObject.activeSelf) return;
-                mUIManagerChooiceItem.mCardDataEntity = card;
-                Redraw();
-            };
-        }
+        JobDialogs.AttachSlot(this, mUIManagerChooiceItem, Redraw);
     }
 
     public override void Refresh()
@@ -210,12 +201,7 @@ public sealed class UIPurchaseAssign : UIPage
         Close(UIPageCloseWay.Hide);
     }
 
-    public override void OnClose()
-    {
-        if (mUIManagerChooiceItem == null) return;
-        mUIManagerChooiceItem.mCardDataEntity = null;
-        mUIManagerChooiceItem.Refresh(CardInfoId.CardUseScene.Purchase);
-    }
+    public override void OnClose() => JobDialogs.ClearSlot(mUIManagerChooiceItem, CardInfoId.CardUseScene.Purchase);
 }
 
 /// <summary>Names, pictures and reports the purchase pages share.</summary>

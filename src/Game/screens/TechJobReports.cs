@@ -37,3 +37,26 @@ public static class TechJobReports
     public static void PurchaseDone(EndSchedule result) =>
         DebugTools.LogInfo(FormattableString.Invariant($"purchase done: {result.Count} of wood {(int)result.Type}, {CardWorkPurchase.PurchaseKeys(result.Count)} keys"));
 }
+
+/// <summary>The manager slot of a job dialog: the chooser's card goes into it while the dialog is shown; a close empties it.</summary>
+public static class JobDialogs
+{
+    public static void AttachSlot(UIPage dialog, UIManagerChooiceItem? slot, Action redraw)
+    {
+        if (slot == null) return;
+        slot.Wire();
+        slot.OnChosen = card =>
+        {
+            if (!dialog.gameObject.activeSelf) return;
+            slot.mCardDataEntity = card;
+            redraw();
+        };
+    }
+
+    public static void ClearSlot(UIManagerChooiceItem? slot, CardInfoId.CardUseScene scene)
+    {
+        if (slot == null) return;
+        slot.mCardDataEntity = null;
+        slot.Refresh(scene);
+    }
+}

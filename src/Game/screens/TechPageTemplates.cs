@@ -193,10 +193,7 @@ public static class TechPageTemplates
     [BundleContent(nameof(UIWorkerPurchaseI))]
     public static void PurchasePage(BundleAuthoring b)
     {
-        var root = RP.PageRoot<UIWorkerPurchaseI>(out var page, UIPageType.Gradation3);
-        UiFactory.Image(RectTransform.Of(root), RP.Dim);
-        var panel = RP.Panel(root.transform, new Vector2(1000, 1250), 0, anchorY: 0.5f);
-        panel.anchoredPosition = Vector2.Zero;
+        var root = Dialog<UIWorkerPurchaseI>(out var page, UIPageType.Gradation3, new Vector2(1000, 1250), 0, out var panel);
         Cap(RP.Label(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(760, 90), new Vector2(0, -65), 52, RP.Ink, TextAnchor.MiddleCenter), TechPageTexts.PurchaseTitle);
         page.CloseBtn = RP.CloseButton(panel);
         var woods = new[] { (MaterialType.Mutou1, "icon_tiekuangshi"), (MaterialType.Mutou2, "icon_tongkuangshi"), (MaterialType.Mutou3, "icon_yugang"), (MaterialType.Mutou4, "icon_mutou4") };
@@ -262,10 +259,7 @@ public static class TechPageTemplates
         b.Sprite(select);
         b.Sprite(tag);
 
-        var root = RP.PageRoot<UISupplier>(out var page, UIPageType.Gradation3);
-        UiFactory.Image(RectTransform.Of(root), RP.Dim);
-        var panel = RP.Panel(root.transform, new Vector2(1020, 1360), 0, anchorY: 0.5f);
-        panel.anchoredPosition = new Vector2(0, -40);
+        var root = Dialog<UISupplier>(out var page, UIPageType.Gradation3, new Vector2(1020, 1360), -40, out var panel);
         Cap(RP.Label(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -65), 52, RP.Ink, TextAnchor.MiddleCenter), TechPageTexts.SupplierTitle);
         page.CloseBtn = RP.CloseButton(panel);
         page.TimeText = RP.Label(panel.transform, "TimeText", new Vector2(0.5f, 1), new Vector2(600, 56), new Vector2(-150, -150), 34, RP.Muted, TextAnchor.MiddleLeft);
@@ -350,10 +344,7 @@ public static class TechPageTemplates
     [BundleContent(nameof(UIKejishuAssign))]
     public static void ResearchDialog(BundleAuthoring b)
     {
-        var root = RP.PageRoot<UIKejishuAssign>(out var page, UIPageType.Gradation3);
-        UiFactory.Image(RectTransform.Of(root), RP.Dim);
-        var panel = RP.Panel(root.transform, new Vector2(1000, 1260), 0, anchorY: 0.5f);
-        panel.anchoredPosition = Vector2.Zero;
+        var root = Dialog<UIKejishuAssign>(out var page, UIPageType.Gradation3, new Vector2(1000, 1260), 0, out var panel);
         page.CloseBtn = RP.CloseButton(panel);
         var frame = UiFactory.Rect(panel.transform, "IconFrame", new Vector2(0, 1), new Vector2(200, 200), new Vector2(150, -160));
         UiFactory.Image(frame, RP.Tile, corner: 100);
@@ -374,10 +365,7 @@ public static class TechPageTemplates
     [BundleContent(nameof(UIPurchaseAssign))]
     public static void PurchaseDialog(BundleAuthoring b)
     {
-        var root = RP.PageRoot<UIPurchaseAssign>(out var page, UIPageType.Gradation4);
-        UiFactory.Image(RectTransform.Of(root), RP.Dim);
-        var panel = RP.Panel(root.transform, new Vector2(1000, 1160), 0, anchorY: 0.5f);
-        panel.anchoredPosition = Vector2.Zero;
+        var root = Dialog<UIPurchaseAssign>(out var page, UIPageType.Gradation4, new Vector2(1000, 1160), 0, out var panel);
         page.TitleText = RP.Label(panel.transform, "TitleText", new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -65), 52, RP.Ink, TextAnchor.MiddleCenter);
         RP.Caption(page.TitleText.gameObject, TechPageTexts.PurchaseTitle);
         page.CloseBtn = RP.CloseButton(panel);
@@ -399,6 +387,16 @@ public static class TechPageTemplates
         Cap(RP.Label(rt.transform, "Label", new Vector2(0.5f, 1), new Vector2(400, 44), new Vector2(0, -30), 30, RP.Muted, TextAnchor.MiddleCenter), caption);
         UiFactory.Icon(rt.transform, "Icon", icon, new Vector2(0, 0), new Vector2(48, 48), new Vector2(70, 38));
         return RP.Label(rt.transform, textName, new Vector2(0, 0), new Vector2(300, 60), new Vector2(250, 38), 40, RP.Ink, TextAnchor.MiddleLeft);
+    }
+
+    // A page of one panel in the middle of the screen, over a dimmed game.
+    private static GameObject Dialog<T>(out T page, UIPageType layer, Vector2 size, float y, out RectTransform panel) where T : UIPage, new()
+    {
+        var root = RP.PageRoot(out page, layer);
+        UiFactory.Image(RectTransform.Of(root), RP.Dim);
+        panel = RP.Panel(root.transform, size, 0, anchorY: 0.5f);
+        panel.anchoredPosition = new Vector2(0, y);
+        return root;
     }
 
     private static Button Face(RectTransform panel, string name, int caption)

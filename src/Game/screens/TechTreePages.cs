@@ -237,16 +237,7 @@ public sealed class UIKejishuAssign : UIPage
     {
         CloseBtn?.onClick.AddListener(() => Close(UIPageCloseWay.Hide));
         TrueBtn?.onClick.AddListener(OnStart);
-        if (mUIManagerChooiceItem != null)
-        {
-            mUIManagerChooiceItem.Wire();
-            mUIManagerChooiceItem.OnChosen = card =>
-            {
-                if (!gameObject.activeSelf) return;
-                mUIManagerChooiceItem.mCardDataEntity = card;
-                RefreshUI();
-            };
-        }
+        JobDialogs.AttachSlot(this, mUIManagerChooiceItem, RefreshUI);
     }
 
     public override void Refresh()
@@ -335,12 +326,7 @@ public sealed class UIKejishuAssign : UIPage
         Close(UIPageCloseWay.Hide);
     }
 
-    public override void OnClose()
-    {
-        if (mUIManagerChooiceItem == null) return;
-        mUIManagerChooiceItem.mCardDataEntity = null;
-        mUIManagerChooiceItem.Refresh(CardInfoId.CardUseScene.Research);
-    }
+    public override void OnClose() => JobDialogs.ClearSlot(mUIManagerChooiceItem, CardInfoId.CardUseScene.Research);
 }
 
 /// <summary>A node's effect line: a room node names its room, the others their next gain in a fixed format.</summary>

@@ -7,6 +7,7 @@ using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Tests.Cards;
+using Rivetmoor.Game.Tests.Lines;
 
 namespace Rivetmoor.Game.Tests.Screens;
 
@@ -360,25 +361,14 @@ public sealed class TechDialogsTests : CardJobTestBase
         car.Type = type;
         car.NextRoomId = 10004;
         manager.managers.Add(car);
-        if (yard) FactoryServices.Current.Rooms = new OneRoom(10004);
+        if (yard) FactoryServices.Current.Rooms = Yard();
     }
 
-    private sealed class OneRoom(int id) : IRoomRegistry, IBaseRoom
+    private static FakeRooms Yard()
     {
-        public IReadOnlyList<IBaseRoom> Rooms => [this];
-        public IBaseRoom? GetBaseRoom(int roomId) => roomId == id ? this : null;
-        public int RoomId => id;
-        public Room_ItemTable? room_Item => null;
-        public int WorkerId { get; set; }
-        public int IsUnlockRoom() => 2;
-        public bool CanProduction() => true;
-        public int GetCurrentWorkerCount() => 0;
-        public int GetRoomAllWorkerCount() => 0;
-        public float GetRoomNeedCount() => 0;
-        public float CurrentRoomEffectValue() => 0;
-        public float GetRoomProgress() => 1;
-        public IActorItem? GetActorItem(int actorItemId) => null;
-        public void UnLockRoomFinish() { }
+        var rooms = new FakeRooms();
+        rooms.Add(10004);
+        return rooms;
     }
 
     private static UIPurchaseAssign PurchaseDialog(MaterialType type, int card)
@@ -397,7 +387,7 @@ public sealed class TechDialogsTests : CardJobTestBase
         Assert.Equal(1, Toasts(TechPageTexts.PurchaseLocked));
         Assert.Null(Controller.GetCardWorkPurchase(10001));
 
-        FactoryServices.Current.Rooms = new OneRoom(10004);
+        FactoryServices.Current.Rooms = Yard();
         var overview = UIPage.ShowPage<UIWorkerPurchaseI>()!;
         Assert.True(overview.GetItems(MaterialType.Mutou1)!.FreeObj!.activeSelf);
         PurchaseDialog(MaterialType.Mutou1, 10001).OnTrueBtn();
