@@ -651,6 +651,9 @@ public sealed class UISelectTalent : UIPage
 /// <summary>A card's widget in the fighting view: its picture, HP bar, dead mask and highlight.</summary>
 public class SelectItem : Behaviour
 {
+    // A widget rests at this height in its row and rises while its card fights.
+    public const float RestY = -64.3181f, RaisedY = -24.4f;
+
     public Image? Icon;
     public Slider? slider;
     public GameObject? Mask, guang_ka;
@@ -687,13 +690,13 @@ public class SelectItem : Behaviour
     public void StartRole()
     {
         guang_ka?.SetActive(true);
-        _tweens.Add(transform.LocalMoveYTo(-24.4f, 0.1f));
+        _tweens.Add(transform.LocalMoveYTo(RaisedY, 0.1f));
     }
 
     public void EndRole()
     {
         guang_ka?.SetActive(false);
-        _tweens.Add(transform.LocalMoveYTo(-64.3181f, 0.1f));
+        _tweens.Add(transform.LocalMoveYTo(RestY, 0.1f));
     }
 
     /// <summary>Raises the widget, moves its bar to the card's HP left and masks a fallen card. Its delayed calls die with the battle.</summary>

@@ -229,14 +229,14 @@ public static class BattleTemplates
         var top = Box(combat.transform, "DiPanel", new Vector2(0.5f, 1), new Vector2(1080, 330), new Vector2(0, -165), Color.FromHex("#9A3A36C0"));
         page.Dislider = TeamBar(top.transform, "Dislider", new Vector2(0.5f, 1), new Vector2(0, -40), Color.FromHex("#D2504A"));
         page.DiHpText.transform.SetParent(root.transform, true);
-        var diList = UiFactory.Rect(top.transform, "DILIst", new Vector2(0.5f), new Vector2(1000, 170), new Vector2(0, -20));
-        for (int i = 0; i < 5; i++) Widget<SelectItem>(diList.transform, "enemy" + (i + 1), new Vector2((i - 2) * 195, 0), new Vector2(170, 170), dead, glow);
+        var diList = UiFactory.Rect(top.transform, "DILIst", new Vector2(0.5f), new Vector2(1000, 170), new Vector2(0, -20 - SelectItem.RestY));
+        for (int i = 0; i < 5; i++) Widget<SelectItem>(diList.transform, "enemy" + (i + 1), new Vector2((i - 2) * 195, SelectItem.RestY), new Vector2(170, 170), dead, glow);
         page.DILIst = diList.transform;
         var bottom = Box(combat.transform, "JiPanel", new Vector2(0.5f, 0), new Vector2(1080, 330), new Vector2(0, 165), Color.FromHex("#2F5E96C0"));
         page.Jislider = TeamBar(bottom.transform, "Jislider", new Vector2(0.5f, 0), new Vector2(0, 40), Color.FromHex("#46A758"));
         page.JiHpText.transform.SetParent(root.transform, true);
-        var jiList = UiFactory.Rect(bottom.transform, "JIList", new Vector2(0.5f), new Vector2(1000, 170), new Vector2(0, 20));
-        for (int i = 0; i < 5; i++) Widget<SelectItem>(jiList.transform, "slot" + (i + 1), new Vector2((i - 2) * 195, 0), new Vector2(170, 170), dead, glow);
+        var jiList = UiFactory.Rect(bottom.transform, "JIList", new Vector2(0.5f), new Vector2(1000, 170), new Vector2(0, 20 - SelectItem.RestY));
+        for (int i = 0; i < 5; i++) Widget<SelectItem>(jiList.transform, "slot" + (i + 1), new Vector2((i - 2) * 195, SelectItem.RestY), new Vector2(170, 170), dead, glow);
         page.JIList = jiList.transform;
         page.RoundText = Label(combat.transform, "RoundText", new Vector2(0.5f, 1), new Vector2(300, 60), new Vector2(0, -370), 40, Cream, TextAnchor.MiddleCenter);
 

@@ -97,6 +97,13 @@ public sealed class UICombatEnd : UIPage
 
     public const string CombatEndBundle = "UICombatEndTextute";
 
+    // The result's buttons: the retry beside the back button after a loss, the back button alone after a win.
+    private void Retry(bool shown)
+    {
+        AnewBtn?.gameObject.SetActive(shown);
+        if (CloseBtn?.gameObject.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = new Vector2(shown ? -210 : 0, rt.anchoredPosition.Y);
+    }
+
     private void Roster(List<RoleMsg> roles)
     {
         for (int k = 0; k < JiLIst.Count; k++)
@@ -160,7 +167,7 @@ public sealed class UICombatEnd : UIPage
         win?.gameObject.SetActive(true);
         fail?.SetActive(false);
         Extend?.SetActive(false);
-        AnewBtn?.gameObject.SetActive(false);
+        Retry(false);
         TrackingManager.Instance.TrackGameEvent(TrackActionName.Room_Combat,
             new Dictionary<string, string> { ["RoomID"] = roomid.ToString(CultureInfo.InvariantCulture) });
         AdvanceGuide(GuideType.BuildRoomGuide);
@@ -179,7 +186,7 @@ public sealed class UICombatEnd : UIPage
         win?.gameObject.SetActive(false);
         fail?.SetActive(true);
         Extend?.SetActive(false);
-        AnewBtn?.gameObject.SetActive(true);
+        Retry(true);
     }
 
     /// <summary>A bazaar win: every reward slot is paid by its type once, then the ladder moves one stage on.</summary>
@@ -196,7 +203,7 @@ public sealed class UICombatEnd : UIPage
             BattleRewards.Pay(type, count);
         }
         Roster(roles);
-        AnewBtn?.gameObject.SetActive(false);
+        Retry(false);
         Heading("up_shengli", BattleTexts.Victory, 100);
         var ladder = Ladder;
         int area = ladder?.GetScreening() ?? 1, stage = ladder?.GetSection() ?? 1;

@@ -181,7 +181,16 @@ public sealed class BattlePageTests : FactoryTestBase
         Assert.Equal((1, 2, false), (Ladder.GetScreening(), Ladder.GetSection(), end.IsShow));
         end.WinExtend(StageRow(10002), new List<RoleMsg>());
         Assert.Equal((2, 1, true), (Ladder.GetScreening(), Ladder.GetSection(), end.IsShow));
+        // Closing the result of an area's last stage shows the map, the marker walking to the new area.
         end.Close(UIPageCloseWay.Hide);
+        var map = UIPage.GetPage<UIExplore>()!;
+        Assert.True(UIPage.IsPageShow<UIExplore>());
+        Assert.False(map.CloseBtn!.interactable);
+        Seconds(1.2);
+        Assert.Equal(1, Lines("the marker reached area 2"));
+        Assert.True(map.CloseBtn.interactable);
+        Assert.Same(map.items[1].transform, map.Role!.parent);
+        map.Close(UIPageCloseWay.Hide);
 
         end = UIPage.ShowPage<UICombatEnd>()!;
         end.WinExtend(StageRow(10003), new List<RoleMsg>());
@@ -195,6 +204,20 @@ public sealed class BattlePageTests : FactoryTestBase
         bazaar.OnCombatClick();
         Assert.False(UIPage.IsPageShow<UICombatEnd>());
         Assert.Equal(1, Lines("toast: " + LocalLanguageManager.GetStringById(BattleTexts.LadderDone)));
+    }
+
+    [Fact]
+    public void The_stage_dots_show_the_area_s_stages_won_current_and_last()
+    {
+        PlayerDataModule.SetInt("section_", 2);
+        var bazaar = UIPage.ShowPage<UIOfferKeyView>()!;
+        string Dot(OfferKeyDianItem d) => !d.gameObject.activeSelf ? "-" : d.gray!.activeSelf ? "grey" : d.green!.activeSelf ? "green" : d.yellow!.activeSelf ? "yellow" : "blue";
+        // Area 1 has two stages: the first won, the second (its last) current and marked yellow.
+        Assert.Equal("grey yellow - -", string.Join(" ", bazaar.DianList.Take(4).Select(Dot)));
+        Assert.Equal("1-2", bazaar.DianList[1].Text!.text);
+        PlayerDataModule.SetInt("section_", 1);
+        bazaar.Refresh();
+        Assert.Equal("green yellow - -", string.Join(" ", bazaar.DianList.Take(4).Select(Dot)));
     }
 
     [Fact]
