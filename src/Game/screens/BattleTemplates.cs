@@ -238,7 +238,7 @@ public static class BattleTemplates
         var jiList = UiFactory.Rect(bottom.transform, "JIList", new Vector2(0.5f), new Vector2(1000, 170), new Vector2(0, 20 - SelectItem.RestY));
         for (int i = 0; i < 5; i++) Widget<SelectItem>(jiList.transform, "slot" + (i + 1), new Vector2((i - 2) * 195, SelectItem.RestY), new Vector2(170, 170), dead, glow);
         page.JIList = jiList.transform;
-        page.RoundText = Label(combat.transform, "RoundText", new Vector2(0.5f, 1), new Vector2(300, 60), new Vector2(0, -370), 40, Cream, TextAnchor.MiddleCenter);
+        page.RoundText = Label(combat.transform, "RoundText", new Vector2(0.5f, 1), new Vector2(300, 60), new Vector2(0, -500), 40, Cream, TextAnchor.MiddleCenter);
 
         // The duel: the two portraits face each other over the bar.
         var bar = Box(combat.transform, "WhiteBar", new Vector2(0.5f), new Vector2(1080, 24), new Vector2(0, -90), Color.FromHex("#FFFFFF30"));
@@ -280,7 +280,8 @@ public static class BattleTemplates
     private static GameObject Speech(Transform parent, string name, Vector2 at, Sprite bubble, out Text? text)
     {
         var box = UiFactory.Icon(parent, name, bubble, new Vector2(0.5f), new Vector2(480, 190), at);
-        box.type = ImageType.Sliced;
+        box.type = ImageType.Simple;
+        box.preserveAspect = false;
         text = Label(box.transform, name == "JIDialogBox" ? "JIRoleText" : "DiRoleText", new Vector2(0.5f), new Vector2(440, 140), new Vector2(0, 14), 34, Ink, TextAnchor.MiddleCenter);
         box.gameObject.SetActive(false);
         return box.gameObject;
