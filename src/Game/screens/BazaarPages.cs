@@ -11,6 +11,22 @@ using Rivetmoor.Game.Tutorials;
 namespace Rivetmoor.Game.Screens;
 
 /// <summary>
+/// The bazaar pages' section of the game's wiring: the top bar's tabs and the shop, which the home screen
+/// owns. Until they are wired a tab does nothing and the shop says it is still to come.
+/// </summary>
+public sealed class BazaarPageServices
+{
+    public const int KeySection = 0, DiamondSection = 1;
+
+    public static BazaarPageServices Current => GameServices.Current.Section<BazaarPageServices>();
+
+    /// <summary>Selects a tab of the top bar (0 the shop, 1 home).</summary>
+    public Action<int> SelectTopTab { get; set; } = _ => { };
+    /// <summary>Opens the shop at its key or diamond section.</summary>
+    public Action<int> OpenShop { get; set; } = _ => Toast.Show(RoomPageTexts.Coming);
+}
+
+/// <summary>
 /// The bazaar page: keys and diamonds, the current area's stage dots and lines, the fight button that opens
 /// the current stage's preview, and the key income widget.
 /// </summary>
@@ -28,10 +44,6 @@ public sealed class UIOfferKeyView : UIPage
     public List<BazaarArea_info> bazaarArea_s = new();
     public float XiangameX, DiangameX;
 
-    /// <summary>Opens the shop at a section; the home screen puts its shop behind it.</summary>
-    public static Action<int> OpenShop { get; set; } = _ => Toast.Show(RoomPageTexts.Coming);
-    /// <summary>Selects a tab of the top bar; the home screen puts its tabs behind it.</summary>
-    public static Action<int> SelectTopTab { get; set; } = _ => { };
 
     private static OfferKeyData? Ladder => DataModelManager.Instance.GetDataModule<OfferKeyData>(DataName.OfferKeyData);
 
@@ -48,8 +60,8 @@ public sealed class UIOfferKeyView : UIPage
                 if (Diangame.GetChild(i).gameObject.GetComponent<OfferKeyDianItem>() is { } dot) DianList.Add(dot);
         BazaarList = LocalModelManager.Instance.Bazaar_info.GetAllBeans().ToList();
         bazaarArea_s = LocalModelManager.Instance.BazaarArea_info.GetAllBeans().ToList();
-        addKey?.onClick.AddListener(() => { SelectTopTab(0); OpenShop(0); Close(UIPageCloseWay.Hide); });
-        addDiamond?.onClick.AddListener(() => { SelectTopTab(0); OpenShop(1); Close(UIPageCloseWay.Hide); });
+        addKey?.onClick.AddListener(() => { BazaarPageServices.Current.SelectTopTab(0); BazaarPageServices.Current.OpenShop(BazaarPageServices.KeySection); Close(UIPageCloseWay.Hide); });
+        addDiamond?.onClick.AddListener(() => { BazaarPageServices.Current.SelectTopTab(0); BazaarPageServices.Current.OpenShop(BazaarPageServices.DiamondSection); Close(UIPageCloseWay.Hide); });
         CombatBtn?.onClick.AddListener(OnCombatClick);
         RegistMessage(LocalMessageType.CC_Gems_Change, m => { if (gameObject.activeSelf && diamondText != null && m.obj is int g) diamondText.text = g.ToString(CultureInfo.InvariantCulture); });
         RegistMessage(LocalMessageType.CC_Key_Change, m => { if (gameObject.activeSelf && keyCount != null && m.obj is int k) keyCount.text = k.ToString(CultureInfo.InvariantCulture); });
@@ -61,7 +73,7 @@ public sealed class UIOfferKeyView : UIPage
     public override void OnReturnBack()
     {
         Close(UIPageCloseWay.Hide);
-        SelectTopTab(1);
+        BazaarPageServices.Current.SelectTopTab(1);
     }
 
     public int GetScreening() => Ladder?.GetScreening() ?? 1;
