@@ -8,10 +8,13 @@ public static class FloorWiring
 {
     public static void Install(GameServices services)
     {
-        // A repair button of the alert feed shows its broken machine.
+        // A repair button of the alert feed shows its broken machine. The feed may hold a view of the
+        // machine rather than the machine, so the scene's machine is found by its id.
         services.FocusMachine = machine =>
         {
-            if (machine is Engine.Component c && !c.IsDestroyed && CameraMoveBase.self is { } camera) camera.WorekrTarget1(c.transform.position);
+            var item = machine as ActorItem ?? RoomManager.Instance?.GetActorItem(machine.actorItemID);
+            if (item != null && !item.IsDestroyed && CameraMoveBase.self is { } camera) camera.WorekrTarget1(item.transform.position);
+            else DebugTools.LogInfo("no scene machine or camera to show machine " + machine.actorItemID.ToString(System.Globalization.CultureInfo.InvariantCulture));
         };
     }
 }

@@ -62,11 +62,15 @@ public sealed class CameraMoveTests : GameTestBase
         var machine = new GameObject("10004003");
         machine.transform.position = new Vector3(-6, 0, 12);
         var item = machine.AddComponent<ActorItem>();
+        item.actorItemID = 10004003;
+        // The feed holds the breakdown's view of the machine, not the machine.
+        var rooms = new GameObject("RoomManager").AddComponent<RoomManager>();
+        rooms.actorItemDic[item.actorItemID] = item;
         var tips = new GameObject("FacilityTips");
         var button = tips.AddComponent<Engine.UI.Button>();
         var facility = tips.AddComponent<FacilityTips>();
         facility.button = button;
-        facility.SetActor(item);
+        facility.SetActor(new Rivetmoor.Game.Workers.RepairMachineView(item));
         Frames(1);
 
         button.onClick.Invoke();
