@@ -18,6 +18,26 @@ OUT = os.path.join(os.path.dirname(HERE), "tables")
 sys.path.insert(0, HERE)
 
 from lang_ui import UI_TEXTS  # texts the pages and tips ask for by id
+
+
+def _no_repeated_ids():
+    # A dict literal keeps only the last of two rows with one id, so a page would show another page's text.
+    import ast
+    with open(os.path.join(HERE, "lang_ui.py"), encoding="utf-8") as f:
+        tree = ast.parse(f.read())
+    seen, repeated = set(), []
+    for node in ast.walk(tree):
+        if isinstance(node, ast.Dict):
+            for key in node.keys:
+                if isinstance(key, ast.Constant):
+                    if key.value in seen:
+                        repeated.append(key.value)
+                    seen.add(key.value)
+    if repeated:
+        sys.exit("lang_ui.py: ids given twice: " + ", ".join(str(r) for r in sorted(set(repeated))))
+
+
+_no_repeated_ids()
 from tsv import schema  # the columns of every table
 
 LEVEL_ID = 1  # the factory level of the scene "level1"

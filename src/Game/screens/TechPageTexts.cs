@@ -18,25 +18,25 @@ public static class TechPageTexts
     public const int DiamondsShort = 100375;
     public const int NextDraw = 100889;
 
-    public const int TreeTitle = 104700;
-    public const int StartResearch = 104701;
-    public const int Duration = 104702;
-    public const int PurchaseTitle = 104703;
-    public const int Buy = 104704;
-    public const int Cancel = 104705;
-    public const int PurchaseLocked = 104706;
-    public const int Send = 104707;
-    public const int PurchaseDone = 104708;
-    public const int SupplierTitle = 104709;
-    public const int SupplierBuy = 104710;
-    public const int NewOffers = 104711;
-    public const int ResearchDone = 104712;
-    public const int Ok = 104713;
-    public const int BeingBought = 104714;
-    public const int OrderPending = 104715;
-    public const int Refused = 104716;
-    public const int Finished = 104717;
-    public const int Bought = 104718;
+    public const int TreeTitle = 104600;
+    public const int StartResearch = 104601;
+    public const int Duration = 104602;
+    public const int PurchaseTitle = 104603;
+    public const int Buy = 104604;
+    public const int Cancel = 104605;
+    public const int PurchaseLocked = 104606;
+    public const int Send = 104607;
+    public const int PurchaseDone = 104608;
+    public const int SupplierTitle = 104609;
+    public const int SupplierBuy = 104610;
+    public const int NewOffers = 104611;
+    public const int ResearchDone = 104612;
+    public const int Ok = 104613;
+    public const int BeingBought = 104614;
+    public const int OrderPending = 104615;
+    public const int Refused = 104616;
+    public const int Finished = 104617;
+    public const int Bought = 104618;
 
     /// <summary>An effect fraction as a percentage: "7%", "2.5%", never "7.0000005".</summary>
     public static string Percent(float fraction)
