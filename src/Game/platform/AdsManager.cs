@@ -56,8 +56,17 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     public bool CanshowAds() => true;
 
+    /// <summary>
+    /// A request: granted inside the call with the switch off or for a free place. With the switch on a
+    /// second request while one is pending is refused, so one video never grants another place.
+    /// </summary>
     public void ShowAds(AdsScene sence, bool IsFree)
     {
+        if (isNeedADS && !IsFree && sCurrentSence != AdsScene.None)
+        {
+            DebugTools.LogInfo($"ad request for {sence} refused: {sCurrentSence} is still pending");
+            return;
+        }
         Log.Info("广告开始播放");
         sCurrentSence = sence;
         // No ad network here: even with the switch on the request is granted at once.

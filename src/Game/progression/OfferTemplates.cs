@@ -2,6 +2,7 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
+using static Rivetmoor.Game.Framework.SpriteRecipe;
 using static Rivetmoor.Game.Screens.RoomPageTemplates;
 
 namespace Rivetmoor.Game.Progression;

@@ -3,6 +3,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Workers;
+using static Rivetmoor.Game.Framework.SpriteRecipe;
 using static Rivetmoor.Game.Screens.RoomPageTemplates;
 
 namespace Rivetmoor.Game.Screens;

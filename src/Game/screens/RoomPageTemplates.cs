@@ -2,6 +2,7 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
+using static Rivetmoor.Game.Framework.SpriteRecipe;
 
 namespace Rivetmoor.Game.Screens;
 
@@ -610,20 +611,4 @@ public static class RoomPageTemplates
         act(value);
         return value;
     }
-
-    internal static Sprite New(string name, int w, int h, params SpriteShape[] shapes)
-    {
-        var s = new Sprite { name = name, Width = w, Height = h };
-        s.Shapes.AddRange(shapes);
-        return s;
-    }
-
-    internal static SpriteShape Rect(float x, float y, float w, float h, float r, string colour) =>
-        new() { Shape = SpriteShapeKind.Rect, Rect = new Vector4(x, y, w, h), Radius = r, Color = Color.FromHex(colour) };
-
-    internal static SpriteShape Ellipse(float x, float y, float w, float h, string colour) =>
-        new() { Shape = SpriteShapeKind.Ellipse, Rect = new Vector4(x, y, w, h), Color = Color.FromHex(colour) };
-
-    internal static SpriteShape Poly(string colour, params (float X, float Y)[] points) =>
-        new() { Shape = SpriteShapeKind.Polygon, Points = points.Select(p => new Vector2(p.X, p.Y)).ToArray(), Color = Color.FromHex(colour) };
 }

@@ -247,9 +247,9 @@ public sealed class UISupplier : UIPage
 /// <summary>What the supplier page hands to the home screen's pages.</summary>
 public static class SupplierPages
 {
-    /// <summary>The parts pop-up of a delivered order (the parts are already in the wallet).</summary>
-    public static void ShowDelivery(SuppelierMessage order) => RewardPopups.Current.ShowParts(order.number, null);
+    /// <summary>The delivery pop-up of a delivered order (the parts are already in the wallet).</summary>
+    public static void ShowDelivery(SuppelierMessage order) => RewardPopup.Offer<UIGetPart>(p => p.OpenUI(order));
 
-    /// <summary>The shop at its diamonds, short of diamonds for a draw.</summary>
-    public static void OpenDiamondShop() => Toast.Show(RoomPageTexts.Coming);
+    /// <summary>The shop at its diamonds (through the top bar's shop tab), short of diamonds for a draw.</summary>
+    public static void OpenDiamondShop() => UIPage.GetPage<UITop>()?.OpenShop(ShopTitle.DiamondTitle);
 }

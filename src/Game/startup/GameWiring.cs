@@ -1,3 +1,4 @@
+using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Workers;
@@ -29,6 +30,9 @@ public static class GameWiring
         var services = Bare();
         services.PointerOverInterface = _ => Engine.UI.EventSystem.current.IsPointerOverGameObject();
         services.ScriptTargets = new ScriptTargets();
+        services.RewardPopups = ScreenRewardPopups.Instance;
+        // A flying star lands on the top bar's level button.
+        services.LevelIcon = () => UIPage.GetPage<UITop>()?.LevelBtnButton is { } level ? RectTransform.Of(level.gameObject) : null;
 
         FloorWiring.Install(services);
 
@@ -52,6 +56,9 @@ public static class GameWiring
         services.Section<CardJobPages>().RecruitDone = UIRecruitComplete.Report;
         // The build page's battle button opens the battle screen.
         services.Section<RoomPageServices>().Battle = ScreenRoomBattle.Instance;
+        // The upgrade panel's strip opens the diamond shop through the top bar's shop tab.
+        services.Section<RoomPageServices>().OpenDiamondShop = () => UIPage.GetPage<UITop>()?.OpenShop(ShopTitle.DiamondTitle);
+        WireHome(services);
 
         var workers = services.Section<WorkerServices>();
         workers.Pages = CardWorkerPages.Instance;
@@ -61,5 +68,45 @@ public static class GameWiring
         services.Section<SdkServices>().DeviceSide = DesktopDeviceSide.Instance;
 
         return services;
+    }
+
+    /// <summary>The home screen's buttons and prompts open the pages that exist; the offers and jobs report to the home screen.</summary>
+    private static void WireHome(GameServices services)
+    {
+        var home = services.Section<HomeServices>();
+        home.OpenSpeedOffer = () => UIPage.ShowPage<UISpeed>();
+        home.OpenEarnings = () => UIPage.ShowPage<UIEarnings>();
+        home.OpenInvestor = () => UIPage.ShowPage<UIInvestor>();
+        home.OpenSupplier = () => UIPage.ShowPage<UISupplier>();
+        home.OpenTechTree = () => UIPage.ShowPage<UIKejishuView>();
+        home.SupplierPageRefresh = () =>
+        {
+            if (UIPage.IsPageShow<UISupplier>()) UIPage.GetPage<UISupplier>()!.Refresh();
+        };
+
+        var offers = services.Section<ProgressionServices>();
+        offers.SpeedOfferDone = isAd =>
+        {
+            var top = UIPage.GetPage<UITop>();
+            top?.DelEvent(PromptMessage.Speed);
+            top?.Speed(isAd);
+        };
+        offers.EarningsBoostStarted = () => UIPage.GetPage<UIMenu>()?.EarClick();
+
+        // The purchase jobs' seconds fill the top bar's countdown rows; a research that ends while the tree is
+        // closed waits on the side menu's research button.
+        var jobs = services.Section<CardJobPages>();
+        var purchaseTick = jobs.PurchaseTick;
+        jobs.PurchaseTick = (type, seconds) =>
+        {
+            purchaseTick(type, seconds);
+            UIPage.GetPage<UITop>()?.AddPurchaseWorkData(type, (int)Math.Clamp(seconds, int.MinValue, int.MaxValue));
+        };
+        var researchDone = jobs.ResearchDone;
+        jobs.ResearchDone = record =>
+        {
+            researchDone(record);
+            if (!UIPage.IsPageShow<UIKejishuView>() && UIPage.GetPage<UIMenu>() is { } menu) menu.mCardWorkMsgItem = record;
+        };
     }
 }

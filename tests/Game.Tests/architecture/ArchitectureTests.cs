@@ -16,6 +16,7 @@ public sealed class ArchitectureTests(ITestOutputHelper output)
         ("Factory", "Workers", "a line hands each group's work to its worker (WorkerMachineData); rooms count their staff (WorkerData)"),
         ("Factory", "Screens", "rooms and machines queue their building on the builder slots (UIBuildWorkerManager) and open model pages"),
         ("Factory", "Progression", "rooms and machines read their speed-ups and the owner level (SpeedDataModel, GameLevelData)"),
+        ("Screens", "Progression", "the home pages show the task book, the owner level and a bag's draw (NewTaskData, GameLevelData, DiamondShop)"),
     ];
 
     private static string? Subsystem(string type)

@@ -5,10 +5,6 @@ namespace Rivetmoor.Game.Framework;
 
 // The scene's standing pages. Each is an empty page until its own feature fills it in.
 
-public sealed class UITop : UIPage { }
-
-public sealed class UIMenu : UIPage { }
-
 /// <summary>Templates of pages authored in code: a full-screen rectangle holding the page component.</summary>
 public static class PageTemplates
 {
@@ -23,6 +19,4 @@ public static class PageTemplates
         return go;
     }
 
-    [BundleContent("UITop")] public static void Top(BundleAuthoring b) => b.Template("UITop", Empty<UITop>(UIPageType.Gradation2));
-    [BundleContent("UIMenu")] public static void Menu(BundleAuthoring b) => b.Template("UIMenu", Empty<UIMenu>(UIPageType.Gradation2));
 }
