@@ -232,7 +232,8 @@ public static class HomeTemplates
     [BundleContent(nameof(UIMenu))]
     public static void Menu(BundleAuthoring b)
     {
-        var root = PageRoot<UIMenu>(out var page, UIPageType.Gradation2);
+        // Under the tab pages (the card page covers it), beside the factory.
+        var root = PageRoot<UIMenu>(out var page, UIPageType.Gradation1);
         page.IsClose = false;
         page.isPermanent = true;
         page.arr = [2, 5, 4, 11, 3, 7, 8, 9, 12, 1, 6, 10];

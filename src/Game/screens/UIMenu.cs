@@ -103,7 +103,8 @@ public sealed class UIMenu : UIPage
         RegistMessage(LocalMessageType.CC_UIUPViewisShow, m =>
         {
             if (m.obj is not bool b) return;
-            ShowPage<UIMenu>();
+            // Shown again when hidden, without rising over a page opened since (the card page).
+            if (!gameObject.activeSelf) ShowPage<UIMenu>();
             LeftPanel?.SetActive(!b);
             RightPanel?.SetActive(!b);
         });

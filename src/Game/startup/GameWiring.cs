@@ -74,6 +74,7 @@ public static class GameWiring
     private static void WireHome(GameServices services)
     {
         var home = services.Section<HomeServices>();
+        home.OpenCards = CardPageServices.OpenCardPage;
         home.OpenSpeedOffer = () => UIPage.ShowPage<UISpeed>();
         home.OpenEarnings = () => UIPage.ShowPage<UIEarnings>();
         home.OpenInvestor = () => UIPage.ShowPage<UIInvestor>();

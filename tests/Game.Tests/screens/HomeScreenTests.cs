@@ -297,24 +297,26 @@ public sealed class HomeScreenTests : BootedGameTestBase
         Assert.True(top.lockLIst[3].activeSelf);
         Assert.False(top.lockLIst[2].activeSelf);
 
-        top.Toggles[2].isOn = true;
+        // The shop comes with a later page: the tab says so and the bar stays home.
+        top.Toggles[0].isOn = true;
         Assert.True(LogLines.Contains("toast: Coming soon"));
         Assert.Equal(1, top.CurrentToggle);
         Assert.True(top.Toggles[1].isOn);
         Assert.True(top.ButtonList!.gameObject.activeSelf);
         Assert.True(top.Top!.activeSelf);
 
-        // A page of its own is remembered under its tab and hidden by the home tab.
-        UIPage? cards = null;
-        HomeServices.Current.OpenCards = () => cards = UIPage.ShowPage<UIGetDiamonds>();
+        // The card page is remembered under its tab, hides the strip and is hidden by the home tab.
         top.ToggleOnClickByIndex(2);
         Assert.Equal(2, top.CurrentToggle);
         Assert.False(top.Top.activeSelf);
-        Assert.Same(cards, top.tabBarViewDic[2]);
+        var cards = top.tabBarViewDic[2];
+        Assert.IsType<UICard>(cards);
+        Assert.True(cards!.gameObject.activeSelf);
         Assert.True(top.Toggles[2].transform.Find("Yellow")!.gameObject.activeSelf);
         top.ToggleOnClickByIndex(1);
         Assert.Equal(1, top.CurrentToggle);
-        Assert.False(cards!.gameObject.activeSelf);
+        Assert.False(cards.gameObject.activeSelf);
+        Assert.True(top.Top.activeSelf);
         Assert.False(top.Toggles[2].transform.Find("Yellow")!.gameObject.activeSelf);
     }
 }
