@@ -75,6 +75,10 @@ public static class GameWiring
     {
         var home = services.Section<HomeServices>();
         home.OpenCards = CardPageServices.OpenCardPage;
+        home.OpenKeyOffers = () => UIPage.ShowPage<UIOfferKeyView>();
+        var bazaar = services.Section<BazaarPageServices>();
+        bazaar.SelectTopTab = tab => UIPage.GetPage<UITop>()?.ToggleOnClickByIndex(tab);
+        bazaar.OpenShop = section => UIPage.GetPage<UITop>()?.OpenShop(section == BazaarPageServices.KeySection ? ShopTitle.KeyTitle : ShopTitle.DiamondTitle);
         home.OpenSpeedOffer = () => UIPage.ShowPage<UISpeed>();
         home.OpenEarnings = () => UIPage.ShowPage<UIEarnings>();
         home.OpenInvestor = () => UIPage.ShowPage<UIInvestor>();
