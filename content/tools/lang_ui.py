@@ -243,5 +243,19 @@ UI_TEXTS = {
     104223: ("button: supplier", "Supplier", "供应商"),
     104226: ("button: production progress", "Progress", "生产进度"),
     104227: ("button: staff statistics", "Statistics", "统计"),
+    # ---- progression pages: tasks, owner level, production progress, catalogue
+    104900: ("task page title", "Tasks", "任务"),
+    104901: ("level-up page title", "Level up!", "升级啦！"),
+    104902: ("owner level page title", "Owner level", "老板等级"),
+    104903: ("heading of a level's rewards", "Level rewards", "等级奖励"),
+    104904: ("level-up page: bonuses grow", "Your bonuses grow with every level", "每升一级，加成都会提高"),
+    104905: ("achievement page title", "Production rewards", "生产奖励"),
+    104906: ("production progress page title", "Production chain", "生产进度"),
+    104907: ("room-finished pop-up title", "A new room is running!", "新房间开工了！"),
+    104908: ("button: show the room on the production chain", "Show me", "去看看"),
+    104909: ("owner level page: a level without bonuses", "No bonus at this level", "该等级没有加成"),
+    104910: ("toast: level reward not reached", "Reach this level first", "请先达到该等级"),
+    104911: ("label before the owner experience", "Experience", "经验"),
+    104912: ("production page: rooms with a reward", "Rewards", "可领奖励"),
 }
 

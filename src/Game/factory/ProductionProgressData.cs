@@ -95,12 +95,52 @@ public sealed class ProductionProgressData : DataModel
     public int GetProductionCount(int roomID) => roomProductionCountDic.TryGetValue(roomID, out var n) ? n : 0;
 
     /// <summary>True when the room has an earned reward that is not claimed.</summary>
-    public bool CheckRoomFinishandReward(int roomID)
+    public bool CheckRoomFinishandReward(int roomID) => IsCellEarned(roomID, 1) || IsCellEarned(roomID, 2);
+
+    /// <summary>The kind of a room's reward cell (1: <c>ActionType</c>, 2: <c>ActionType2</c>); -1 without a row.</summary>
+    public int CellKind(int roomID, int cell)
     {
         var m = GetProductionModel(roomID);
-        if (m == null) return false;
-        if (m.isReward1 == 0 && m.itemTable?.RoomType == 1 && GetProductionCount(roomID) >= m.excelData.ActionValue1) return true;
-        return m.isReward2 == 0 && RoomProgress(roomID) >= 1f;
+        if (m == null || (cell != 1 && cell != 2)) return -1;
+        return cell == 1 ? m.excelData.ActionType : m.excelData.ActionType2;
+    }
+
+    /// <summary>
+    /// What a page shows of one of the room's two reward cells. The claimed flag and the diamonds belong to
+    /// the cell (flag 1 and <c>Rewards1</c> for cell 1, flag 2 and <c>Rewards2</c> for cell 2), so a row
+    /// whose two cells share a kind keeps two claims.
+    /// </summary>
+    public ProductionRewardInfo GetCellInfo(int roomID, int cell)
+    {
+        var info = GetRewardInfo(roomID, CellKind(roomID, cell));
+        var m = GetProductionModel(roomID);
+        if (m == null || info.actionType is not (2 or 3)) return info;
+        info.isReward = cell == 1 ? m.isReward1 : m.isReward2;
+        info.rewardCount = cell == 1 ? m.excelData.Rewards1 : m.excelData.Rewards2;
+        return info;
+    }
+
+    /// <summary>A cell's reward is earned and not yet claimed (a target of 0 or less counts as reached).</summary>
+    public bool IsCellEarned(int roomID, int cell)
+    {
+        var info = GetCellInfo(roomID, cell);
+        return info.actionType is 2 or 3 && info.isReward == 0 && info.currentValue >= info.maxValue;
+    }
+
+    /// <summary>
+    /// Claims a reward cell: refused (0, nothing paid) unless it is earned and unclaimed; otherwise marks it
+    /// claimed and stores the room's flags, drops the room from the unclaimed set when nothing else waits,
+    /// pays the cell's diamonds once (reason Achievement) and answers the amount.
+    /// </summary>
+    public int ClaimCell(int roomID, int cell)
+    {
+        if (!IsCellEarned(roomID, cell)) return 0;
+        int count = GetCellInfo(roomID, cell).rewardCount;
+        GetReward(roomID, cell);
+        RemoveFinshList(roomID);
+        if (count > 0) MoneyManager.Instance.SetGems(GemUseScene.Achievement, count);
+        DebugTools.LogInfo(FormattableString.Invariant($"production reward of room {roomID}, cell {cell}: {count} diamonds"));
+        return Math.Max(count, 0);
     }
 
     /// <summary>What a page shows of reward 2 (count), 3 (equipment) or -1 (none).</summary>
@@ -156,7 +196,7 @@ public sealed class ProductionProgressData : DataModel
         return true;
     }
 
-    /// <summary>Marks a reward claimed: 1 the count reward, any other value the equipment reward; stores "a,b".</summary>
+    /// <summary>Marks a reward cell claimed: 1 the first cell, any other value the second; stores "a,b".</summary>
     public void GetReward(int roomID, int rewardType)
     {
         var m = GetProductionModel(roomID);
@@ -241,6 +281,19 @@ public sealed class ProductionProgressData : DataModel
     }
 
     private static string FinishKey(int room) => PlayerDataModule.UIBuildingFinish + room.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A room's equipment progress in whole per cent, from its star counts in integers (29 stars of 100
+    /// read 29, where the float quotient times 100 would cut to 28); 0 for a room not built or without stars.
+    /// </summary>
+    public static int RoomPercent(int roomID)
+    {
+        if (FactoryScene.Rooms.GetBaseRoom(roomID) is not BaseRoom room || room.IsUnlockRoom() != 2) return 0;
+        return Percent(room.GetNowStartCount(), room.GetRoomAllStartCount());
+    }
+
+    /// <summary>now of all in whole per cent, rounded down; 0 when all is 0 or less.</summary>
+    public static int Percent(long now, long all) => all <= 0 ? 0 : (int)Math.Clamp(now * 100 / all, 0, 100);
 
     private static float RoomProgress(int roomID)
     {

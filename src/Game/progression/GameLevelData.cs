@@ -170,18 +170,11 @@ public class GameLevelData : DataModel, IOwnerLevel
     {
         if (reward != 1 && reward != 2) return false;
         if (level < 1 || level > GameLevel()) return false;
-        var row = Rows().FirstOrDefault(r => r.Id == level);
+        var row = RowOf(level);
         if (row == null || IsRewardClaimed(level, reward)) return false;
         int kind = reward == 1 ? row.Reward1_type : row.Reward2_type;
         int amount = reward == 1 ? row.Reward1_num : row.Reward2_num;
-        BuyCommodity? pack = kind switch
-        {
-            2 => BuyCommodity.Key_50,
-            3 => BuyCommodity.Key_100,
-            4 => BuyCommodity.Key_500,
-            5 => BuyCommodity.Key_1000,
-            _ => null,
-        };
+        var pack = RewardPack(kind);
         if (kind != 1 && pack == null) return false;
         PlayerDataModule.SetInt(AwardKey(level, reward), 1);
         if (kind == 1) MoneyManager.Instance.SetKey(amount);
@@ -189,6 +182,22 @@ public class GameLevelData : DataModel, IOwnerLevel
         NotificationCenter.self.PostNotification(LocalMessageType.ShowRedDot);
         return true;
     }
+
+    /// <summary>The key pack a reward kind pays (2 to 5: Key_50 to Key_1000); null for books and unknown kinds.</summary>
+    public static BuyCommodity? RewardPack(int kind) => kind switch
+    {
+        2 => BuyCommodity.Key_50,
+        3 => BuyCommodity.Key_100,
+        4 => BuyCommodity.Key_500,
+        5 => BuyCommodity.Key_1000,
+        _ => null,
+    };
+
+    /// <summary>The row of a level, or null when the table has none for it.</summary>
+    public Level_table? RowOf(int level) => Rows().FirstOrDefault(r => r.Id == level);
+
+    /// <summary>The number of levels (rows).</summary>
+    public int LevelCount => Rows().Count;
 
     // ---- rows ----
 

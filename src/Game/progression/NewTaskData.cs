@@ -251,8 +251,8 @@ public static class NewTaskData
         return p.Length > 0 ? p[0] : 0;
     }
 
-    // ActionType "kind,p1,p2,p3"; a part that is no number ends the list.
-    private static int[] Params(Task_TaskItem task)
+    /// <summary>The numbers of ActionType "kind,p1,p2,p3"; a part that is no number ends the list.</summary>
+    public static int[] Params(Task_TaskItem task)
     {
         var parts = (task.ActionType ?? "").Split(',');
         var list = new List<int>(parts.Length);
@@ -263,6 +263,30 @@ public static class NewTaskData
         }
         return list.ToArray();
     }
+
+    /// <summary>
+    /// A task's progress as its page row shows it: the value its goal reads over the target (kind 2: the
+    /// machine's star of p3; kind 5: built of 1; the others: the count of p1). A value past the target
+    /// still counts as reached, and a target of 0 or less is reached at once.
+    /// </summary>
+    public static (long Value, long Target) Progress(Task_TaskItem task)
+    {
+        var p = Params(task);
+        long value = CountedValue(task) ?? 0;
+        long target = Kind(task) switch
+        {
+            2 => p.Length >= 4 ? p[3] : 0,
+            5 => 1,
+            _ => p.Length >= 2 ? p[1] : 0,
+        };
+        return (value, target);
+    }
+
+    /// <summary>Whether the row's bar is full, so its button claims (see <see cref="Progress"/>).</summary>
+    public static bool IsReached(long value, long target) => target <= 0 || value >= target;
+
+    /// <summary>The bar's fill, 0 to 1; full once the target is reached.</summary>
+    public static float Fill(long value, long target) => IsReached(value, target) ? 1f : Math.Clamp((float)value / target, 0f, 1f);
 
     private static bool MachineExists(int room, int machine) => FactoryScene.Rooms.GetBaseRoom(room)?.GetActorItem(machine) != null;
 

@@ -47,6 +47,12 @@ public static class GameWiring
         // The offline flow's pages: the offer, its money effect and feed entry, and who left while away.
         screens.ModelPages = new OfferModelPages(screens.ModelPages);
         services.Section<TutorialServices>().IsOfflinePageShown = UIPage.IsPageShow<UIOffline>;
+        // The owner level, first products and finished rooms open the progression pages.
+        screens.ModelPages = new ProgressionPages(screens.ModelPages);
+        var home = services.Section<HomeServices>();
+        home.OpenTasks = ProgressionPages.OpenTasks;
+        home.OpenLevelDetails = ProgressionPages.OpenLevelDetails;
+        home.OpenProductionProgress = ProgressionPages.OpenProductionProgress;
 
         // The yards' trucks and the purchase widget open the purchase page; the jobs count down on the open pages.
         services.OpenPurchase = () => UIPage.ShowPage<UIWorkerPurchaseI>();

@@ -30,7 +30,7 @@ public static class CommonTextures
     }
 
     // The room ids of the factory: 10001 upward.
-    private static IEnumerable<int> RoomIds() => Enumerable.Range(10001, 25);
+    internal static IEnumerable<int> RoomIds() => Enumerable.Range(10001, 25);
 
     private static Sprite New(string name, int w, int h, params SpriteShape[] shapes)
     {
@@ -86,7 +86,7 @@ public static class CommonTextures
         RoundRect(4, 14, 56, 14, 5, colour),
         RoundRect(28, 14, 8, 44, 2, "#FFE08A"));
 
-    private static Sprite RoomPicture(int id)
+    internal static Sprite RoomPicture(int id)
     {
         var palette = new[] { "#5B8DB8", "#6BAA75", "#C98B4B", "#9A6FB0", "#C0605B", "#4FA3A5" };
         var tint = palette[Math.Abs(id) % palette.Length];
