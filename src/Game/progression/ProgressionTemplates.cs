@@ -31,7 +31,8 @@ public static class ProgressionTexts
 public static class ProgressionTemplates
 {
     private static readonly Color Gold = Color.FromHex("#F0C419");
-    private static readonly Color Done = Color.FromHex("#DFF0D8");
+    private static readonly Color Done = Color.FromHex("#2F6B45");
+    private static readonly Color Light = Color.FromHex("#C9D2DC");
 
     // ---- icons: the task kinds ("uitasktexture" "1".."12") and the books reward
 
@@ -97,20 +98,21 @@ public static class ProgressionTemplates
         rt.anchorMin = rt.anchorMax = new Vector2(0, 1);
         rt.pivot = new Vector2(0, 1);
         rt.sizeDelta = new Vector2(970, 210);
-        UiFactory.Image(rt, Color.White, corner: 24);
+        // A dark row, so that the highlighted figures of the text stand out.
+        UiFactory.Image(rt, Band, corner: 24);
         var row = go.AddComponent<TaskItem>();
         var back = UiFactory.Image(UiFactory.Stretch(rt.transform, "Background"), Done, corner: 24);
         back.raycastTarget = false;
         row.Background = back.gameObject;
         row.icon = UiFactory.Icon(rt.transform, "icon", Task("2"), new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(85, 0));
-        row.MessageText = Label(rt.transform, "MessageText", new Vector2(0, 1), new Vector2(520, 96), new Vector2(425, -58), 32, Ink, TextAnchor.MiddleLeft);
+        row.MessageText = Label(rt.transform, "MessageText", new Vector2(0, 1), new Vector2(520, 96), new Vector2(425, -58), 32, Color.White, TextAnchor.MiddleLeft);
         row.MessageText.supportRichText = true;
         row.slider = UiFactory.Bar(UiFactory.Rect(rt.transform, "slider", new Vector2(0, 0), new Vector2(330, 30), new Vector2(330, 55)), Tile, Green);
-        row.CountText = Label(rt.transform, "CountText", new Vector2(0, 0), new Vector2(170, 44), new Vector2(585, 55), 30, Muted, TextAnchor.MiddleLeft);
+        row.CountText = Label(rt.transform, "CountText", new Vector2(0, 0), new Vector2(170, 44), new Vector2(585, 55), 30, Light, TextAnchor.MiddleLeft);
         var reward = UiFactory.Rect(rt.transform, "Reward", new Vector2(1, 1), new Vector2(230, 56), new Vector2(-130, -48));
         row.Money = UiFactory.Icon(reward.transform, "Money", Common("home_icon_money"), new Vector2(0, 0.5f), new Vector2(46, 46), new Vector2(28, 0)).gameObject;
         row.Dianomd = UiFactory.Icon(reward.transform, "Dianomd", Gem(), new Vector2(0, 0.5f), new Vector2(46, 46), new Vector2(28, 0)).gameObject;
-        row.MoneyText = Label(reward.transform, "MoneyText", new Vector2(0, 0.5f), new Vector2(170, 52), new Vector2(142, 0), 34, Ink, TextAnchor.MiddleLeft);
+        row.MoneyText = Label(reward.transform, "MoneyText", new Vector2(0, 0.5f), new Vector2(170, 52), new Vector2(142, 0), 34, Color.White, TextAnchor.MiddleLeft);
         var btn = UiFactory.Rect(rt.transform, "GetBtn", new Vector2(1, 0), new Vector2(210, 92), new Vector2(-130, 62));
         var face = UiFactory.Image(btn, Color.White);
         face.sprite = Common(TaskItem.GoFace);
@@ -266,10 +268,10 @@ public static class ProgressionTemplates
     {
         var rt = UiFactory.Rect(panel.transform, "Reward" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 0), new Vector2(400, 250), new Vector2(x, 300));
         UiFactory.Image(rt, Tile, corner: 24);
-        frame = UiFactory.Rect(rt.transform, "Frame", new Vector2(0.5f, 1), new Vector2(120, 120), new Vector2(0, -70)).gameObject;
-        icon = UiFactory.Icon(frame.transform, "Icon", Common("icon_shu1"), new Vector2(0.5f), new Vector2(110, 110));
-        text = Label(rt.transform, "Text", new Vector2(0.5f, 1), new Vector2(180, 60), new Vector2(0, -160), 40, Ink, TextAnchor.MiddleCenter);
-        get = TextButton(rt, "Get" + k.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Btn", new Vector2(0.5f, 0), new Vector2(200, 64), new Vector2(0, -40), TaskItem.ClaimText, Green, 34);
+        frame = UiFactory.Rect(rt.transform, "Frame", new Vector2(0.5f, 1), new Vector2(100, 100), new Vector2(0, -60)).gameObject;
+        icon = UiFactory.Icon(frame.transform, "Icon", Common("icon_shu1"), new Vector2(0.5f), new Vector2(96, 96));
+        text = Label(rt.transform, "Text", new Vector2(0.5f, 1), new Vector2(180, 60), new Vector2(0, -138), 40, Ink, TextAnchor.MiddleCenter);
+        get = TextButton(rt, "Get" + k.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Btn", new Vector2(0.5f, 0), new Vector2(200, 64), new Vector2(0, 45), TaskItem.ClaimText, Green, 34);
         var mask = UiFactory.Image(UiFactory.Stretch(rt.transform, "Done"), Color.FromHex("#FFFFFFB0"), corner: 24);
         Label(mask.transform, "Text", new Vector2(0.5f, 0), new Vector2(300, 60), new Vector2(0, 30), 36, Green, TextAnchor.MiddleCenter).gameObject.Also(UIBossDetails.ClaimedText);
         done = mask.gameObject;

@@ -189,7 +189,8 @@ public static class ProgressTemplates
         UiFactory.Image(road, Color.FromHex("#B9BEC6"));
         cell.road = road.gameObject;
         var card = UiFactory.Stretch(rt.transform, "card");
-        UiFactory.Image(card, Color.White, corner: 30);
+        // Dark, so that the white of a locked cell and the yellow of an unlocked one both read.
+        UiFactory.Image(card, Band, corner: 30);
         cell.clickBtn = card.gameObject.AddComponent<Button>();
         var frame = UiFactory.Rect(card.transform, "iconFrame", new Vector2(right ? 1 : 0, 0.5f), new Vector2(320, 240), new Vector2(-side * 190, 0));
         UiFactory.Image(frame, Tile, corner: 22);
@@ -202,10 +203,10 @@ public static class ProgressTemplates
         cell.line = UiFactory.Image(line, Color.White, corner: 6);
         var point = UiFactory.Rect(card.transform, "point", new Vector2(0, 0.5f), new Vector2(36, 36), new Vector2(textX + 18, -60));
         cell.point = UiFactory.Image(point, Color.White, corner: 18);
-        cell.progressText = Label(card.transform, "progressText", new Vector2(0, 0.5f), new Vector2(260, 80), new Vector2(textX + 130, -5), 56, Ink, TextAnchor.MiddleLeft);
+        cell.progressText = Label(card.transform, "progressText", new Vector2(0, 0.5f), new Vector2(260, 80), new Vector2(textX + 130, -5), 56, Color.White, TextAnchor.MiddleLeft);
         var goods = UiFactory.Rect(card.transform, "goods", new Vector2(0, 0.5f), new Vector2(400, 90), new Vector2(textX + 200, 80));
         cell.woodIcon = UiFactory.Icon(goods.transform, "woodIcon", Ref(UIProductionProgress.ProductIcons, "10001"), new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(40, 0));
-        cell.woodCountText = Label(goods.transform, "woodCountText", new Vector2(0, 0.5f), new Vector2(300, 70), new Vector2(240, 0), 40, Green, TextAnchor.MiddleLeft);
+        cell.woodCountText = Label(goods.transform, "woodCountText", new Vector2(0, 0.5f), new Vector2(300, 70), new Vector2(240, 0), 40, Color.FromHex("#9BE08A"), TextAnchor.MiddleLeft);
         cell.tips = UiFactory.Icon(card.transform, "tips", Ref(HomeTemplates.IconBundle, "red_dot"), new Vector2(right ? 1 : 0, 1), new Vector2(48, 48), new Vector2(-side * 30, -30)).gameObject;
         cell.tips.SetActive(false);
         var index = Label(card.transform, "index", new Vector2(0, 0), new Vector2(60, 40), new Vector2(30, 20), 24, Grey, TextAnchor.MiddleCenter);
