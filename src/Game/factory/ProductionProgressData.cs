@@ -95,7 +95,15 @@ public sealed class ProductionProgressData : DataModel
     public int GetProductionCount(int roomID) => roomProductionCountDic.TryGetValue(roomID, out var n) ? n : 0;
 
     /// <summary>True when the room has an earned reward that is not claimed.</summary>
-    public bool CheckRoomFinishandReward(int roomID) => IsCellEarned(roomID, 1) || IsCellEarned(roomID, 2);
+    public bool CheckRoomFinishandReward(int roomID)
+    {
+        var m = GetProductionModel(roomID);
+        if (m == null) return false;
+        if (m.isReward1 == 0 && m.itemTable?.RoomType == 1 && GetProductionCount(roomID) >= m.excelData.ActionValue1) return true;
+        if (m.isReward2 == 0 && RoomProgress(roomID) >= 1f) return true;
+        // Two cells of one kind: the second keeps its own claim.
+        return IsCellEarned(roomID, 1) || IsCellEarned(roomID, 2);
+    }
 
     /// <summary>The kind of a room's reward cell (1: <c>ActionType</c>, 2: <c>ActionType2</c>); -1 without a row.</summary>
     public int CellKind(int roomID, int cell)
@@ -252,8 +260,9 @@ public sealed class ProductionProgressData : DataModel
     }
 
     /// <summary>
-    /// A room produced for the first time in this entry: rooms of type 1 or 2 other than 10001 and 10004
-    /// show the room-finished popup 0.5 s later (real time), once over the life of the save. The mark is
+    /// A room produced for the first time in this entry: rooms of type 1 or 2 other than 10001, 10004 and
+    /// those standing from the start show the room-finished popup 0.5 s later (real time), once over the
+    /// life of the save. The mark is
     /// stored when the popup shows, so leaving the scene in between does not lose it.
     /// </summary>
     public void RoomProductionFirst(NotificationMessage message)
@@ -263,6 +272,8 @@ public sealed class ProductionProgressData : DataModel
         if (room == 10001 || room == 10004) return;
         var row = LocalModelManager.Instance.Room_ItemTable.GetBeanById(room);
         if (row == null || (row.RoomType != 1 && row.RoomType != 2)) return;
+        // A room standing from the start of the game was never finished by the player.
+        if (row.Prepared == 1) return;
         if (PlayerDataModule.GetInt(FinishKey(room), 0) != 0) return;
         _popups.RemoveAll(t => !t.IsActive());
         _popups.Add(DOVirtualHelper.DelayedCall(FinishPopupDelay, () =>

@@ -245,7 +245,7 @@ public static class ProgressTemplates
         b.Sprite(mark);
         var root = PageRoot<UIProductShow>(out var page, UIPageType.Gradation3);
         UiFactory.Image(root.GetComponent<RectTransform>()!, Dim);
-        var panel = Panel(root.transform, new Vector2(1000, 900), 0, anchorY: 0.5f);
+        var panel = Panel(root.transform, new Vector2(1000, 760), 0, anchorY: 0.5f);
         panel.anchoredPosition = Vector2.Zero;
         page.TitleText = Label(panel.transform, "TitleText", new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -65), 54, Ink, TextAnchor.MiddleCenter);
         Caption(page.TitleText.gameObject, UIProductShow.TitleId);
@@ -272,8 +272,8 @@ public static class ProgressTemplates
         ring.sprite.Border = new Vector4(24, 24, 24, 24);
         ring.raycastTarget = false;
         b.Sprite(ring.sprite);
-        page.MessageText = Label(panel.transform, "MessageText", new Vector2(0.5f, 0), new Vector2(860, 80), new Vector2(0, 220), 48, Ink, TextAnchor.MiddleCenter);
-        page.MoneyText = Label(panel.transform, "MoneyText", new Vector2(0.5f, 0), new Vector2(860, 70), new Vector2(0, 120), 40, Green, TextAnchor.MiddleCenter);
+        page.MessageText = Label(panel.transform, "MessageText", new Vector2(0.5f, 0), new Vector2(860, 80), new Vector2(0, 170), 48, Ink, TextAnchor.MiddleCenter);
+        page.MoneyText = Label(panel.transform, "MoneyText", new Vector2(0.5f, 0), new Vector2(860, 70), new Vector2(0, 85), 40, Green, TextAnchor.MiddleCenter);
         b.Template(nameof(UIProductShow), root);
         b.Template(nameof(ProductItem), ProductCellTemplate(mark));
     }

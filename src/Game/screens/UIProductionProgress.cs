@@ -107,6 +107,9 @@ public sealed class UIProductionProgress : UIPage
             if (i < rooms.Count) rewardCellList[i].Show(rooms[i]);
             else rewardCellList[i].gameObject.SetActive(false);
         }
+        // The column's frame only stands while it lists a room.
+        if (rewardCellList.Count > 0 && rewardCellList[0].transform.parent is { } column && column != content?.transform)
+            column.gameObject.SetActive(rooms.Count > 0);
     }
 
     private float ViewHeight() => scrollRect == null ? 1200 : scrollRect.rect.height;

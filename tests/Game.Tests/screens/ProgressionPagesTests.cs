@@ -15,7 +15,7 @@ public sealed class ProgressionPagesTests : BootedGameTestBase
     {
         Boot();
         Seconds(3);
-        Assert.True(LevelManager.IsEnterScene);
+        Assert.True(SceneState.IsEnterScene);
     }
 
     private static T Model<T>(DataName name) where T : DataModel => DataModelManager.Instance.GetDataModule<T>(name)!;
@@ -282,9 +282,17 @@ public sealed class ProgressionPagesTests : BootedGameTestBase
     }
 
     [Fact]
-    public void The_model_pages_open_the_real_pages()
+    public void The_model_pages_open_the_real_pages_and_the_rooms_standing_from_the_start_are_not_announced()
     {
         BootScene();
+        // The Log Yard stands from the start and produces at once: it was never finished by the player.
+        Seconds(3);
+        Assert.False(UIPage.IsPageShow<UIBuildingFinish>());
+        Assert.Equal(0, PlayerDataModule.GetInt(PlayerDataModule.UIBuildingFinish + "10003", 0));
+        NotificationCenter.self.PostNotification(LocalMessageType.RoomProductionFirst, null, 10005);
+        Seconds(0.6);
+        Assert.Equal(10005, UIPage.GetPage<UIBuildingFinish>()!.currentRoom);
+
         var pages = ModelPages.Current;
         pages.ShowBuildingFinish(10005);
         Assert.Equal(10005, UIPage.GetPage<UIBuildingFinish>()!.currentRoom);
