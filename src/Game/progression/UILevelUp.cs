@@ -19,29 +19,22 @@ public sealed class UILevelUp : UIPage
     public Button? TrueBtn;
     public int previousLevel, newLevel;
 
-    private readonly List<Tween> _tweens = new();
+    private readonly PageTweens _tweens = new();
 
     public override void AwakeSelf() => TrueBtn?.onClick.AddListener(() => Close(UIPageCloseWay.Hide));
 
-    public override void OnClose() => Kill();
+    public override void OnClose() => _tweens.KillAll();
 
     public override void DestroySelf()
     {
-        Kill();
+        _tweens.KillAll();
         base.DestroySelf();
-    }
-
-    private void Kill()
-    {
-        foreach (var t in _tweens)
-            if (t.IsActive()) t.Kill();
-        _tweens.Clear();
     }
 
     /// <summary>Shows the step from one level to the next and plays the page's entrance.</summary>
     public void Show(int previous, int next)
     {
-        Kill();
+        _tweens.KillAll();
         previousLevel = previous;
         newLevel = next;
         var prefix = LocalLanguageManager.GetStringById(LevelPrefix);
@@ -56,13 +49,13 @@ public sealed class UILevelUp : UIPage
             var seq = Tweens.Sequence();
             seq.Append(Icon.transform.ScaleTo(1.3f, 0.5f));
             seq.Append(Icon.transform.ScaleTo(1f, 0.2f));
-            _tweens.Add(seq);
+            _tweens.Keep(seq);
         }
-        _tweens.Add(Tweens.DelayedCall(0.2f, () =>
+        _tweens.Keep(Tweens.DelayedCall(0.2f, () =>
         {
             LevelParent?.SetActive(true);
             Text?.SetActive(true);
-            _tweens.Add(Tweens.DelayedCall(0.2f, () => TrueBtn?.gameObject.SetActive(true), true));
+            _tweens.Keep(Tweens.DelayedCall(0.2f, () => TrueBtn?.gameObject.SetActive(true), true));
         }, true));
     }
 }
@@ -154,7 +147,7 @@ public sealed class UIBossDetails : UIPage
     public int showLevel = 1;
 
     private int _panel;
-    private readonly List<Tween> _tweens = new();
+    private readonly PageTweens _tweens = new();
 
     private static GameLevelData? Model => DataModelManager.HasInstance ? DataModelManager.Instance.GetDataModule<GameLevelData>(DataName.GameLevelData) : null;
 
@@ -168,19 +161,12 @@ public sealed class UIBossDetails : UIPage
         RegistMessage(LocalMessageType.ShowRedDot, _ => { if (gameObject.activeSelf) ShowRewards(); });
     }
 
-    public override void OnClose() => Kill();
+    public override void OnClose() => _tweens.KillAll();
 
     public override void DestroySelf()
     {
-        Kill();
+        _tweens.KillAll();
         base.DestroySelf();
-    }
-
-    private void Kill()
-    {
-        foreach (var t in _tweens)
-            if (t.IsActive()) t.Kill();
-        _tweens.Clear();
     }
 
     private List<DetailsItem> Cells() => LevelTipsParent == null ? new()
@@ -188,7 +174,7 @@ public sealed class UIBossDetails : UIPage
 
     public override void Refresh()
     {
-        Kill();
+        _tweens.KillAll();
         var model = Model;
         if (model == null) return;
         showLevel = FirstShown(model);
@@ -257,9 +243,9 @@ public sealed class UIBossDetails : UIPage
         SetButtons(false);
         xuanzhong?.SetActive(false);
         if (LevelTipsParent is { } strip)
-            _tweens.Add(Tweens.To(() => strip.anchoredPosition.X, x => strip.anchoredPosition = strip.anchoredPosition with { X = x }, stripX, Slide));
+            _tweens.Keep(Tweens.To(() => strip.anchoredPosition.X, x => strip.anchoredPosition = strip.anchoredPosition with { X = x }, stripX, Slide));
         if (Message is { } message)
-            _tweens.Add(Tweens.To(() => message.anchoredPosition.X, x => message.anchoredPosition = message.anchoredPosition with { X = x }, messageX, Slide)
+            _tweens.Keep(Tweens.To(() => message.anchoredPosition.X, x => message.anchoredPosition = message.anchoredPosition with { X = x }, messageX, Slide)
                 .OnComplete(() =>
                 {
                     SetButtons(true);

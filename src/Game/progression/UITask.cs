@@ -35,7 +35,7 @@ public sealed class UITask : UIPage
     public int[] arr = { 2, 5, 4, 11, 3, 7, 8, 9, 12 };
     public List<int> brr = new();
 
-    private readonly List<Tween> _tweens = new();
+    private readonly PageTweens _tweens = new();
 
     public override void AwakeSelf()
     {
@@ -46,27 +46,15 @@ public sealed class UITask : UIPage
             if (NewRow() is { } row) Items.Add(row);
     }
 
-    public override void OnClose() => KillTweens();
+    public override void OnClose() => _tweens.KillAll();
 
     public override void DestroySelf()
     {
-        KillTweens();
+        _tweens.KillAll();
         base.DestroySelf();
     }
 
-    private void KillTweens()
-    {
-        foreach (var t in _tweens)
-            if (t.IsActive()) t.Kill();
-        _tweens.Clear();
-    }
-
-    private T Keep<T>(T t) where T : Tween
-    {
-        _tweens.RemoveAll(x => !x.IsActive());
-        _tweens.Add(t);
-        return t;
-    }
+    private T Keep<T>(T t) where T : Tween => _tweens.Keep(t);
 
     private TaskItem? NewRow()
     {
@@ -111,7 +99,7 @@ public sealed class UITask : UIPage
 
     public override void Refresh()
     {
-        KillTweens();
+        _tweens.KillAll();
         brr = Sort();
         int n = brr.Count;
         if (Content != null) Content.sizeDelta = Content.sizeDelta with { Y = Math.Max(0, 222 * n - 8) };

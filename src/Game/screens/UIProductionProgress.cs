@@ -30,7 +30,7 @@ public sealed class UIProductionProgress : UIPage
     public float cellHeight = 300, spacing = 40;
     public int padTop = 40, padBottom = 40;
 
-    private readonly List<Tween> _tweens = new();
+    private readonly PageTweens _tweens = new();
 
     public override void AwakeSelf()
     {
@@ -79,18 +79,11 @@ public sealed class UIProductionProgress : UIPage
 
     private void Kill()
     {
-        foreach (var t in _tweens)
-            if (t.IsActive()) t.Kill();
-        _tweens.Clear();
+        _tweens.KillAll();
         SetInteractive(true);
     }
 
-    private T Keep<T>(T t) where T : Tween
-    {
-        _tweens.RemoveAll(x => !x.IsActive());
-        _tweens.Add(t);
-        return t;
-    }
+    private T Keep<T>(T t) where T : Tween => _tweens.Keep(t);
 
     public override void Refresh()
     {
@@ -297,14 +290,16 @@ public sealed class UIProductionProgressItem : Behaviour
         if (progressText != null) progressText.color = mark;
     }
 
-    /// <summary>Tweens the locked look to the unlocked one; the tween of the text's colour is answered.</summary>
-    public Tween LightUp(float time)
+    /// <summary>Tweens the locked look to the unlocked one, all together.</summary>
+    public Sequence LightUp(float time)
     {
-        if (icon is { } i) Tweens.To(() => i.color, c => i.color = c, Color.White, time);
-        if (line is { } l) Tweens.To(() => l.color, c => l.color = c, yellowColor, time);
-        if (point is { } p) Tweens.To(() => p.color, c => p.color = c, yellowColor, time);
-        if (progressText is { } t) return Tweens.To(() => t.color, c => t.color = c, yellowColor, time);
-        return Tweens.DelayedCall(time, () => { });
+        var seq = Tweens.Sequence();
+        seq.AppendInterval(time);
+        if (icon is { } i) seq.Insert(0, Tweens.To(() => i.color, c => i.color = c, Color.White, time));
+        if (line is { } l) seq.Insert(0, Tweens.To(() => l.color, c => l.color = c, yellowColor, time));
+        if (point is { } p) seq.Insert(0, Tweens.To(() => p.color, c => p.color = c, yellowColor, time));
+        if (progressText is { } t) seq.Insert(0, Tweens.To(() => t.color, c => t.color = c, yellowColor, time));
+        return seq;
     }
 
     public void PlayEffect()

@@ -251,6 +251,27 @@ public sealed class ProgressionPagesTests : BootedGameTestBase
         Assert.False(page.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void The_room_finished_pop_up_shows_the_track_scrolled_to_the_room_and_lights_it_up()
+    {
+        BootScene();
+        ModelPages.Current.ShowBuildingFinish(10005);
+        var popup = UIPage.GetPage<UIBuildingFinish>()!;
+        popup.okbtn!.onClick.Invoke();
+        Assert.False(popup.gameObject.activeSelf);
+        var page = UIPage.GetPage<UIProductionProgress>()!;
+        int k = page.cellList.FindLastIndex(c => c.currentModel?.roomID == 10005);
+        Seconds(0.5);
+        Assert.False(page.scr!.vertical);
+        Assert.True(page.cellList[k].icon!.color.a < 0.5f);
+        Seconds(2.5);
+        Assert.True(page.scr.vertical);
+        Assert.Equal(1f, page.cellList[k].icon!.color.a, 2);
+        Assert.Equal(UIProductionProgress.PositionOf(k, page.cellList.Count, page.cellHeight, page.spacing, page.padTop, page.padBottom, page.scrollRect!.rect.height),
+            page.content!.anchoredPosition.Y, 1);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
+    }
+
     // ---- the catalogue
 
     [Fact]
