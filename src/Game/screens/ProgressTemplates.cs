@@ -141,6 +141,7 @@ public static class ProgressTemplates
         var group = content.gameObject.AddComponent<VerticalLayoutGroup>();
         group.spacing = 40;
         group.padding = new RectOffset(0, 0, 40, 40);
+        group.childAlignment = TextAnchor.UpperCenter;
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         scroll.content = content;
         page.content = content;
@@ -179,6 +180,7 @@ public static class ProgressTemplates
     {
         var go = new GameObject(right ? "progressItemRight" : "progressItemLeft");
         var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f);
         rt.sizeDelta = new Vector2(860, 300);
         go.AddComponent<LayoutElement>().preferredHeight = 300;
         var cell = go.AddComponent<UIProductionProgressItem>();
