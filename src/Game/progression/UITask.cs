@@ -375,7 +375,7 @@ public sealed class TaskItem : Behaviour
             case 9:
                 if (!Built(10008)) { Toast.Show(LaterTip); return; }
                 ClosePage();
-                UIPage.ShowPage<UIKejishuView>();
+                HomeServices.Current.OpenTechTree();
                 break;
             case 11:
                 if (Room(10004)?.shengji is { } sign) CameraMoveBase.self?.SetTarget(sign.transform);

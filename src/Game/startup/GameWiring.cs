@@ -49,10 +49,6 @@ public static class GameWiring
         services.Section<TutorialServices>().IsOfflinePageShown = UIPage.IsPageShow<UIOffline>;
         // The owner level, first products and finished rooms open the progression pages.
         screens.ModelPages = new ProgressionPages(screens.ModelPages);
-        var home = services.Section<HomeServices>();
-        home.OpenTasks = ProgressionPages.OpenTasks;
-        home.OpenLevelDetails = ProgressionPages.OpenLevelDetails;
-        home.OpenProductionProgress = ProgressionPages.OpenProductionProgress;
 
         // The yards' trucks and the purchase widget open the purchase page; the jobs count down on the open pages.
         services.OpenPurchase = () => UIPage.ShowPage<UIWorkerPurchaseI>();
@@ -90,6 +86,9 @@ public static class GameWiring
         home.OpenInvestor = () => UIPage.ShowPage<UIInvestor>();
         home.OpenSupplier = () => UIPage.ShowPage<UISupplier>();
         home.OpenTechTree = () => UIPage.ShowPage<UIKejishuView>();
+        home.OpenTasks = ProgressionPages.OpenTasks;
+        home.OpenLevelDetails = ProgressionPages.OpenLevelDetails;
+        home.OpenProductionProgress = ProgressionPages.OpenProductionProgress;
         home.SupplierPageRefresh = () =>
         {
             if (UIPage.IsPageShow<UISupplier>()) UIPage.GetPage<UISupplier>()!.Refresh();
