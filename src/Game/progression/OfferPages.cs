@@ -32,22 +32,6 @@ public static class OfferTexts
 }
 
 /// <summary>
-/// The offer pages' ad buttons: a tap asks the ad gate for the page's place, and the page's action runs
-/// when the grant of that place is announced while the page shows (with ads off, inside the tap).
-/// </summary>
-internal static class OfferAds
-{
-    public static void Bind(UIPage page, Button? button, Func<AdsScene> place, Action granted)
-    {
-        button?.onClick.AddListener(() => AdsManager.Instance.ShowAds(place(), true));
-        page.RegistMessage(LocalMessageType.CC_ADS_SUCCESS, m =>
-        {
-            if (m.obj is AdsScene p && p == place() && !page.IsDestroyed && page.gameObject.activeInHierarchy) granted();
-        });
-    }
-}
-
-/// <summary>
 /// The offline flow's pages as the offline manager asks for them; every other request goes on to the pages
 /// that were there before.
 /// </summary>
@@ -82,7 +66,7 @@ public sealed class UIOffline : UIPage
 {
     public Text? MoneyText;
     public Button? ReceiveAwardBtn;
-    public Button? ADBtn;
+    public AdsButton? ADBtn;
     public Button? GetExpenditureDiamond;
     public Text? DiamondPrice;
 
@@ -90,7 +74,11 @@ public sealed class UIOffline : UIPage
     {
         ReceiveAwardBtn?.onClick.AddListener(Receive);
         // The gate's own reward of the place pays the offer at one and a half; the button closes the page.
-        OfferAds.Bind(this, ADBtn, () => AdsScene.Offline, () => Close(UIPageCloseWay.Destroy));
+        if (ADBtn != null)
+        {
+            ADBtn.Scene = AdsScene.Offline;
+            ADBtn.Addlistener(() => Close(UIPageCloseWay.Destroy));
+        }
         GetExpenditureDiamond?.onClick.AddListener(ForDiamonds);
         if (DiamondPrice != null) DiamondPrice.text = OfflineManager.DoublePrice.ToString(CultureInfo.InvariantCulture);
     }
@@ -134,13 +122,14 @@ public sealed class UIOffline : UIPage
 /// <summary>The speed-up offer: the ad speeds every room up for 60 s; either way the menu's speed timer starts.</summary>
 public sealed class UISpeed : UIPage
 {
-    public Button? ADBtn;
+    public AdsButton? ADBtn;
     public Button? CloseBtn;
 
     public override void AwakeSelf()
     {
         // The gate's own reward of the place gives every room its 60 s.
-        OfferAds.Bind(this, ADBtn, () => AdsScene.Speed, () =>
+        if (ADBtn != null) ADBtn.Scene = AdsScene.Speed;
+        ADBtn?.Addlistener(() =>
         {
             MenuData.Instance.GetSpeedTime();
             Close(UIPageCloseWay.Hide);
@@ -159,13 +148,14 @@ public sealed class UISpeed : UIPage
 /// <summary>The earnings boost offer: the ad starts the 10-minute boost; the button stays grey while one runs.</summary>
 public sealed class UIEarnings : UIPage
 {
-    public Button? ADBtn;
+    public AdsButton? ADBtn;
     public Button? CloseBtn;
 
     public override void AwakeSelf()
     {
         if (ButtonWay.lv == null) ButtonWay.Init();
-        OfferAds.Bind(this, ADBtn, () => AdsScene.Earnings, StartBoost);
+        if (ADBtn != null) ADBtn.Scene = AdsScene.Earnings;
+        ADBtn?.Addlistener(StartBoost);
         CloseBtn?.onClick.AddListener(() => Close(UIPageCloseWay.Hide));
         RegistMessage(LocalMessageType.EarningsTimeEnd, _ => ShowButton());
     }
@@ -221,14 +211,13 @@ public sealed class UIInvestor : UIPage
     public long investorMoneyCount;
     public GameObject? moneyObj, lingjianObj;
     public Text? moneyText, lingjianText;
-    public Button? adBtn;
+    public AdsButton? adBtn;
     public Button? closebtn;
-    private AdsScene _scene = AdsScene.InvestorMoeny;
     private bool _paid;
 
     public override void AwakeSelf()
     {
-        OfferAds.Bind(this, adBtn, () => _scene, AddReward);
+        adBtn?.Addlistener(AddReward);
         closebtn?.onClick.AddListener(() => Close(UIPageCloseWay.Hide));
     }
 
@@ -240,13 +229,13 @@ public sealed class UIInvestor : UIPage
         if (index != 0 && FactoryScene.Rooms.GetBaseRoom(PartsRoom)?.IsUnlockRoom() == 2)
         {
             lingjianObj?.SetActive(true);
-            _scene = AdsScene.InvestorMaterial;
+            if (adBtn != null) adBtn.Scene = AdsScene.InvestorMaterial;
         }
         else
         {
             index = 0;
             moneyObj?.SetActive(true);
-            _scene = AdsScene.InvestorMoeny;
+            if (adBtn != null) adBtn.Scene = AdsScene.InvestorMoeny;
         }
         long money = AddMoeny();
         if (moneyText != null) moneyText.text = MoneyManager.NumberToDispose(money);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Game.Platform;
 using static Rivetmoor.Game.Framework.SpriteRecipe;
 using static Rivetmoor.Game.Screens.RoomPageTemplates;
 
@@ -14,9 +15,6 @@ public static class OfferTemplates
     private static readonly Color Blue = Color.FromHex("#4F7CB0");
 
     // ---- pictures ----
-
-    private static SpriteShape Line(string colour, float thickness, params (float X, float Y)[] points) =>
-        new() { Shape = SpriteShapeKind.Line, Points = points.Select(p => new Vector2(p.X, p.Y)).ToArray(), Thickness = thickness, Color = Color.FromHex(colour) };
 
     /// <summary>The video mark of an ad button (hidden while ads are off).</summary>
     private static Sprite Video(string name) => New(name, 48, 48, Rect(2, 8, 44, 32, 8, "#FFFFFF"), Poly("#E9B23A", (19, 15), (19, 33), (33, 24)));
@@ -97,7 +95,7 @@ public static class OfferTemplates
     }
 
     /// <summary>An ad button: the caption over a small "Free" line, and the video mark the ad button hides while ads are off.</summary>
-    private static Button Ad(RectTransform panel, string name, float y, int caption, Sprite video, float width = 640)
+    private static AdsButton Ad(RectTransform panel, string name, float y, int caption, Sprite video, float width = 640)
     {
         var button = Wide(panel, name, y, "up_button_huang 1", caption, width, 150);
         var rt = button.GetComponent<RectTransform>()!;
@@ -109,7 +107,7 @@ public static class OfferTemplates
         var mark = UiFactory.Icon(rt.transform, "videoImage", video, new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(60, 0));
         mark.raycastTarget = false;
         mark.gameObject.SetActive(false);
-        return button;
+        return button.gameObject.AddComponent<AdsButton>();
     }
 
     private static Text Amount(RectTransform parent, string name, Sprite icon, float y, int size = 72)
@@ -161,7 +159,7 @@ public static class OfferTemplates
 
     /// <summary>A one-ad offer: title, close button, picture, what it gives and the ad button.</summary>
     private static void AdOffer<T>(BundleAuthoring b, Sprite picture, Vector2 pictureSize, string videoName, int title, int text, int go,
-        Action<T, Button, Button> keep) where T : UIPage, new()
+        Action<T, Button, AdsButton> keep) where T : UIPage, new()
     {
         var video = Video(videoName);
         b.Sprite(picture);

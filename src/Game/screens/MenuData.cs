@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Workers;
@@ -28,6 +29,12 @@ public sealed class MenuData : Singleton<MenuData>
         if (ReferenceEquals(_registeredWith, center)) return;
         _registeredWith = center;
         center.AddObserver(this, LocalMessageType.CC_TIME_REFRESH, OnceRefresh);
+    }
+
+    protected override void Update()
+    {
+        // Developer key S: the top bar's speed-up prompt, which only the speed-up tutorial shows.
+        if (GameApp.Settings.Dev && Input.GetKeyDown(Key.S)) UIPage.GetPage<UITop>()?.GetAddEvent(PromptMessage.Speed);
     }
 
     /// <summary>Starts (or restarts) the speed boost: "SpeedTime" = now + 60.</summary>

@@ -44,6 +44,8 @@ public sealed class OfferPagesTests : BootedGameTestBase
         button!.onClick.Invoke();
     }
 
+    private static void Press(AdsButton? ad) => Press(ad?.button);
+
     private List<string> Toasts() => LogLines.Lines.Where(l => l.Text.StartsWith("toast: ", StringComparison.Ordinal)).Select(l => l.Text[7..]).ToList();
 
     [Fact]
@@ -186,18 +188,18 @@ public sealed class OfferPagesTests : BootedGameTestBase
         int started = 0;
         ProgressionServices.Current.EarningsBoostStarted = () => started++;
         var page = UIPage.ShowPage<UIEarnings>()!;
-        Assert.True(page.ADBtn!.interactable);
+        Assert.True(page.ADBtn!.button!.interactable);
 
         Press(page.ADBtn);
         var end = PlayerDataModule.GetString(MenuData.EarningsTimeKey, "");
         Assert.Equal((ServerTime.Now + 600).ToString(CultureInfo.InvariantCulture), end);
         Assert.Equal(1, started);
-        Assert.False(page.ADBtn.interactable);
+        Assert.False(page.ADBtn.button!.interactable);
 
         Restart();
         ProgressionServices.Current.EarningsBoostStarted = () => started++;
         var again = UIPage.ShowPage<UIEarnings>()!;
-        Assert.False(again.ADBtn!.interactable);
+        Assert.False(again.ADBtn!.button!.interactable);
         Assert.Equal("up_button_hui", again.ADBtn.GetComponent<Image>()!.sprite!.name);
 
         // A tutorial or a script pressing the handler anyway: refused, the boost keeps its end.
@@ -210,8 +212,39 @@ public sealed class OfferPagesTests : BootedGameTestBase
         // The boost runs out: the button turns yellow and answers again.
         ServerTime.Now = long.Parse(end, CultureInfo.InvariantCulture);
         Seconds(1.5);
-        Assert.True(again.ADBtn.interactable);
+        Assert.True(again.ADBtn.button!.interactable);
         Assert.Equal("up_button_huang 1", again.ADBtn.GetComponent<Image>()!.sprite!.name);
+    }
+
+    [Fact]
+    public void The_side_menus_earnings_button_opens_the_boost_page_and_its_ad_puts_the_menu_button_in_its_running_look()
+    {
+        BootFactory();
+        var menu = UIPage.GetPage<UIMenu>()!;
+        Press(menu.EarBtn);
+        var page = UIPage.GetPage<UIEarnings>();
+        Assert.True(UIPage.IsPageShow<UIEarnings>());
+
+        Press(page!.ADBtn);
+
+        Assert.True(MenuData.Instance.GetEarningsStatic());
+        Assert.False(menu.EarBtn!.interactable);
+    }
+
+    [Fact]
+    public void The_investor_prompt_opens_the_investor_and_its_close_takes_the_prompt_away()
+    {
+        BootFactory();
+        var top = UIPage.GetPage<UITop>()!;
+        NotificationCenter.self.PostNotification(LocalMessageType.CC_Show_Investor, null, null);
+        Seconds(1);
+        Assert.Contains(top.buttons[(int)PromptMessage.Investor], top.objects);
+        Press(top.investorBtn);
+        Assert.True(UIPage.IsPageShow<UIInvestor>());
+
+        Press(UIPage.GetPage<UIInvestor>()!.closebtn);
+        Seconds(1);
+        Assert.DoesNotContain(top.buttons[(int)PromptMessage.Investor], top.objects);
     }
 
     [Fact]
