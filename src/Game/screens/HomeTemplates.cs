@@ -328,7 +328,7 @@ public static class HomeTemplates
 
     // ---- reward pop-ups ----
 
-    private static GameObject Popup<T>(out T page, int title, out RectTransform panel) where T : RewardPopup, new()
+    internal static GameObject Popup<T>(out T page, int title, out RectTransform panel) where T : RewardPopup, new()
     {
         var root = PageRoot(out page, UIPageType.Gradation4);
         UiFactory.Image(UiFactory.Stretch(root.transform, "Dim"), Dim);

@@ -204,6 +204,36 @@ public sealed class UIPurchaseAssign : UIPage
     public override void OnClose() => JobDialogs.ClearSlot(mUIManagerChooiceItem, CardInfoId.CardUseScene.Purchase);
 }
 
+/// <summary>Reports what a purchase bought and the keys it paid (the job paid them).</summary>
+public sealed class UIPurchaseComplete : RewardPopup
+{
+    public Text? zhaopinText;
+    public Button? okBtn;
+    public EndSchedule? mEndSchedule;
+
+    public override void AwakeSelf()
+    {
+        btn ??= okBtn;
+        base.AwakeSelf();
+    }
+
+    public void Show(EndSchedule result)
+    {
+        mEndSchedule = result;
+        if (zhaopinText != null)
+            zhaopinText.text = string.Format(CultureInfo.InvariantCulture, "{0}: <color=#83F65E>+{1}</color>", PurchasePages.MaterialName(result.Type), result.Count);
+        int keys = CardWorkPurchase.PurchaseKeys(result.Count);
+        action = keys > 0 ? () => PurchasePages.ShowKeys(keys) : null;
+    }
+
+    public override void Refresh()
+    {
+        // Shown only with what a job bought.
+        if (data is EndSchedule r) Show(r);
+    }
+}
+
+
 /// <summary>Names, pictures and reports the purchase pages share.</summary>
 public static class PurchasePages
 {
@@ -223,4 +253,7 @@ public static class PurchasePages
         MaterialType.Mutou3 => "icon_yugang",
         _ => null,
     };
+
+    /// <summary>The keys pop-up after a report; the keys are already in the wallet.</summary>
+    public static void ShowKeys(int keys) => RewardPopup.Offer<UIGetSufferBook>(p => p.UIOPen(keys, true));
 }

@@ -19,7 +19,7 @@ public static class TechJobReports
         if (UIPage.IsPageShow<UIKejishuView>()) UIPage.GetPage<UIKejishuView>()!.ItemOf(job.KejiId)?.UnlockingKeji(Math.Max(0, job.GetRemainingTime()));
     }
 
-    /// <summary>The node already rose and the keys are paid: the open tree shows it.</summary>
+    /// <summary>The node already rose and the keys are paid: the open tree shows it and the report opens.</summary>
     public static void ResearchDone(CardWorkMsgItem record)
     {
         DebugTools.LogInfo(FormattableString.Invariant($"research done: {record.workdmsg}, {CardWorkResearch.ResearchKeys(record)} keys"));
@@ -27,15 +27,21 @@ public static class TechJobReports
         var view = UIPage.GetPage<UIKejishuView>()!;
         view.ItemOf(record.IntField(2))?.UnlockingKeji(0);
         view.Refresh();
+        OpenResearchComplete(record);
     }
+
+    public static void OpenResearchComplete(CardWorkMsgItem record) => RewardPopup.Offer<UIKejishuComplete>(p => p.Show(record));
 
     public static void PurchaseTick(MaterialType type, long seconds)
     {
         if (UIPage.IsPageShow<UIWorkerPurchaseI>()) UIPage.GetPage<UIWorkerPurchaseI>()!.GetItems(type)?.CountDown();
     }
 
-    public static void PurchaseDone(EndSchedule result) =>
+    public static void PurchaseDone(EndSchedule result)
+    {
         DebugTools.LogInfo(FormattableString.Invariant($"purchase done: {result.Count} of wood {(int)result.Type}, {CardWorkPurchase.PurchaseKeys(result.Count)} keys"));
+        RewardPopup.Offer<UIPurchaseComplete>(p => p.Show(result));
+    }
 }
 
 /// <summary>The manager slot of a job dialog: the chooser's card goes into it while the dialog is shown; a close empties it.</summary>

@@ -360,6 +360,19 @@ public static class TechPageTemplates
         b.Template(nameof(UIKejishuAssign), root);
     }
 
+    [BundleContent(nameof(UIKejishuComplete))]
+    public static void ResearchReport(BundleAuthoring b)
+    {
+        var root = HomeTemplates.Popup<UIKejishuComplete>(out var page, TechPageTexts.ResearchDone, out var panel);
+        page.OKButton = page.btn;
+        page.OKButton!.gameObject.name = "OKButton";
+        page.mIcon = UiFactory.Icon(panel.transform, "mIcon", RP.Ref(TechTreePictures.Bundle, "101"), new Vector2(0.5f), new Vector2(220, 220), new Vector2(0, 130));
+        page.mTitleText = RP.Label(panel.transform, "mTitleText", new Vector2(0.5f), new Vector2(720, 70), new Vector2(0, -40), 42, RP.Ink, TextAnchor.MiddleCenter);
+        page.mDesText = RP.Label(panel.transform, "mDesText", new Vector2(0.5f), new Vector2(720, 100), new Vector2(0, -125), 34, RP.Muted, TextAnchor.MiddleCenter);
+        page.mTimeText = RP.Label(panel.transform, "mTimeText", new Vector2(0.5f), new Vector2(720, 50), new Vector2(0, -200), 32, RP.Muted, TextAnchor.MiddleCenter);
+        b.Template(nameof(UIKejishuComplete), root);
+    }
+
     // ---- the purchase dialog and report ----
 
     [BundleContent(nameof(UIPurchaseAssign))]
@@ -378,6 +391,17 @@ public static class TechPageTemplates
         page.TimeText = RP.Label(panel.transform, "TimeText", new Vector2(0.5f, 1), new Vector2(800, 60), new Vector2(0, -780), 40, RP.Ink, TextAnchor.MiddleCenter);
         page.TrueBtn = Face(panel, "TrueBtn", TechPageTexts.Send);
         b.Template(nameof(UIPurchaseAssign), root);
+    }
+
+    [BundleContent(nameof(UIPurchaseComplete))]
+    public static void PurchaseReport(BundleAuthoring b)
+    {
+        var root = HomeTemplates.Popup<UIPurchaseComplete>(out var page, TechPageTexts.PurchaseDone, out var panel);
+        page.okBtn = page.btn;
+        page.okBtn!.gameObject.name = "okBtn";
+        UiFactory.Icon(panel.transform, "Icon", RP.Ref(PurchasePages.IconBundle, "icon_tiekuangshi"), new Vector2(0.5f), new Vector2(220, 220), new Vector2(0, 110));
+        page.zhaopinText = RP.Label(panel.transform, "zhaopinText", new Vector2(0.5f), new Vector2(720, 90), new Vector2(0, -110), 52, RP.Ink, TextAnchor.MiddleCenter);
+        b.Template(nameof(UIPurchaseComplete), root);
     }
 
     private static Text Figure(RectTransform panel, string name, Sprite icon, int caption, float x, float y, string textName)

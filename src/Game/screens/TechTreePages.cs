@@ -329,6 +329,45 @@ public sealed class UIKejishuAssign : UIPage
     public override void OnClose() => JobDialogs.ClearSlot(mUIManagerChooiceItem, CardInfoId.CardUseScene.Research);
 }
 
+/// <summary>Reports a finished research: the node's new level, its effect, the time and the keys it paid.</summary>
+public sealed class UIKejishuComplete : RewardPopup
+{
+    public Text? mTitleText, mTimeText, mDesText;
+    public Image? mIcon;
+    public Button? OKButton;
+    public CardWorkMsgItem? item;
+
+    public override void AwakeSelf()
+    {
+        btn ??= OKButton;
+        base.AwakeSelf();
+    }
+
+    public override void Refresh()
+    {
+        if (data is CardWorkMsgItem record) Show(record);
+    }
+
+    public void Show(CardWorkMsgItem record)
+    {
+        item = record;
+        int nodeId = record.IntField(2);
+        var node = DataModelManager.Instance.GetDataModule<KejishuData>(DataName.KejishuData)?.GetKejiEntity(nodeId);
+        var info = node?.GetKejishuInfo();
+        long seconds = record.endTime - record.startTime;
+        if (mTitleText != null)
+            mTitleText.text = info == null || node == null ? "" : string.Format(CultureInfo.InvariantCulture, "<color=#EDAB46>{0} {1}</color> {2}",
+                LocalLanguageManager.GetStringById(info.LTitle),
+                TechPageTexts.Text(TechPageTexts.LevelPrefix) + node.Lv.ToString(CultureInfo.InvariantCulture),
+                TechPageTexts.Text(TechPageTexts.Researched));
+        if (mTimeText != null) mTimeText.text = TechPageTexts.Text(TechPageTexts.Duration) + " " + TimeTools.SecToHMS(seconds);
+        if (mIcon != null) mIcon.sprite = TechTreePictures.Icon(nodeId);
+        if (mDesText != null) mDesText.text = node == null ? "" : TechTreeTexts.Effect(node, true);
+        int keys = CardWorkResearch.ResearchKeys(record);
+        action = keys > 0 ? () => PurchasePages.ShowKeys(keys) : null;
+    }
+}
+
 /// <summary>A node's effect line: a room node names its room, the others their next gain in a fixed format.</summary>
 public static class TechTreeTexts
 {

@@ -94,7 +94,10 @@ public sealed class UITop : UIPage
         if (Toggles.Count > 3) Toggles[3].interactable = false;
 
         SpeedBtn?.onClick.AddListener(() => HomeServices.Current.OpenSpeedOffer());
-        GetMaterialsBtn?.onClick.AddListener(() => (GameServices.Current.OpenPurchase ?? (() => Toast.Show(RoomPageTexts.Coming)))());
+        Action openPurchase = () => (GameServices.Current.OpenPurchase ?? (() => Toast.Show(RoomPageTexts.Coming)))();
+        GetMaterialsBtn?.onClick.AddListener(openPurchase);
+        // A purchase's countdown row opens the purchase page too.
+        foreach (var row in purTimes) row.button?.onClick.AddListener(openPurchase);
         GetMoneyBtn?.onClick.AddListener(() =>
         {
             ShelfManager.GetSaveAllMoney();

@@ -89,6 +89,7 @@ public static class GameWiring
         home.OpenTasks = ProgressionPages.OpenTasks;
         home.OpenLevelDetails = ProgressionPages.OpenLevelDetails;
         home.OpenProductionProgress = ProgressionPages.OpenProductionProgress;
+        home.OpenResearchComplete = TechJobReports.OpenResearchComplete;
         home.SupplierPageRefresh = () =>
         {
             if (UIPage.IsPageShow<UISupplier>()) UIPage.GetPage<UISupplier>()!.Refresh();

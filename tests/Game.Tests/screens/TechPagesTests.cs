@@ -279,15 +279,15 @@ public sealed class TechPagesTests : CardJobTestBase
     public void Delivery_times_read_as_minutes_and_seconds(long seconds, string shown) => Assert.Equal(shown, SupplierItem.MinutesSeconds(seconds));
 }
 
-/// <summary>The research and purchase dialogs with the manager chooser's slot.</summary>
+/// <summary>The research and purchase dialogs with the manager chooser's slot, and their reports.</summary>
 public sealed class TechDialogsTests : CardJobTestBase
 {
     public TechDialogsTests()
     {
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "ExcelData", "Language_languagetable.bytes"),
             Path.Combine(GameApp.Settings.ContentDir, "Resources", "ExcelData", "Language_languagetable.bytes"));
-        ShipBundles("uikejishuview", "uikejishuview_texture", "uikejishuassign", "uiworkerpurchasei", "uipurchaseassign",
-            "uimenu", "uiup", "commontexture", "alertview", "alertview2", "uitips", "common_audio",
+        ShipBundles("uikejishuview", "uikejishuview_texture", "uikejishuassign", "uikejishucomplete", "uiworkerpurchasei", "uipurchaseassign",
+            "uipurchasecomplete", "uigetsufferbook", "home_icons", "uimenu", "uiup", "commontexture", "alertview", "alertview2", "uitips", "common_audio",
             "card_textures", "uimanagerview", "uimanagerview_texture", "cardskill_texture");
         TechJobReports.Wire(CardJobPages.Current);
         UIRoot.Create();
@@ -353,6 +353,26 @@ public sealed class TechDialogsTests : CardJobTestBase
         Assert.Equal(1, Toasts(TechPageTexts.TechLocked));
     }
 
+    [Fact]
+    public void A_research_ending_with_the_tree_open_reports_the_keys_it_paid_without_paying_them_again()
+    {
+        SetMoney(1000);
+        ResearchDialog(5001, 10001).OnStart();
+        int keys = Wallet.GetKey();
+        UIPage.ShowPage<UIKejishuView>();
+
+        TickAt(1300);
+
+        Assert.Equal(keys + 50, Wallet.GetKey());
+        var report = UIPage.GetPage<UIKejishuComplete>()!;
+        Assert.True(report.gameObject.activeSelf);
+        Assert.Contains("Lv.1", report.mTitleText!.text);
+        Assert.Contains("+5%", report.mDesText!.text);
+        report.Close(UIPageCloseWay.Hide);
+        Assert.Equal(keys + 50, Wallet.GetKey());
+        Assert.True(UIPage.IsPageShow<UIGetSufferBook>());
+    }
+
     private static void PlaceTruck(MaterialType type, bool yard)
     {
         var go = new GameObject("PurchaseRoomManager");
@@ -400,5 +420,35 @@ public sealed class TechDialogsTests : CardJobTestBase
         Assert.Equal(1, Toasts(TechPageTexts.BeingBought));
         Assert.Single(Controller.mAllCardWorkBases);
         Assert.Equal("1", Stored("MaterialsGatherCount"));
+    }
+
+    [Fact]
+    public void Purchases_that_end_together_are_each_reported_once_and_paid_once()
+    {
+        PlaceTruck(MaterialType.Mutou1, yard: true);
+        var car2 = new GameObject("car2", PurchaseRoomManager.Instance!.transform).AddComponent<CarBuyManager>();
+        car2.Type = MaterialType.Mutou2;
+        car2.NextRoomId = 10004;
+        PurchaseRoomManager.Instance.managers.Add(car2);
+        PurchaseDialog(MaterialType.Mutou1, 10001).OnTrueBtn();
+        PurchaseDialog(MaterialType.Mutou2, 10003).OnTrueBtn();
+        var first = Controller.GetCardWorkPurchase(10001)!;
+        var second = Controller.GetCardWorkPurchase(10002)!;
+        int expected = Wallet.GetKey() + CardWorkPurchase.PurchaseKeys(first.GetMaxNumber()) + CardWorkPurchase.PurchaseKeys(second.GetMaxNumber());
+
+        // After a long absence both end on one tick.
+        TickAt(1000 + CardWorkController.MaxPurchaseTime);
+
+        Assert.Equal(expected, Wallet.GetKey());
+        var report = UIPage.GetPage<UIPurchaseComplete>()!;
+        Assert.Equal(1, report.Waiting);
+        var shown = report.zhaopinText!.text;
+        report.Close(UIPageCloseWay.Hide);
+        Assert.True(report.gameObject.activeSelf);
+        Assert.NotEqual(shown, report.zhaopinText.text);
+        Assert.Matches(@"^.*: <color=#83F65E>\+[0-9]+</color>$", report.zhaopinText.text);
+        report.Close(UIPageCloseWay.Hide);
+        Assert.False(report.gameObject.activeSelf);
+        Assert.Equal(expected, Wallet.GetKey());
     }
 }
