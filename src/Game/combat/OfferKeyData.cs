@@ -127,7 +127,12 @@ public sealed class OfferKeyData : DataModel
         return Floor(count);
     }
 
-    private static int Floor(float count) => count <= 0 ? 0 : count >= int.MaxValue ? int.MaxValue : (int)MathF.Floor(count);
+    // The count grows by a fraction a second in single precision, so a whole number of keys can sit a hair
+    // below it (90 seconds at two a minute add up to 2.9999); that hair is not a missing key.
+    private const float WholeKeySlack = 1e-3f;
+
+    private static int Floor(float count) =>
+        count <= 0 ? 0 : count >= int.MaxValue ? int.MaxValue : (int)MathF.Floor(count + WholeKeySlack);
 
     private static long? ParseTime(string text, string key)
     {

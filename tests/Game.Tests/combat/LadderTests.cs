@@ -168,6 +168,23 @@ public class BazaarLadderTests : CardsTestBase
     }
 
     [Fact]
+    public void Second_by_second_accrual_reaches_each_whole_key()
+    {
+        Table("Bazaar_info", R(("Id", 10001), ("Reward1_type", 1), ("Reward1_num", 2)));
+        At(1, 2);
+        _ladder.startTime = 1000;
+        PlayerDataModule.SetString("OfferKeyTime_", "1000");
+        int keys = 0;
+        for (long t = 1001; t <= 1090; t++)
+        {
+            ServerTime.Now = t;
+            keys = _ladder.GetKeyCount();
+        }
+        Assert.Equal(3, keys);
+        Assert.Equal(3, _ladder.CollectKeys());
+    }
+
+    [Fact]
     public void Income_grows_by_a_tenth_a_second_at_six_a_minute_and_collecting_pays_the_whole_keys()
     {
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
