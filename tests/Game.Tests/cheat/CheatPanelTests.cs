@@ -42,6 +42,35 @@ public sealed class CheatPanelTests : DialogTestBase
     }
 
     [Fact]
+    public void Finishing_the_unbuilt_machines_gives_each_machine_at_level_0_its_first_star_and_leaves_the_others()
+    {
+        var scene = new Models.FakeScene();
+        FactoryServices.Current.Rooms = scene;
+        var room = new GameObject("Room10004").AddComponent<BaseRoom>();
+        room.RoomId = 10004;
+        scene.Add(room);
+        ActorItem Machine(int id, int prepared)
+        {
+            var go = new GameObject(id.ToString(System.Globalization.CultureInfo.InvariantCulture), room.transform);
+            new GameObject("model", new GameObject(ActorItem.FurnitureChild, go.transform).transform);
+            var a = go.AddComponent<ActorItem>();
+            a.actorItemID = id;
+            a.InitActorItemModel(room, prepared, 10004, 1, 0);
+            room.actorItemDic[id] = a;
+            return a;
+        }
+        var unbuilt = Machine(10004002, 1);
+        var built = Machine(10004001, 2);
+        unbuilt.SceneModel()!.SetActive(false);
+
+        UIDebugView.Scene.FinishUnbuiltMachines();
+
+        Assert.Equal(unbuilt.LevelOffset, unbuilt.currentLevel);
+        Assert.True(unbuilt.SceneModel()!.activeSelf);
+        Assert.Equal(built.LevelOffset, built.currentLevel);
+    }
+
+    [Fact]
     public void Unknown_buttons_say_so_and_counter_buttons_bump_their_stored_counts()
     {
         _panel.PageOnClick1(14);

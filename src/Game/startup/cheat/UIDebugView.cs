@@ -207,7 +207,7 @@ public sealed class FactorySceneDebug : IDebugScene
     public void FinishUnbuiltMachines()
     {
         foreach (var room in FactoryScene.Rooms.Rooms.OfType<BaseRoom>().ToList())
-            foreach (var item in room.actorItems)
+            foreach (var item in room.actorItemDic.Values.ToList())
             {
                 if (item == null || item.IsDestroyed || !item.Initialised || item.currentLevel != 0) continue;
                 item.UpgradePerformDebug();
