@@ -78,6 +78,7 @@ public sealed class BuyCardData : DataModel
             PlayerDataModule.SetString(PlayerDataModule.shopCardTime, startTime.ToString(CultureInfo.InvariantCulture));
         }
         begin = true;
+        DebugTools.LogInfo("mystery store at entry: " + (restored ? "kept" : "restocked") + ", bought " + string.Concat(currentData.Select(g => g.isReward ? '1' : '0')));
     }
 
     // All six or nothing: a stock with a hole is restocked whole.
@@ -140,7 +141,8 @@ public sealed class BuyCardData : DataModel
             foreach (var q in row.Quality.SplitRemoveEmpty(','))
             {
                 if (!int.TryParse(q.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var quality)) continue;
-                var ofQuality = cards.Where(c => !c.IsUnlock() && (int)c.Quality == quality).ToList();
+                // A card another good already offers is not offered twice.
+                var ofQuality = cards.Where(c => !c.IsUnlock() && (int)c.Quality == quality && result.All(r => r.cardID != c.id)).ToList();
                 if (ofQuality.Count > 0) found.Add(ofQuality[Rand.Range(0, ofQuality.Count)]);
             }
             if (found.Count > 0) result.Add(new BuyCardModel(found[Rand.Range(0, found.Count)].id, row));

@@ -251,6 +251,7 @@ public sealed class DiamondShop : DataModel
     {
         GetCardList(BuyCommodity.CardBag_1);
         WatchAds();
+        ProgressionServices.Current.BagOpenedByAd();
     }
 
     public static List<CardMessage> GetAward() => cards;

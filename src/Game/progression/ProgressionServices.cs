@@ -15,4 +15,7 @@ public sealed class ProgressionServices
 
     /// <summary>The earnings boost started: the side menu's earnings button takes its running look.</summary>
     public Action EarningsBoostStarted { get; set; } = () => { };
+
+    /// <summary>A free opening's ad was granted and its bag opened: the box-opening page follows.</summary>
+    public Action BagOpenedByAd { get; set; } = () => { };
 }

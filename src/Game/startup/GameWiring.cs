@@ -90,6 +90,14 @@ public static class GameWiring
         home.OpenLevelDetails = ProgressionPages.OpenLevelDetails;
         home.OpenProductionProgress = ProgressionPages.OpenProductionProgress;
         home.OpenResearchComplete = TechJobReports.OpenResearchComplete;
+        // Tab 0 is the shop; a bag's fragments hand on to its result page.
+        home.OpenShop = UIShopingView.Open;
+        home.BoxReward = cards =>
+        {
+            var page = UIPage.ShowPage<UIBoxRewardView>();
+            if (cards == null) page?.OpenUI();
+            else page?.UINewOpen(cards);
+        };
         home.SupplierPageRefresh = () =>
         {
             if (UIPage.IsPageShow<UISupplier>()) UIPage.GetPage<UISupplier>()!.Refresh();
@@ -103,6 +111,7 @@ public static class GameWiring
             top?.Speed(isAd);
         };
         offers.EarningsBoostStarted = () => UIPage.GetPage<UIMenu>()?.EarClick();
+        offers.BagOpenedByAd = () => DOVirtualHelper.DelayedCall(UIBoxShop.LoadingSeconds, () => UIPage.ShowPage<UIOpenBoxEffectView>(), true);
 
         // The purchase jobs' seconds fill the top bar's countdown rows; a research that ends while the tree is
         // closed waits on the side menu's research button.

@@ -297,13 +297,25 @@ public sealed class HomeScreenTests : BootedGameTestBase
         Assert.True(top.lockLIst[3].activeSelf);
         Assert.False(top.lockLIst[2].activeSelf);
 
-        // The shop comes with a later page: the tab says so and the bar stays home.
+        // A tab whose page is still to come says so and the bar stays home.
+        var shop = HomeServices.Current.OpenShop;
+        HomeServices.Current.OpenShop = _ => { Toast.Show(RoomPageTexts.Coming); return null; };
         top.Toggles[0].isOn = true;
         Assert.True(LogLines.Contains("toast: Coming soon"));
         Assert.Equal(1, top.CurrentToggle);
         Assert.True(top.Toggles[1].isOn);
         Assert.True(top.ButtonList!.gameObject.activeSelf);
         Assert.True(top.Top!.activeSelf);
+        HomeServices.Current.OpenShop = shop;
+
+        // The shop tab opens the shop with the strip shown; the home tab hides it.
+        top.ToggleOnClickByIndex(0);
+        Assert.Equal(0, top.CurrentToggle);
+        Assert.IsType<UIShopingView>(top.tabBarViewDic[0]);
+        Assert.True(top.tabBarViewDic[0]!.gameObject.activeSelf);
+        Assert.True(top.Top.activeSelf);
+        top.ToggleOnClickByIndex(1);
+        Assert.False(top.tabBarViewDic[0]!.gameObject.activeSelf);
 
         // The card page is remembered under its tab, hides the strip and is hidden by the home tab.
         top.ToggleOnClickByIndex(2);

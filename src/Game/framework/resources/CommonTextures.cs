@@ -21,10 +21,13 @@ public static class CommonTextures
         b.Sprite(Log("icon_yuanmu3", "#8A3A2C", "#D88A6C"));
         b.Sprite(Star());
         b.Sprite(KeyIcon());
-        b.Sprite(Box("box_icon_1", "#B07A3C"));
-        b.Sprite(Box("box_icon_2", "#5D7FB8"));
-        b.Sprite(Box("box_icon_3", "#8E5DB8"));
-        b.Sprite(Box("box_icon_4", "#D09A2A"));
+        // The four card bags, under the shop's names and the battle rewards' older ones.
+        string[] bagTints = ["#B07A3C", "#5D7FB8", "#8E5DB8", "#D09A2A"];
+        for (int i = 0; i < bagTints.Length; i++)
+        {
+            b.Sprite(Box("box_0" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), bagTints[i]));
+            b.Sprite(Box("box_icon_" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), bagTints[i]));
+        }
         // One picture per room: a tinted tile with its number, so lists of rooms read at a glance.
         foreach (var id in RoomIds()) b.Sprite(RoomPicture(id));
     }
