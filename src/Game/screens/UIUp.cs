@@ -139,7 +139,6 @@ public sealed class UIUp : UIPage
         // Developer aids: the two pages no control opens.
         if (Input.GetKeyDown(Key.P) && actorItem != null) UIPage.ShowPage<UIUpTips>()?.OpenUI(actorItem);
         if (Input.GetKeyDown(Key.O)) UIPage.ShowPage<UIBuildWorker>();
-        if (Input.GetKeyDown(Key.Y)) CardPageServices.OpenCardPage();
     }
 
     // ---- binding ----

@@ -77,6 +77,11 @@ public static class GameWiring
     {
         var home = services.Section<HomeServices>();
         home.OpenCards = CardPageServices.OpenCardPage;
+        home.OpenHire = () => UIPage.ShowPage<UIRecruit>()?.Hirelick();
+        home.OpenStatistics = () => UIPage.ShowPage<UIRecruit>()?.TongjiCLick();
+        var cardPages = services.Section<CardPageServices>();
+        cardPages.OpenCardBagShop = () => UIPage.GetPage<UITop>()?.OpenShop(ShopTitle.BagTitle);
+        cardPages.BackToHome = () => UIPage.GetPage<UITop>()?.ToggleOnClickByIndex(1);
         home.OpenKeyOffers = () => UIPage.ShowPage<UIOfferKeyView>();
         var bazaar = services.Section<BazaarPageServices>();
         bazaar.SelectTopTab = tab => UIPage.GetPage<UITop>()?.ToggleOnClickByIndex(tab);
