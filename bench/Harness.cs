@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Bench;
 

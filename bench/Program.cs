@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rivetmoor.Bench;
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Assets;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 EngineRuntime.Reset();

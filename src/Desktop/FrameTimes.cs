@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Desktop;
 

@@ -11,6 +11,7 @@ using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Combat;
 using Rivetmoor.Game.Startup;
 using Rivetmoor.Game.Platform;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Desktop;
 

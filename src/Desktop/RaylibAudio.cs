@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Desktop;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Raylib_cs;
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Desktop;
 

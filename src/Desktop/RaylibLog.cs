@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Desktop;
 

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Rivetmoor.Engine;
 using EngineColor = Rivetmoor.Engine.Color;
 using RlColor = Raylib_cs.Color;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Desktop;
 

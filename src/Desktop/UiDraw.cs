@@ -6,9 +6,11 @@ using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using EngineColor = Rivetmoor.Engine.Color;
 using RlColor = Raylib_cs.Color;
-using Sprite = Rivetmoor.Engine.Sprite;
+using Sprite = Rivetmoor.Engine.Assets.Sprite;
 using UiRect = Rivetmoor.Engine.UI.Rect;
 using Image = Raylib_cs.Image;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Desktop;
 

@@ -1,4 +1,6 @@
 using Rivetmoor.Engine.Tests.Animation;
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 namespace Rivetmoor.Engine.Tests;
 
 /// <summary>Runtimes side by side: each flow of control sees its own, and an await keeps it.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Animation;
 
 /// <summary>What a key-frame curve drives on its target node.</summary>
 public enum CurveProperty

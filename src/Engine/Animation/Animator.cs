@@ -1,6 +1,8 @@
 using System.Numerics;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Animation;
 
 /// <summary>
 /// Plays the states of an <see cref="AnimatorController"/> on the node it sits on, one state per layer.

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Rivetmoor.Engine.Assets;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Animation;
 
 /// <summary>A state of an animator: a name, the clip it plays and a speed of its own (times the animator's).</summary>
 public sealed class AnimatorState

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rivetmoor.Engine.Tweening;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Animation;
 
 /// <summary>
 /// Drives vehicles along way points at a constant speed: a smooth Catmull-Rom curve through the points,

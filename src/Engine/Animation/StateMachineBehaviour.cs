@@ -1,4 +1,6 @@
-namespace Rivetmoor.Engine;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
+namespace Rivetmoor.Engine.Animation;
 
 /// <summary>What a state callback is told about the state it belongs to.</summary>
 public readonly struct AnimatorStateInfo

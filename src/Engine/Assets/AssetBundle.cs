@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Assets;
 
 /// <summary>Finds an asset a template of bundle <paramref name="from"/> names (bundle null: the same bundle).</summary>
 public delegate Asset? BundleAssetResolver(AssetBundle from, AssetKind kind, string? bundle, string name);

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Assets;
 
 /// <summary>What an asset of a bundle is; two assets of different kinds may share a name.</summary>
 public enum AssetKind { Template, Sprite, Material, Sound, Bytes, Scene, Manifest }

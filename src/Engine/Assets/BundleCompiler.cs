@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Assets;
 
 /// <summary>
 /// Marks a static method that authors content of a bundle in code: <c>static void M(BundleAuthoring b)</c>.

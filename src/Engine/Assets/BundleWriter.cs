@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Assets;
 
 /// <summary>The small JSON files of bundles: materials, the manifest, the index.</summary>
 public static class BundleFiles

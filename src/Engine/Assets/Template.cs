@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rivetmoor.Engine.Animation;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Assets;
 
 /// <summary>
 /// An object tree kept as data. Instantiating it makes live objects: a deep copy whose references between

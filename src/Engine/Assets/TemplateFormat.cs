@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Rivetmoor.Engine.Animation;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Assets;
 
 /// <summary>Finds an asset that a template names: kind, bundle (null: the template's own) and name.</summary>
 public delegate Asset? TemplateAssetResolver(AssetKind kind, string? bundle, string name);

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Assets;
 
 /// <summary>Leaves a public field or property out of templates.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]

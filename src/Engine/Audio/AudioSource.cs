@@ -1,3 +1,4 @@
+using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Engine;
 
 /// <summary>

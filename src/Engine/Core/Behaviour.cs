@@ -1,4 +1,5 @@
 using System.Collections;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Engine;
 

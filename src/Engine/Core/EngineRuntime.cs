@@ -1,5 +1,8 @@
 using Rivetmoor.Engine.Net;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Engine;
 

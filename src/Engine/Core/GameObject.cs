@@ -1,3 +1,4 @@
+using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Engine;
 
 /// <summary>A named scene object: active flag, layer, tag, transform, components.</summary>

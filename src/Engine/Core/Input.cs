@@ -1,4 +1,7 @@
 using System.Numerics;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Engine;
 

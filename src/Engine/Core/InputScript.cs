@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Engine;
 

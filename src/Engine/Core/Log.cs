@@ -1,3 +1,4 @@
+using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Engine;
 
 public enum LogLevel { Plain, Yellow, Red }

@@ -1,3 +1,4 @@
+using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Engine;
 
 /// <summary>A set of root objects. The active scene is replaced on a load; the persistent scene never is.</summary>

@@ -1,3 +1,4 @@
+using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Engine;
 
 /// <summary>Frame clocks of the current runtime. The runtime advances them once per frame from the host's real delta.</summary>

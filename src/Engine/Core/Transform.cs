@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Engine;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Engine;
 

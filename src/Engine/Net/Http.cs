@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Text;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Engine.Net;
 

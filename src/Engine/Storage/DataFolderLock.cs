@@ -1,3 +1,5 @@
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Animation;
 namespace Rivetmoor.Engine.Storage;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 namespace Rivetmoor.Engine.Storage;
 
 internal enum PrefKind { Text = 0, Int = 1, Float = 2 }

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Engine.Storage;
 

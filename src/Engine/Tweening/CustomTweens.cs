@@ -1,4 +1,5 @@
-namespace Rivetmoor.Engine;
+using Rivetmoor.Engine.Animation;
+namespace Rivetmoor.Engine.Tweening;
 
 /// <summary>Waits its duration and calls back at the end of each cycle (a delayed call, or a repeating timer
 /// with loops). Completing it early calls back once.</summary>

@@ -1,4 +1,4 @@
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Tweening;
 
 /// <summary>
 /// Shape of a tween's progress over its duration. "In" starts slow, "Out" ends slow, "InOut" does both.

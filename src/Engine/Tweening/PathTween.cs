@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Tweening;
 
 /// <summary>
 /// Moves a transform from where it is when the tween starts through way points, at an even speed along the

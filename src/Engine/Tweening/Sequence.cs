@@ -1,4 +1,4 @@
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Tweening;
 
 /// <summary>
 /// A timeline of tweens and callbacks that plays as one tween (it can loop, be delayed, eased, killed...).

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Tweening;
 
 /// <summary>
 /// Tweens of a transform. Each one's target is the transform's game object, so destroying the object kills its

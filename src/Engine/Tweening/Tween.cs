@@ -1,4 +1,4 @@
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Tweening;
 
 /// <summary>
 /// Handle of a running animation: a single value tween, a path, a delayed call or a <see cref="Sequence"/>.

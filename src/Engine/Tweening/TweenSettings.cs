@@ -1,4 +1,4 @@
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Tweening;
 
 /// <summary>
 /// Fluent settings for any tween. Each returns the tween it was called on, with its own type, so

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rivetmoor.Engine.Animation;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Tweening;
 
 /// <summary>
 /// Tweens one value through a getter and a setter: the getter is read once when the tween starts (after its

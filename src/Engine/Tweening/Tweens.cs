@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rivetmoor.Engine;
+namespace Rivetmoor.Engine.Tweening;
 
 /// <summary>
 /// Makes tweens and controls them in bulk. A tween starts playing on its own (from the next tween pass of the

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Engine.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Engine.UI;
 

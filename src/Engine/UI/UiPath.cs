@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Engine.UI;
 

@@ -1,3 +1,4 @@
+using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Engine.UI;
 
 /// <summary>A runtime's interface: its canvases, the last layout pass, sprites by name and the text measurer.</summary>

@@ -7,6 +7,7 @@ using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Cards;
 

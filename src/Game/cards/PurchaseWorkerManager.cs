@@ -4,6 +4,7 @@ using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Cards;
 

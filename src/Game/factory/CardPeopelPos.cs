@@ -3,6 +3,7 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Factory;
 

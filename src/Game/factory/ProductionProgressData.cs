@@ -6,6 +6,8 @@ using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Startup;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Factory;
 

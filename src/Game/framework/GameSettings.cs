@@ -1,3 +1,4 @@
+using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Game.Framework;
 
 /// <summary>Run settings from the command line and the environment.</summary>

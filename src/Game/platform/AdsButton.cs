@@ -1,6 +1,7 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Platform;
 

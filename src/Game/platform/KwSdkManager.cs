@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Platform;
 

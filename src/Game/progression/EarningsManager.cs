@@ -2,6 +2,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Workers;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Progression;
 

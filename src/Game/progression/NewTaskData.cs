@@ -7,6 +7,7 @@ using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Combat;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Progression;
 

@@ -10,6 +10,7 @@ using Rivetmoor.Game.Combat;
 using Rivetmoor.Game.Tutorials;
 
 using Rivetmoor.Game.Platform;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Progression;
 

@@ -7,6 +7,9 @@ using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Progression;
 

@@ -6,6 +6,8 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Screens;
 using static Rivetmoor.Game.Framework.SpriteRecipe;
 using static Rivetmoor.Game.Screens.RoomPageTemplates;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Progression;
 

@@ -5,6 +5,7 @@ using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Cards;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Progression;
 

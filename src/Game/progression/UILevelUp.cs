@@ -5,6 +5,7 @@ using Rivetmoor.Engine.UI;
 using TableTool;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Screens;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Progression;
 

@@ -7,6 +7,8 @@ using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Platform;
 using Rivetmoor.Game.Screens;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Progression;
 

@@ -10,6 +10,8 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Platform;
 using Rivetmoor.Game.Tutorials;
 using Rivetmoor.Game.Workers;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Screens;
 

@@ -5,6 +5,7 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Workers;
 using static Rivetmoor.Game.Framework.SpriteRecipe;
 using static Rivetmoor.Game.Screens.RoomPageTemplates;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Screens;
 

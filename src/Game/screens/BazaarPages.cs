@@ -7,6 +7,7 @@ using Rivetmoor.Game.Combat;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Screens;
 

@@ -5,6 +5,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using static Rivetmoor.Game.Framework.SpriteRecipe;
 using Rivetmoor.Game.Workers;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Screens;
 

@@ -4,6 +4,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
 using static Rivetmoor.Game.Framework.SpriteRecipe;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Screens;
 

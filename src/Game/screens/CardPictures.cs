@@ -2,6 +2,7 @@ using System.Globalization;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using static Rivetmoor.Game.Framework.SpriteRecipe;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Screens;
 

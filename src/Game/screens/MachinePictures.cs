@@ -3,6 +3,8 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using TableTool;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Screens;
 

@@ -7,6 +7,7 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Screens;
 using Scene = Rivetmoor.Game.Cards.CardInfoId.CardUseScene;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Screens;
 

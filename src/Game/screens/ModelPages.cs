@@ -1,5 +1,6 @@
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Game.Screens;
 
 /// <summary>

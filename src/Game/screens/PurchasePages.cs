@@ -5,6 +5,7 @@ using TableTool;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Screens;
 

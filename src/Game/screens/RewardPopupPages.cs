@@ -6,6 +6,8 @@ using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Screens;
 

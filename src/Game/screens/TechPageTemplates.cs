@@ -5,6 +5,7 @@ using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
 using static Rivetmoor.Game.Framework.SpriteRecipe;
 using RP = Rivetmoor.Game.Screens.RoomPageTemplates;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Screens;
 

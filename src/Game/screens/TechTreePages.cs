@@ -5,6 +5,9 @@ using Rivetmoor.Engine.UI;
 using TableTool;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Screens;
 

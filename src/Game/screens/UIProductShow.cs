@@ -4,6 +4,8 @@ using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using TableTool;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Screens;
 

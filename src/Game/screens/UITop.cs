@@ -8,6 +8,8 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Platform;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Tutorials;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Screens;
 

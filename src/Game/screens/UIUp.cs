@@ -6,6 +6,8 @@ using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Workers;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Screens;
 

@@ -4,6 +4,7 @@ using TableTool;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Screens;
 

@@ -8,6 +8,7 @@ using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Screens;
 

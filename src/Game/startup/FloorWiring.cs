@@ -1,5 +1,6 @@
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Startup;
 

@@ -7,6 +7,7 @@ using Rivetmoor.Game.Platform;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Tutorials;
 using Rivetmoor.Game.Cards;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Startup;
 

@@ -4,6 +4,7 @@ using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Tutorials;
 using Rivetmoor.Game.Platform;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Startup;
 

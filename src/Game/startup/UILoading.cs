@@ -5,6 +5,8 @@ using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Platform;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Startup;
 

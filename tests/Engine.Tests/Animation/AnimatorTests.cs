@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text;
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Engine.Tests.Animation;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Engine.Tests.Assets;
 

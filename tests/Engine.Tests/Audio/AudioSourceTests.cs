@@ -1,4 +1,5 @@
 using Rivetmoor.Engine.Synth;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Engine.Tests.Audio;
 

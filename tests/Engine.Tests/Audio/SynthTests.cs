@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using Rivetmoor.Engine.Synth;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Engine.Tests.Audio;
 

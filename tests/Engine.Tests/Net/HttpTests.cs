@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Net;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Engine.Tests.Net;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Engine.Tests.Rendering;
 

@@ -1,6 +1,8 @@
 using Microsoft.Data.Sqlite;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Engine.Tests.Storage;
 

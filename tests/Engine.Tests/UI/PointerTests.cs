@@ -1,6 +1,8 @@
 using System.Numerics;
 using Rivetmoor.Engine.UI;
 using static Rivetmoor.Engine.Tests.UI.UiFixture;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Engine.Tests.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rivetmoor.Engine.UI;
 using static Rivetmoor.Engine.Tests.UI.UiFixture;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Engine.Tests.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Engine.Tests.UI;
 

@@ -1,4 +1,5 @@
 using Xunit.Abstractions;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Architecture;
 

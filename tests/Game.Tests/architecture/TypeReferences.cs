@@ -4,6 +4,7 @@ using System.Reflection.Emit;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Architecture;
 

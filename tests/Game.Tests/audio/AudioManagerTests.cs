@@ -4,6 +4,7 @@ using Rivetmoor.Engine.Storage;
 using Rivetmoor.Engine.Synth;
 using Rivetmoor.Game.Tests.Save;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Audio;
 

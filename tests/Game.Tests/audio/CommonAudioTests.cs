@@ -2,6 +2,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
 using Rivetmoor.Engine.Synth;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Audio;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Startup;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Tests.SceneCamera;
 

@@ -5,6 +5,7 @@ using Rivetmoor.Game.Platform;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Startup;
 using Rivetmoor.Game.Workers;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.SceneCamera;
 

@@ -3,6 +3,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Startup;
 using Rivetmoor.Game.Screens;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.SceneCamera;
 

@@ -5,6 +5,7 @@ using TableTool;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Cards;
 

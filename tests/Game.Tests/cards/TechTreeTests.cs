@@ -5,6 +5,7 @@ using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Tests.Cards;
 

@@ -3,6 +3,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using TableTool;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Dialogs;
 

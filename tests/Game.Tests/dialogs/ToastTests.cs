@@ -1,6 +1,7 @@
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Game.Tests.Dialogs;
 
 public class ToastTests : DialogTestBase

@@ -8,6 +8,7 @@ using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Combat;
 using Rivetmoor.Game.Startup;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Factory;
 

@@ -4,6 +4,7 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Startup;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Farm;
 

@@ -1,5 +1,6 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests;
 

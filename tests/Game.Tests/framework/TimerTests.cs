@@ -2,6 +2,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using Timer = Rivetmoor.Game.Framework.Timer;
 using Rivetmoor.Game.Cards;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Tests;
 

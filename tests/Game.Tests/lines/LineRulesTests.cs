@@ -4,6 +4,8 @@ using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Tests.Lines;
 

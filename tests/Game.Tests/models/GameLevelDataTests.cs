@@ -1,6 +1,7 @@
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Platform;
+using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Game.Tests.Models;
 
 public sealed class GameLevelDataTests : ModelTestBase

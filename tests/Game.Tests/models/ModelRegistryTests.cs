@@ -7,6 +7,7 @@ using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Combat;
 using Rivetmoor.Game.Tutorials;
 using Rivetmoor.Game.Startup;
+using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Game.Tests.Models;
 
 /// <summary>The twelve models in the registry and run-long registrations over restarts.</summary>

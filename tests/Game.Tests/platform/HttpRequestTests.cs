@@ -2,6 +2,7 @@ using System.Text;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Net;
 using Rivetmoor.Game.Platform;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Platform;
 

@@ -5,6 +5,7 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Tests.Factory;
 using TableTool;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Screens;
 

@@ -8,6 +8,7 @@ using Rivetmoor.Game.Platform;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Startup;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Screens;
 

@@ -5,6 +5,8 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Startup;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Tests.Screens;
 

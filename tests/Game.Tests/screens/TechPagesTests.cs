@@ -8,6 +8,8 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Tests.Cards;
 using Rivetmoor.Game.Tests.Lines;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Tests.Screens;
 

@@ -4,6 +4,7 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Platform;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Shops;
 

@@ -2,6 +2,7 @@ using Rivetmoor.Engine;
 using TableTool;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Screens;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using TableTool;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Tests;
 

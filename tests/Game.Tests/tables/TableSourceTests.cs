@@ -6,6 +6,7 @@ using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Combat;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests;
 

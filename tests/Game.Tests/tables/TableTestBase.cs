@@ -1,5 +1,6 @@
 using TableTool;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests;
 

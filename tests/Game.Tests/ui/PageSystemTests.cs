@@ -2,6 +2,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests;
 

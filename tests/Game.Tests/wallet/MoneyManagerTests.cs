@@ -4,6 +4,7 @@ using Rivetmoor.Engine.Storage;
 using Rivetmoor.Game.Tests.Save;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Platform;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Wallet;
 

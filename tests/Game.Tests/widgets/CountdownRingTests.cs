@@ -5,6 +5,7 @@ using Rivetmoor.Game.Tests.Models;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Screens;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Tests.Widgets;
 

@@ -4,6 +4,7 @@ using TableTool;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Startup;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Widgets;
 

@@ -8,6 +8,7 @@ using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Startup;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Tests.Workers;
 

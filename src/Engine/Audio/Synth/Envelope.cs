@@ -1,3 +1,5 @@
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 namespace Rivetmoor.Engine.Synth;
 
 /// <summary>

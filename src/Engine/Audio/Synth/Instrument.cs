@@ -1,3 +1,5 @@
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 namespace Rivetmoor.Engine.Synth;
 
 /// <summary>A sine partial above the fundamental (ratio 2 is an octave), for bell-like tones.</summary>

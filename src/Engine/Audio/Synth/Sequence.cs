@@ -1,4 +1,7 @@
 using System.Globalization;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Engine.Synth;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Factory;
 

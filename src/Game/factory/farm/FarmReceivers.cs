@@ -1,5 +1,7 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Factory;
 

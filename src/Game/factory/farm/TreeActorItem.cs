@@ -1,6 +1,8 @@
 using System.Globalization;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Factory;
 

@@ -3,6 +3,7 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Factory;
 

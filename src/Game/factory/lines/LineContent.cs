@@ -7,6 +7,9 @@ using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Combat;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Factory;
 

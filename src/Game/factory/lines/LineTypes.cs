@@ -1,6 +1,9 @@
 using System.Globalization;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Screens;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Factory;
 

@@ -3,6 +3,7 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Factory;
 

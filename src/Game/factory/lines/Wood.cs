@@ -3,6 +3,8 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Factory;
 

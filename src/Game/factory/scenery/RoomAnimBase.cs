@@ -5,6 +5,9 @@ using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Startup;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Factory;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.FactoryContent;
 using static Rivetmoor.Game.FactoryContent.Kit;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Factory;
 

@@ -4,6 +4,7 @@ using Rivetmoor.Game.FactoryContent;
 using static Rivetmoor.Game.FactoryContent.Kit;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Factory;
 

@@ -1,5 +1,6 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Synth;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Framework;
 

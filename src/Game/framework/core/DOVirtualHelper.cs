@@ -1,4 +1,6 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Framework;
 

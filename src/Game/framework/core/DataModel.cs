@@ -1,3 +1,4 @@
+using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Game.Framework;
 
 /// <summary>Names of the persisted feature models.</summary>

@@ -1,4 +1,5 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Framework;
 

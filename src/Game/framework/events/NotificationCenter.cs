@@ -1,4 +1,6 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Framework;
 

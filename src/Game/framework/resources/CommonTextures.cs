@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Framework;
 

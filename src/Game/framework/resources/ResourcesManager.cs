@@ -1,5 +1,6 @@
 using System.Collections;
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Framework;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Framework;
 

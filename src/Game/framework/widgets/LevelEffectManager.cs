@@ -1,5 +1,7 @@
 using System.Numerics;
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Framework;
 

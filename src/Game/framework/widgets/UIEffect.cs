@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Framework;
 

@@ -1,5 +1,6 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Framework;
 

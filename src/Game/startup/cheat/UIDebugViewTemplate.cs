@@ -3,6 +3,7 @@ using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Framework;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Startup;
 

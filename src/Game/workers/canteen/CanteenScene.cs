@@ -3,6 +3,8 @@ using Rivetmoor.Engine;
 using Rivetmoor.Game.FactoryContent;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
+using Rivetmoor.Engine.Assets;
+using Rivetmoor.Engine.Animation;
 
 namespace Rivetmoor.Game.Workers;
 

@@ -1,6 +1,7 @@
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
+using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Game.Workers;
 

@@ -6,6 +6,7 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Progression;
+using Rivetmoor.Engine.Tweening;
 
 namespace Rivetmoor.Game.Workers;
 
