@@ -469,7 +469,8 @@ public sealed class UIMenu : UIPage
         string MachineName(int id) => LocalModelManager.Instance.Furniture_ItemTable.GetBeanById(id) is { } m ? LocalLanguageManager.GetStringById(m.Name) : "";
         object[] args = kind switch
         {
-            1 => [RoomName(N(1)), FactoryScene.Rooms.GetBaseRoom(N(1))?.GetActorItem(N(2)) is { } a ? MachineName(a.actorItemID) : MachineName(N(2))],
+            // The star (field 3) rides along: our kind-1 texts name it, and a format never minds an unused argument.
+            1 => [RoomName(N(1)), FactoryScene.Rooms.GetBaseRoom(N(1))?.GetActorItem(N(2)) is { } a ? MachineName(a.actorItemID) : MachineName(N(2)), F(3)],
             2 => [RoomName(N(1)), MachineName(N(2)), F(3)],
             5 => [RoomName(N(1))],
             6 => [F(2)],

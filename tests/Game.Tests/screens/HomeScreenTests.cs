@@ -9,6 +9,7 @@ using Rivetmoor.Game.Progression;
 using Rivetmoor.Game.Screens;
 using Rivetmoor.Game.Startup;
 using Rivetmoor.Engine.Assets;
+using TableTool;
 
 namespace Rivetmoor.Game.Tests.Screens;
 
@@ -224,6 +225,18 @@ public sealed class HomeScreenTests : BootedGameTestBase
     [InlineData(600, "10:00")]
     public void The_earnings_countdown_reads_minutes_and_seconds(long seconds, string text) =>
         Assert.Equal(text, UIMenu.MinutesSeconds(seconds));
+
+    [Fact]
+    public void The_task_banner_fills_every_place_of_a_machine_star_task()
+    {
+        BootHome();
+        var menu = UIPage.GetPage<UIMenu>()!;
+        foreach (var task in LocalModelManager.Instance.Task_TaskItem.GetAllBeans().Where(t => t.ActionType.StartsWith("1,") || t.ActionType.StartsWith("2,")))
+        {
+            menu.TextShow(task);
+            Assert.DoesNotContain("{", menu.TaskMessage!.text);
+        }
+    }
 
     [Fact]
     public void The_research_button_shows_when_its_room_is_built_later()
