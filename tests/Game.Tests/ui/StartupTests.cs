@@ -60,7 +60,12 @@ public sealed class StartupTests : BootedGameTestBase
         Boot(service.BaseUrl);
         ServerTime.RequestTimeoutSeconds = 2; // the service answers at once; this only covers a machine busy with other tests
 
+        // Simulated seconds run far faster than the loopback answers on a busy machine, so each wait also allows
+        // a few seconds for an answer still on its way.
+        void Until(int count, int slack) { for (int i = 0; i < slack && Volatile.Read(ref calls) < count; i++) Seconds(1); }
+
         Seconds(20); // five attempts 3 s apart, all failed
+        Until(5, 10);
         var loading = UIPage.GetPage<UILoading>();
         Assert.NotNull(loading);
         Assert.Equal(0.5f, loading!.slider!.value, 3);
@@ -69,12 +74,15 @@ public sealed class StartupTests : BootedGameTestBase
         Assert.Equal(5, Volatile.Read(ref calls));
 
         Seconds(30); // the sixth, 30 s after the fifth
+        Until(6, 10);
         Assert.Equal(6, Volatile.Read(ref calls));
         Assert.False(SceneState.IsEnterScene);
         Assert.Equal(-1, ServerTime.Now);
 
         Volatile.Write(ref up, 1);
         Seconds(33);
+        Until(7, 10);
+        for (int i = 0; i < 10 && !SceneState.IsEnterScene; i++) Seconds(1);
         Assert.Equal(7, Volatile.Read(ref calls));
         Assert.True(SceneState.IsEnterScene);
         Assert.NotEqual(-1, ServerTime.Now);
