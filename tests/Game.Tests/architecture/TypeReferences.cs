@@ -131,8 +131,8 @@ public static class TypeReferences
                 case HandleKind.FieldDefinition:
                     return [names[md.GetFieldDefinition((FieldDefinitionHandle)h).GetDeclaringType()]];
                 case HandleKind.MethodSpecification:
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)h);
-                    return OfMember(spec.Method).Concat(spec.DecodeSignature(this, null).SelectMany(t => t));
+                    var instantiation = md.GetMethodSpecification((MethodSpecificationHandle)h);
+                    return OfMember(instantiation.Method).Concat(instantiation.DecodeSignature(this, null).SelectMany(t => t));
                 case HandleKind.MemberReference:
                     var member = md.GetMemberReference((MemberReferenceHandle)h);
                     var parent = member.Parent.Kind is HandleKind.MethodDefinition
