@@ -74,7 +74,7 @@ public abstract class GuideBase
 /// Runs the tutorials one at a time from a queue. With tutorials disabled (the default) every guide counts
 /// as passed and none starts.
 /// </summary>
-public sealed class GuideManager : Singleton<GuideManager>
+public sealed partial class GuideManager : Singleton<GuideManager>
 {
     // This runtime's values of the statics here; a fresh runtime starts with these initial values.
     private sealed class RunStatics
