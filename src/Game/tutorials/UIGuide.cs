@@ -1,3 +1,5 @@
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
 
 namespace Rivetmoor.Game.Tutorials;
@@ -5,6 +7,8 @@ namespace Rivetmoor.Game.Tutorials;
 /// <summary>The tutorial tip: types its text out while the game time stands still.</summary>
 public sealed class UIGuide : UIPage
 {
+    public Text? textTip;
+    public Button? btnClose;
     public Action? closeEvent;
     public bool IsShowOver;
     public bool isNextOnClosed;

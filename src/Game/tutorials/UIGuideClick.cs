@@ -1,4 +1,6 @@
 using System.Numerics;
+using Rivetmoor.Engine;
+using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
 
 namespace Rivetmoor.Game.Tutorials;
@@ -6,7 +8,10 @@ namespace Rivetmoor.Game.Tutorials;
 /// <summary>The pointing hand: one button over the whole screen running the step's tap action.</summary>
 public sealed class UIGuideClick : UIPage
 {
+    public Button? btnClick;
     public Action? clickEvent;
+    public GameObject? mHand;
+    public GameObject? mCenter;
     public bool ShowHand = true;
 
     public override bool ISCloseWithEsc() => false;
