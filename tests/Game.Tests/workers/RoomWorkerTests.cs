@@ -329,13 +329,20 @@ public sealed class RoomWorkerTests : WorkerTestBase
     }
 
     [Fact]
-    public void The_cheat_panel_s_hire_command_hires_each_room_s_capacity_through_the_worker_manager()
+    public void The_cheat_panel_s_hire_command_fills_each_room_to_its_capacity_counting_the_workers_it_has()
     {
+        // The Log Yard starts with 3 of its 5 places filled, the Sawmill with none of 5.
         Enter((LogYard, 5), (Sawmill, 5));
+        Assert.Equal(3, Workers(LogYard).Count);
         UIDebugView.Scene.HireToInitialStaff();
-        Assert.Equal(8, Workers(LogYard).Count);
+        Assert.Equal(5, Workers(LogYard).Count);
         Assert.Equal(5, Workers(Sawmill).Count);
-        Assert.Equal(13, Staffing.GetAllRoomWorker());
+        Assert.Equal(10, Staffing.GetAllRoomWorker());
+
+        // A full factory hires nobody more.
+        UIDebugView.Scene.HireToInitialStaff();
+        Assert.Equal(10, Staffing.GetAllRoomWorker());
+        Assert.Equal(5, Workers(LogYard).Count);
 
         GameObject.Destroy(Manager.gameObject);
         Frames(1);

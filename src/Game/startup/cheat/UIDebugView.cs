@@ -167,7 +167,7 @@ public sealed class UIDebugItem
 /// <summary>What the cheat panel asks of the factory scene.</summary>
 public interface IDebugScene
 {
-    /// <summary>Hires, in every room, as many workers as the first number of its <c>Human</c> field.</summary>
+    /// <summary>Hires, in every room, up to the first number of its <c>Human</c> field, counting those it has.</summary>
     void HireToInitialStaff();
     /// <summary>Builds every room that is not built, at once.</summary>
     void UnlockAllRooms();
@@ -178,7 +178,10 @@ public interface IDebugScene
 /// <summary>The panel's scene actions through the scene's worker manager and the models' view of the rooms.</summary>
 public sealed class FactorySceneDebug : IDebugScene
 {
-    /// <summary>As many hires in every room as its capacity (the first number of <c>Human</c>).</summary>
+    /// <summary>
+    /// Fills every room up to its capacity (the first number of <c>Human</c>): the workers it already has
+    /// count, so a second press hires nobody and no room ends up over its places.
+    /// </summary>
     public void HireToInitialStaff()
     {
         var manager = WorkerManager.Self;
@@ -187,8 +190,12 @@ public sealed class FactorySceneDebug : IDebugScene
             DebugTools.LogInfo("no worker manager in this scene to hire with");
             return;
         }
+        var staffing = DataModelManager.Instance.GetDataModule<WorkerData>(DataName.WorkerData);
         foreach (var room in FactoryScene.Rooms.Rooms.ToList())
-            for (int i = room.GetRoomAllWorkerCount(); i > 0; i--) manager.Hire(room.RoomId);
+        {
+            int hired = staffing?.GetRoomWokerCount(room.RoomId) ?? 0;
+            for (int i = room.GetRoomAllWorkerCount() - hired; i > 0; i--) manager.Hire(room.RoomId);
+        }
     }
 
     /// <summary>
