@@ -95,6 +95,9 @@ public static class Program
     /// <summary>Boots the game; a script's named actions then find pages and rooms through its wiring.</summary>
     private static void Boot(GameSettings settings, InputScript? script)
     {
+        // A fixed seed makes two headless runs comparable line for line (refactoring checks), and a
+        // scripted window run's draws repeatable where they do not hang on the frame count.
+        if (int.TryParse(Environment.GetEnvironmentVariable("RIVETMOOR_SEED"), out int seed)) Rand.Seed(seed);
         GameBoot.Boot(settings);
         if (script != null) script.Targets = GameServices.Current.ScriptTargets;
     }
@@ -103,8 +106,6 @@ public static class Program
     {
         var host = new HeadlessHost();
         EngineRuntime.Current.FrameHost = host;
-        // A fixed seed makes two headless runs comparable line for line (refactoring checks).
-        if (int.TryParse(Environment.GetEnvironmentVariable("RIVETMOOR_SEED"), out int seed)) Rand.Seed(seed);
         AudioSystem.UseSilent("headless run");
         Boot(settings, script);
         // Counted in frames, not game time, so a time scale of 0 cannot keep it running.

@@ -31,6 +31,8 @@ public static class SupplierData
     public const long Period = 7200;
     public const int SlotCount = 6;
     public const int RefreshDiamonds = 100;
+    // A seeded run draws the same offers however many frames came before the draw.
+    private const string DrawPurpose = "supplier offers";
 
     // This runtime's values of the statics here; a fresh runtime starts with these initial values.
     private sealed class RunStatics
@@ -112,11 +114,12 @@ public static class SupplierData
             DebugTools.LogError("no supplier rows: no offer drawn");
             return false;
         }
-        var row = Info[Rand.Range(0, Info.Count)];
-        float f1 = PickFactor(row.Random1);
-        float f2 = PickFactor(row.Random2);
-        float f3 = PickFactor(row.Random3);
-        int roll = Rand.Range(0, 100);
+        var rng = Rand.For(DrawPurpose);
+        var row = Info[rng.Range(0, Info.Count)];
+        float f1 = PickFactor(rng, row.Random1);
+        float f2 = PickFactor(rng, row.Random2);
+        float f3 = PickFactor(rng, row.Random3);
+        int roll = rng.Range(0, 100);
         float amount = f1 * row.Number;
         float price = f2 * row.Price;
         float delivery = f3 * row.Time;
@@ -136,11 +139,11 @@ public static class SupplierData
     private static string WholeText(float v) =>
         ((long)Math.Clamp(MathF.Round(v), 0f, int.MaxValue)).ToString(CultureInfo.InvariantCulture);
 
-    private static float PickFactor(string list)
+    private static float PickFactor(RandomStream rng, string list)
     {
         var parts = (list ?? "").SplitRemoveEmpty(';');
         if (parts.Length == 0) return 1f;
-        var text = parts[Rand.Range(0, parts.Length)].Trim();
+        var text = parts[rng.Range(0, parts.Length)].Trim();
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return f;
         DebugTools.LogError("supplier factor is not a number: \"" + list + "\"");
         return 1f;
