@@ -100,6 +100,42 @@ public sealed class SupplyTests : ScratchContentTestBase
     }
 
     [Fact]
+    public void A_request_waiting_on_an_empty_shelf_shows_the_material_bubble_whose_tap_opens_the_purchase_page()
+    {
+        ShipBundles(nameof(UIExpression));
+        int opened = 0;
+        GameServices.Current.OpenPurchase = () => opened++;
+        PlayerDataModule.SetInt("caigou_Mutou1", 0);
+        Build();
+        UIExpressionItem? Bubble() => UIPage.GetPage<UIExpression>()?.GetMaterialUIExpressionItem(MaterialType.Mutou1);
+
+        Post(LocalMessageType.CC_Need_Material, MaterialType.Mutou1);
+        var bubble = Bubble();
+        Assert.NotNull(bubble);
+        Assert.True(bubble.gameObject.activeSelf);
+        Assert.Same(_manager.mShelf!.transform, bubble.targetObj);
+        // Asked again, it is the same bubble with one listener.
+        Post(LocalMessageType.CC_Need_Material, MaterialType.Mutou1);
+        Assert.Same(bubble, Bubble());
+        bubble.click!.onClick.Invoke();
+        Assert.Equal(1, opened);
+
+        // A purchase of this wood starts: the bubble closes, and stays closed while the logs come in.
+        Post(LocalMessageType.CC_Start_CarBuy, MaterialType.Mutou1);
+        Assert.False(bubble.gameObject.activeSelf);
+        Post(LocalMessageType.ADDTree, new EndSchedule { Type = MaterialType.Mutou1, Count = 1 });
+        Assert.False(bubble.gameObject.activeSelf);
+        Seconds(8);
+        Assert.Equal(1, Assert.Single(_arrivals).value2);
+
+        // Empty again, the next wait shows it again, until a delivery fills the shelf.
+        Post(LocalMessageType.CC_Need_Material, MaterialType.Mutou1);
+        Assert.True(bubble.gameObject.activeSelf);
+        Post(LocalMessageType.CC_Complete_CarBuy, new EndSchedule { Type = MaterialType.Mutou1, Count = 30 });
+        Assert.False(bubble.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Other_woods_and_other_rooms_speed_changes_are_ignored()
     {
         Build();

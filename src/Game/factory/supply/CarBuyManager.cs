@@ -42,7 +42,11 @@ public sealed class CarBuyManager : BehaviourBase
             mZhuabi.TripEnded = GoodsChangeEvent;
         }
         RegistMessage(LocalMessageType.EnterSence, EnterSence);
-        RegistMessage(LocalMessageType.LeaveSence, _ => NeedMaterialQueue.Clear());
+        RegistMessage(LocalMessageType.LeaveSence, _ =>
+        {
+            NeedMaterialQueue.Clear();
+            RefreshMaterialBubble();
+        });
         RegistMessage(LocalMessageType.CC_Speed_Change, SpeedChange);
         RegistMessage(LocalMessageType.CC_Speed_ChangeByAD, SpeedChange);
         RegistMessage(LocalMessageType.CC_Start_CarBuy, StartCarBuy);
@@ -71,6 +75,7 @@ public sealed class CarBuyManager : BehaviourBase
         NeedMaterialQueue.Clear();
         mCarBuy?.OnEnterScene();
         RefreshCarState();
+        RefreshMaterialBubble();
     }
 
     private void RefreshCarState()
@@ -81,7 +86,7 @@ public sealed class CarBuyManager : BehaviourBase
         {
             mCarBuy?.CarBuyTime();
             // The material-missing bubble of this wood closes while its purchase runs.
-            UIPage.GetPage<UIExpression>()?.CloseMaterials(Type);
+            CloseMaterialBubble();
             ShowContentInfo(false);
         }
         else
@@ -102,6 +107,8 @@ public sealed class CarBuyManager : BehaviourBase
     {
         if (!IsMine(m.obj)) return;
         TrackingManager.Instance.TrackGameEvent(TrackActionName.af_buy_material);
+        // The wood is on its way: the missing-material bubble has done its job.
+        CloseMaterialBubble();
         DOVirtualHelper.DelayedCall(0.5f, () =>
         {
             if (IsDestroyed) return;
@@ -140,6 +147,7 @@ public sealed class CarBuyManager : BehaviourBase
     /// <summary>Serves one pending request when there is stock and the feeder car is free.</summary>
     public void GoodsChangeEvent()
     {
+        RefreshMaterialBubble();
         if (NeedMaterialQueue.Count == 0) return;
         int stock = GetCount();
         if (stock <= 0) return;
@@ -147,6 +155,27 @@ public sealed class CarBuyManager : BehaviourBase
         NeedMaterialQueue.Dequeue();
         mZhuabi.GoToZhuamutou(Math.Min(stock, CarZhuabi.MaxLoad));
     }
+
+    /// <summary>
+    /// The missing-material bubble over the shelf (its tap opens the purchase page): shown while a head line
+    /// waits on an empty shelf and no purchase of this wood runs; closed otherwise.
+    /// </summary>
+    public void RefreshMaterialBubble()
+    {
+        bool waiting = NeedMaterialQueue.Count > 0 && GetCount() <= 0 && SceneState.IsEnterScene;
+        if (!waiting || PurchaseOfThisWood())
+        {
+            CloseMaterialBubble();
+            return;
+        }
+        var over = mShelf != null ? mShelf.transform : transform;
+        (UIPage.GetPage<UIExpression>() ?? UIPage.ShowPage<UIExpression>())?.PlayMaterials(over, Type);
+    }
+
+    private void CloseMaterialBubble() => UIPage.GetPage<UIExpression>()?.CloseMaterials(Type);
+
+    private bool PurchaseOfThisWood() =>
+        DataModelManager.Instance.GetDataModule<CardWorkDataModel>(DataName.CardWorkData)?.IsPurchaseWorking((int)Type) ?? false;
 
     private void BackToHome(NotificationMessage _)
     {
