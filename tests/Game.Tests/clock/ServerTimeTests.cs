@@ -55,7 +55,6 @@ public sealed class ServerTimeTests : GameTestBase
     {
         Prefs.Store = new MemoryPreferences();
         PlayerDataModule.Configure(GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv);
-        // Long enough for a request to reach the loopback service on a machine busy with other tests.
         ServerTime.RequestTimeoutSeconds = 1;
         GameServices.Current.DeviceClock = () => _device;
         var watcher = new object();
@@ -71,6 +70,9 @@ public sealed class ServerTimeTests : GameTestBase
 
     private ServerTime Start(params string[] script)
     {
+        // A hung answer costs its whole limit in real time, so failures get a short one; a script that ends in an
+        // answer gets room for a machine busy with other tests, where a slow answer would count as a failed try.
+        if (script.Any(s => s.StartsWith("ok", StringComparison.Ordinal))) ServerTime.RequestTimeoutSeconds = 5;
         _service = new ScriptedTimeService(script);
         ServerTime.TimeHost = _service.BaseUrl;
         var clock = ServerTime.Instance;

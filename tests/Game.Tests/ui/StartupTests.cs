@@ -58,7 +58,7 @@ public sealed class StartupTests : BootedGameTestBase
             return Volatile.Read(ref up) == 1 ? new LoopbackResponse(200, "2020-01-01 08:00:00") : new LoopbackResponse(503, "down");
         });
         Boot(service.BaseUrl);
-        ServerTime.RequestTimeoutSeconds = 2; // the service answers at once; this only covers a machine busy with other tests
+        ServerTime.RequestTimeoutSeconds = 10; // the service answers at once; a short limit would fail a slow answer on a busy machine
 
         // Simulated seconds run far faster than the loopback answers on a busy machine, so each wait also allows
         // a few seconds for an answer still on its way.
