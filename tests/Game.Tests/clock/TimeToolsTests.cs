@@ -2,6 +2,7 @@ using Rivetmoor.Game.Framework;
 using Rivetmoor.Game.Factory;
 namespace Rivetmoor.Game.Tests.Clock;
 
+[Collection(DeviceZoneCollection.Name)]
 public sealed class TimeToolsTests
 {
     public TimeToolsTests() => Rivetmoor.Engine.EngineRuntime.Reset();
@@ -94,4 +95,14 @@ public sealed class TimeToolsTests
             TimeZoneInfo.ClearCachedData();
         }
     }
+}
+
+/// <summary>
+/// Tests that change the process's time zone. The zone is one for the whole process, and every test that reads a
+/// local day (daily resets, shop days) would see it change under it, so these run alone, after the rest.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DeviceZoneCollection
+{
+    public const string Name = "device time zone";
 }
