@@ -129,6 +129,7 @@ UI_TEXTS = {
     101688: ("tip", "Time to grow! Let's build the joinery.", "该扩建了！我们来建榫卯工坊。"),
     101858: ("tip", "Machines rise star by star. Try a few upgrades.", "机器可以逐星升级。试着升几次吧。"),
     101866: ("tip", "Every room has production rewards. Claim them here.", "每个房间都有生产奖励，在这里领取。"),
+    101900: ("tip", "To sell the warehouse's goods for money, we need a warehouse worker.", "为了将仓库的货物售卖获得收益，我们需要一仓库工人"),
     # ---- room pages: the upgrade panel, the construction pages and the builder list
     # ---- research, purchasing and supplier pages
     104600: ("tech tree page title", "Research", "科技研究"),

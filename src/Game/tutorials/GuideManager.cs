@@ -35,41 +35,6 @@ public enum GuideType
     MaterialBuyGuide1 = 19,
 }
 
-/// <summary>A scripted tutorial walking through numbered steps.</summary>
-public abstract class GuideBase
-{
-    public bool isGuideStart;
-    public int curStep;
-
-    public abstract GuideType GetGuideType();
-    public abstract int MaxGuideStep();
-    public abstract void UpdateStepAction(int step);
-
-    public static string KeyOf(GuideType type) => "GuideBase_" + type;
-
-    public virtual void StartGuide()
-    {
-        if (isGuideStart) return;
-        isGuideStart = true;
-        PlayerDataModule.SetInt(KeyOf(GetGuideType()), 1);
-    }
-
-    public virtual void OnEnd()
-    {
-        DebugTools.OrangeLog(GetGuideType() + "OnEnd " + curStep);
-        PlayerDataModule.SetInt(KeyOf(GetGuideType()), 2);
-        GuideManager.Instance.OnGuideEnd();
-    }
-
-    public virtual void Next()
-    {
-        curStep++;
-        DebugTools.OrangeLog(GetGuideType() + "Next " + curStep);
-        if (curStep < MaxGuideStep()) UpdateStepAction(curStep);
-        else OnEnd();
-    }
-}
-
 /// <summary>
 /// Runs the tutorials one at a time from a queue. With tutorials disabled (the default) every guide counts
 /// as passed and none starts.
@@ -119,6 +84,8 @@ public sealed partial class GuideManager : Singleton<GuideManager>
 
     private void OnLeaveScene(NotificationMessage _)
     {
+        // The dropped guides' delays and listeners must not reach the next entry's pages.
+        foreach (var g in GuideBases.Values) g.Drop();
         guideQueue.Clear();
         GuideBases.Clear();
         mCurrentGuideBase = null;
@@ -134,11 +101,24 @@ public sealed partial class GuideManager : Singleton<GuideManager>
         else if (room == 10008 && TutorialServices.Current.HasFreeManager()) ReadyGuide(GuideType.KejiGuide);
     }
 
+    // The guide number typed on the digit keys for the developer key Y.
+    private int _typedGuide = -1;
+
     protected override void Update()
     {
         if (!GameApp.Settings.Dev) return;
         // I: what the investor tutorial does, the top bar's investor prompt.
         if (Input.GetKeyDown(Key.I)) NotificationCenter.self.PostNotification(LocalMessageType.CC_Show_Investor, this);
+        for (var k = Key.Alpha0; k <= Key.Alpha9; k++)
+            if (Input.GetKeyDown(k)) _typedGuide = Math.Clamp(Math.Max(_typedGuide, 0) * 10 + (k - Key.Alpha0), 0, 1000);
+        // Y: readies the guide whose number was typed, for scripted runs of the guides nothing readies in play.
+        if (Input.GetKeyDown(Key.Y))
+        {
+            var n = _typedGuide;
+            _typedGuide = -1;
+            if (Enum.IsDefined(typeof(GuideType), n)) ReadyGuide((GuideType)n);
+            else Log.Warning($"developer key Y: no guide number {n}");
+        }
         if (!Input.GetKeyDown(Key.G)) return;
         Log.Info("吃饭了!!!!");
         ReadyGuide(GuideType.GetCardGuide);
@@ -151,41 +131,58 @@ public sealed partial class GuideManager : Singleton<GuideManager>
             DebugTools.LogError("场景还没加载完毕,不能开始新手引导~");
             return;
         }
+        // A repeated ready is a normal refusal (the yards ask on every grab), so it is a warning, not an error.
         if (guideQueue.Contains(guide))
         {
-            DebugTools.LogError("当前有引导队列了,不能再引导了~" + guide);
+            DebugTools.LogYellow("当前有引导队列了,不能再引导了~" + guide);
             return;
         }
         if (mCurrentGuideBase != null && mCurrentGuideBase.GetGuideType() == guide)
         {
-            DebugTools.LogError("当前新手引导在引导中,不能再引导了~" + guide);
+            DebugTools.LogYellow("当前新手引导在引导中,不能再引导了~" + guide);
             return;
         }
         if (IsPassGuide(guide)) return;
         var obj = CreateGuide(guide);
         // A type without a guide object could never start and would block the queue.
-        if (obj == null) return;
+        if (obj == null)
+        {
+            DebugTools.LogYellow("没有这个引导,不能引导~" + guide);
+            return;
+        }
         guideQueue.Enqueue(guide);
-        GuideBases.TryAdd(guide, obj);
+        // An object of an earlier run of this type that already started is replaced, so the new one can start.
+        if (!GuideBases.TryGetValue(guide, out var old) || old.isGuideStart) GuideBases[guide] = obj;
         if (!IsStartGuide && !TutorialServices.Current.IsOfflinePageShown()) StartGuide();
     }
 
     public void StartGuide()
     {
-        if (guideQueue.Count == 0) return;
-        var head = guideQueue.Peek();
-        if (GuideBases.TryGetValue(head, out var g) && g.isGuideStart) return;
-        TutorialServices.Current.CloseThirdLayer();
-        guideQueue.Dequeue();
-        if (g == null) return;
-        IsStartGuide = true;
-        mCurrentGuideBase = g;
-        g.StartGuide();
+        if (IsStartGuide) return;
+        while (guideQueue.Count > 0)
+        {
+            var head = guideQueue.Peek();
+            if (!GuideBases.TryGetValue(head, out var g) || g.isGuideStart)
+            {
+                // A head with no object or an already-started one would hold the queue for good: drop it.
+                guideQueue.Dequeue();
+                DebugTools.LogYellow("引导已开始过,跳过~" + head);
+                continue;
+            }
+            TutorialServices.Current.CloseThirdLayer();
+            guideQueue.Dequeue();
+            IsStartGuide = true;
+            mCurrentGuideBase = g;
+            g.StartGuide();
+            return;
+        }
     }
 
-    public void OnGuideEnd()
+    /// <summary>The running guide has ended; an end reported by any other object changes nothing.</summary>
+    public void OnGuideEnd(GuideBase ended)
     {
-        if (mCurrentGuideBase != null) TrackingManager.Instance.TrackGameEvent(mCurrentGuideBase.GetGuideType().ToString());
+        if (!ReferenceEquals(ended, mCurrentGuideBase)) return;
+        TrackingManager.Instance.TrackGameEvent(ended.GetGuideType().ToString());
         IsStartGuide = false;
         mCurrentGuideBase = null;
         Timer.Schedule(this, 1.0f, StartGuide);

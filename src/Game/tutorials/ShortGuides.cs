@@ -1,0 +1,168 @@
+using Rivetmoor.Engine.UI;
+using Rivetmoor.Game.Framework;
+
+namespace Rivetmoor.Game.Tutorials;
+
+/// <summary>A supplier offer from the side menu's supplier page.</summary>
+public sealed class GongyinshangGuide : GuideBase
+{
+    public int Pos;
+
+    public override GuideType GetGuideType() => GuideType.GongyinshangGuide;
+    public override int MaxGuideStep() => 7;
+
+    public override void StartGuide()
+    {
+        base.StartGuide();
+        Next();
+    }
+
+    /// <summary>The slot the guide points at: the first offer 30001, else the first 30002, else none.</summary>
+    public static int? Chosen(IReadOnlyList<int> offers)
+    {
+        for (int i = 0; i < offers.Count; i++) if (offers[i] == 30001) return i;
+        for (int i = 0; i < offers.Count; i++) if (offers[i] == 30002) return i;
+        return null;
+    }
+
+    public override void UpdateStepAction(int step)
+    {
+        switch (step)
+        {
+            case 1:
+                BackToHome();
+                World.ShowPage("UIMenu");
+                ShowControl("UIMenu/GongyinshiButton");
+                AfterReal(0.1f, () => Tip(100347));
+                break;
+            case 2: AfterReal(0.1f, () => PressOn("UIMenu/GongyinshiButton")); break;
+            case 3:
+                var chosen = Chosen(World.SupplierOffers());
+                void Point() => HandOn($"UISupplier/SupplierItems/#{chosen ?? 0}", () =>
+                {
+                    Pos = chosen ?? 0;
+                    if (Control("UISupplier/TrueBtn").GetComponent<Selectable>() is { } ok) ok.interactable = true;
+                });
+                if (chosen != null) AfterReal(0.1f, Point);
+                else Point();
+                break;
+            case 4:
+                AfterReal(0.1f, () => HandOn("UISupplier/TrueBtn", () =>
+                {
+                    // A paid order that still runs is kept: the guided one is free and must not replace it.
+                    if (!World.GuidedSupplierOrder(Pos)) DebugTools.LogYellow("GongyinshangGuide: a supplier order runs already, kept");
+                }));
+                break;
+            case 5: AfterReal(0.1f, () => PressOn("UISupplier/CloseBtn")); break;
+            case 6: AfterReal(0.1f, () => Tip(100348)); break;
+        }
+    }
+}
+
+/// <summary>Hiring: the side menu's hire button, the manager chooser, assigning and dispatching.</summary>
+public sealed class GurenGuide : GuideBase
+{
+    public override GuideType GetGuideType() => GuideType.GurenGuide;
+    public override int MaxGuideStep() => 9;
+
+    public override void StartGuide()
+    {
+        base.StartGuide();
+        Next();
+    }
+
+    public override void UpdateStepAction(int step)
+    {
+        switch (step)
+        {
+            case 1:
+                BackToHome();
+                World.ShowPage("UIMenu");
+                ShowControl("UIMenu/HireBtn");
+                Tip(101615);
+                break;
+            case 2: Tip(101616); break;
+            case 3: PressOn("UIMenu/HireBtn"); break;
+            case 4: AfterReal(0.1f, () => PressOn("UIRecruit/mUIManagerChooiceItem/ChooiceBtn")); break;
+            case 5: AfterReal(0.1f, () => PressFirstShown("UIManagerView/ItemLIst", "AssignBtn")); break;
+            case 6: AfterReal(0.1f, () => PressOn("UIManagerView/DispatchBtn")); break;
+            // Nothing is left to show after the dispatch: the guide ends rather than stay current with no page.
+            case 7 or 8: Next(); break;
+        }
+    }
+}
+
+/// <summary>The global speed-up offer and its ad button.</summary>
+public sealed class SpeedupAllGuide : GuideBase
+{
+    public override GuideType GetGuideType() => GuideType.SpeedupAllGuide;
+    public override int MaxGuideStep() => 5;
+
+    public override void StartGuide()
+    {
+        base.StartGuide();
+        Next();
+    }
+
+    public override void UpdateStepAction(int step)
+    {
+        switch (step)
+        {
+            case 1: AfterReal(1.0f, () => Tip(100347)); break;
+            case 2: PressOn("UITop/SpeedBtn"); break;
+            case 3: AfterReal(0.1f, () => PressOn("UISpeed/ADBtn")); break;
+            case 4: AfterReal(0.1f, () => AfterReal(0.1f, () => PressOn("UISpeed/CloseBtn"))); break;
+        }
+    }
+}
+
+/// <summary>The earnings boost page and its ad button.</summary>
+public sealed class Reward50Guide : GuideBase
+{
+    public override GuideType GetGuideType() => GuideType.Reward50Guide;
+    public override int MaxGuideStep() => 5;
+
+    public override void StartGuide()
+    {
+        base.StartGuide();
+        Next();
+    }
+
+    public override void UpdateStepAction(int step)
+    {
+        switch (step)
+        {
+            case 1: AfterReal(0.1f, () => Tip(100348)); break;
+            case 2: AfterReal(0.1f, () => PressOn("UIMenu/EarBtn")); break;
+            case 3: AfterReal(0.1f, () => PressOn("UIEarnings/ADBtn")); break;
+            case 4: AfterReal(0.1f, () => PressOn("UIEarnings/CloseBtn")); break;
+        }
+    }
+}
+
+/// <summary>One tip about warehouse workers; its end readies the machine-upgrade tutorial.</summary>
+public sealed class WarehouseWorkerGuide : GuideBase
+{
+    public const int WarehouseWorkerTip = 101900;
+
+    public override GuideType GetGuideType() => GuideType.WarehouseWorkerGuide;
+    public override int MaxGuideStep() => 2;
+
+    public override void StartGuide()
+    {
+        base.StartGuide();
+        Post(LocalMessageType.NeedWoodGuide);
+        Next();
+    }
+
+    public override void UpdateStepAction(int step)
+    {
+        if (step == 1) Tip(WarehouseWorkerTip);
+    }
+
+    public override void OnEnd()
+    {
+        base.OnEnd();
+        Ready(GuideType.ProductUpGuide);
+    }
+}
