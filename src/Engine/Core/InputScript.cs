@@ -31,6 +31,14 @@ public interface IScriptTargets
 
     /// <summary>One line per object of each shown page: path, active, screen rectangle, text.</summary>
     IEnumerable<string> DumpUi();
+
+    /// <summary>Where the running tutorial wants its next tap (its hand, its finished tip, its video's skip); wait while it shows none.</summary>
+    ScriptAim AimAtGuide(out Vector2 point, out string error)
+    {
+        point = default;
+        error = "this game has no tutorials";
+        return ScriptAim.Failed;
+    }
 }
 
 /// <summary>
@@ -38,7 +46,7 @@ public interface IScriptTargets
 /// line: "SECONDS ACTION [ARGS]", seconds counted from start-up in real time (simulated when headless).
 /// Actions: move X Y, down [X Y], up [X Y], click X Y, keydown KEY, keyup KEY, key KEY, wheel NOTCHES, and
 /// the named ones, resolved through <see cref="Targets"/> when they play: tapui PAGE/PATH, holdui PAGE/PATH
-/// SECONDS, taproom ROOMID, uidump. Lines starting with # are comments. A click, tap or key press is a
+/// SECONDS, taproom ROOMID, tapguide [SECONDS], uidump. Lines starting with # are comments. A click, tap or key press is a
 /// press and a release 0.1 s apart.
 /// </summary>
 public sealed class InputScript
@@ -46,6 +54,8 @@ public sealed class InputScript
     public const double TapSeconds = 0.1;
     /// <summary>How long a room tap waits for the view to come to the room before it gives up.</summary>
     public const double AimSeconds = 10;
+    /// <summary>How long a tutorial tap waits, by default, for the tutorial to ask for one.</summary>
+    public const double GuideSeconds = 120;
     // Bad lines are echoed in errors; a pasted blob must not flood the console.
     private const int EchoChars = 200;
     private const string NoTargets = "no game to find names in";
@@ -110,6 +120,10 @@ public sealed class InputScript
                 case "taproom":
                     if (args.Length != 1) throw Bad(lineNo, $"expected ROOMID in '{Echo(line)}'");
                     break;
+                case "tapguide":
+                    if (args.Length > 1 || (args.Length == 1 && (!TryNumber(args[0], out var wait) || wait <= 0)))
+                        throw Bad(lineNo, $"expected tapguide [SECONDS] in '{Echo(line)}'");
+                    break;
                 case "uidump":
                     if (args.Length != 0) throw Bad(lineNo, $"uidump takes nothing, got '{Echo(line)}'");
                     break;
@@ -157,10 +171,10 @@ public sealed class InputScript
         {
             var e = _events[_next];
             var args = e.Args;
-            if (e.Action == "taproom")
+            if (e.Action is "taproom" or "tapguide")
             {
-                var aim = AimAtRoom(e, now);
-                if (aim == ScriptAim.Wait) break; // later events wait behind the room tap
+                var aim = Aim(e, now);
+                if (aim == ScriptAim.Wait) break; // later events wait behind the room or tutorial tap
                 if (aim == ScriptAim.Failed) { _next++; continue; }
             }
             _next++;
@@ -178,7 +192,7 @@ public sealed class InputScript
                     if (!Targets.FindUi(args[0], out var point, out var error)) { Fail(e, error); break; }
                     changed = Press(e, point, now + (e.Action == "holdui" ? double.Parse(args[1], CultureInfo.InvariantCulture) : TapSeconds));
                     break;
-                case "taproom":
+                case "taproom" or "tapguide":
                     changed = Press(e, _aimedAt, now + TapSeconds);
                     break;
                 case "uidump":
@@ -191,20 +205,22 @@ public sealed class InputScript
         return new InputFrame { PointerPosition = _pointer, PointerHeld = _held, Wheel = wheel, KeysHeld = new HashSet<Key>(_keys) };
     }
 
-    /// <summary>Whether the room tap plays now, waits for the view (the event stays next), or failed with a red line.</summary>
-    private ScriptAim AimAtRoom(Event e, double now)
+    /// <summary>Whether the room or tutorial tap plays now, waits (the event stays next), or failed with a red line.</summary>
+    private ScriptAim Aim(Event e, double now)
     {
         string error;
+        bool guide = e.Action == "tapguide";
+        double limit = guide ? (e.Args.Length == 1 ? double.Parse(e.Args[0], CultureInfo.InvariantCulture) : GuideSeconds) : AimSeconds;
         if (Targets == null) error = NoTargets;
         else
         {
-            var aim = Targets.AimAtRoom(e.Args[0], out _aimedAt, out error);
+            var aim = guide ? Targets.AimAtGuide(out _aimedAt, out error) : Targets.AimAtRoom(e.Args[0], out _aimedAt, out error);
             if (aim == ScriptAim.Ready) { _aimingSince = double.NaN; return aim; }
             if (aim == ScriptAim.Wait)
             {
                 if (double.IsNaN(_aimingSince)) _aimingSince = now;
-                if (now - _aimingSince < AimSeconds) return aim;
-                error = $"room {e.Args[0]} did not come on screen within {AimSeconds:0} s";
+                if (now - _aimingSince < limit) return aim;
+                error = guide ? $"the tutorial asked for no tap within {limit:0} s" : $"room {e.Args[0]} did not come on screen within {limit:0} s";
             }
         }
         _aimingSince = double.NaN;

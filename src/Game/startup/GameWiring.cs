@@ -48,6 +48,8 @@ public static class GameWiring
         // The offline flow's pages: the offer, its money effect and feed entry, and who left while away.
         screens.ModelPages = new OfferModelPages(screens.ModelPages);
         services.Section<TutorialServices>().IsOfflinePageShown = UIPage.IsPageShow<UIOffline>;
+        // The guides' factory, pages and models.
+        GuideWorld.Install(services);
         // The owner level, first products and finished rooms open the progression pages.
         screens.ModelPages = new ProgressionPages(screens.ModelPages);
 

@@ -163,7 +163,7 @@ public sealed class SpeedUpGuide : GuideBase
                 _lights = Target(GuideTarget.SpeedUp, Sawmill);
                 GlideTo(_lights, 1f, () =>
                 {
-                    worldPoint = ScenePoint(_lights.transform.position);
+                    worldPoint = InterfacePoint(_lights.transform.position);
                     TapLights();
                 });
                 break;
@@ -189,7 +189,7 @@ public sealed class SpeedUpGuide : GuideBase
     }
 
     // The hand where the lights stand when the camera arrived; each tap lights one more.
-    private void TapLights() => Manager.ShowGuideItemWith3D(worldPoint, () =>
+    private void TapLights() => Manager.ShowGuideItem(worldPoint, () =>
     {
         World.TapSpeedUp(Sawmill);
         Next();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
+using Timer = Rivetmoor.Game.Framework.Timer;
 
 namespace Rivetmoor.Game.Tutorials;
 
@@ -213,23 +214,30 @@ public abstract class GuideBase
     /// <summary>The hand on a page's close button; the tap hides the page.</summary>
     protected void HideStep(string page, string button) => After(0.1f, () => HandOn(page + "/" + button, () => Hide(page)));
 
-    /// <summary>Hand over a scene object, placed through the scene camera; the tap runs the action, then advances.</summary>
+    /// <summary>Hand over a scene object, the local way: a point of the hand page; the tap runs the action, then advances.</summary>
     protected void HandAt(GameObject target, Action? tap = null)
     {
+        var page = UIPage.ShowPage<UIGuideClick>();
+        var cam = GameServices.Current.SceneCamera();
         World.StopFollow();
-        Manager.ShowGuideItemWith3D(ScenePoint(target.transform.position), () => { tap?.Invoke(); Next(); });
+        var local = Vector2.Zero;
+        if (page != null && cam != null) RectTransformUtility.WorldToLocalPointInRectangle(RectTransform.Of(page.gameObject), cam, target.transform.position, out local);
+        Manager.ShowGuideItemWith3D(new Vector3(local, 0), () => { tap?.Invoke(); Next(); });
     }
 
     /// <summary>Marker over a scene point; the tap runs the action, then advances.</summary>
     protected void MarkerOver(Vector3 where, Action? tap = null) => Manager.ShowSanjiaoYindao(where, () => { tap?.Invoke(); Next(); });
 
-    /// <summary>A scene point as a point of the interface (window pixels), for the hand over a scene object.</summary>
-    protected static Vector3 ScenePoint(Vector3 world)
+    /// <summary>A scene point as a point of the interface's space, the world way of the hand.</summary>
+    protected static Vector3 InterfacePoint(Vector3 world)
     {
         var cam = GameServices.Current.SceneCamera();
         if (cam == null) return Vector3.Zero;
         var s = cam.WorldToScreenPoint(world);
-        return new Vector3(s.X, s.Y, 0);
+        var page = UIPage.ShowPage<UIGuideClick>();
+        if (page == null) return Vector3.Zero;
+        RectTransformUtility.ScreenPointToWorldPointInRectangle(RectTransform.Of(page.gameObject), new Vector2(s.X, s.Y), null, out var point);
+        return point;
     }
 
     /// <summary>Press: runs the control's own click handlers, also when it is not interactable.</summary>

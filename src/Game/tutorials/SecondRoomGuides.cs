@@ -1,4 +1,5 @@
 using Rivetmoor.Engine;
+using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
 
 namespace Rivetmoor.Game.Tutorials;

@@ -5,6 +5,7 @@ using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
 using Rivetmoor.Engine.Assets;
 using Rivetmoor.Engine.Tweening;
+using Rivetmoor.Game.Tutorials;
 
 namespace Rivetmoor.Game.Factory;
 
@@ -38,6 +39,27 @@ public sealed class ScriptTargets : IScriptTargets
     }
 
     public IEnumerable<string> DumpUi() => ShownPages().SelectMany(p => UiPath.Dump(p.gameObject, p.gameObject.name)).ToList();
+
+    // What a tutorial may be waiting on, in the order a tap goes to: the video's skip, a finished tip, the hand.
+    private static readonly (string Page, string Path)[] GuideTaps =
+        [("UINewUserVideoPlayer", "SkipButton"), (nameof(UIGuide), ""), (nameof(UIGuideClick), "mHand")];
+
+    public ScriptAim AimAtGuide(out Vector2 point, out string error)
+    {
+        point = default;
+        error = "";
+        foreach (var (name, path) in GuideTaps)
+        {
+            var page = ShownPages().FirstOrDefault(p => p.gameObject.name == name);
+            if (page == null) continue;
+            // A tip closes only once its text is out.
+            if (page is UIGuide { IsShowOver: false }) return ScriptAim.Wait;
+            var go = page.gameObject;
+            if (path.Length > 0 && (!UiPath.TryFind(page.gameObject, name, path, out go, out _) || !go.activeInHierarchy)) go = page.gameObject;
+            return UiPath.TryCentre(go, name + "/" + path, out point, out error) ? ScriptAim.Ready : ScriptAim.Failed;
+        }
+        return ScriptAim.Wait;
+    }
 
     public ScriptAim AimAtRoom(string room, out Vector2 point, out string error)
     {
