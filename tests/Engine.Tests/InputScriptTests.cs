@@ -59,6 +59,8 @@ public class InputScriptTests
     [InlineData("1 holdui UIUp/hireBtn NaN", "PAGE/PATH SECONDS")]
     [InlineData("1 taproom", "ROOMID")]
     [InlineData("1 uidump now", "uidump")]
+    [InlineData("1 tapguide 0", "tapguide [SECONDS]")]
+    [InlineData("1 tapguide soon", "tapguide [SECONDS]")]
     public void Bad_lines_are_reported_with_their_line(string text, string expected)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
@@ -97,6 +99,14 @@ public class InputScriptTests
         }
 
         public IEnumerable<string> DumpUi() => Ui.Keys.Select(k => k + " active");
+
+        public readonly Queue<ScriptAim> GuideAims = new();
+        public ScriptAim AimAtGuide(out Vector2 point, out string error)
+        {
+            point = new Vector2(4, 5);
+            error = "";
+            return GuideAims.Count > 0 ? GuideAims.Dequeue() : ScriptAim.Wait;
+        }
     }
 
     /// <summary>Plays a script for some seconds; each press and release with its time and point.</summary>
@@ -180,5 +190,25 @@ public class InputScriptTests
         script.Targets = targets;
         Assert.Empty(Play(script, 16));
         Assert.Equal("input script line 1: taproom 99: no room 99", Assert.Single(sink.Lines, l => l.Level == LogLevel.Red).Text);
+    }
+
+    [Fact]
+    public void A_tutorial_tap_waits_for_the_tutorial_to_ask_then_taps_where_it_points_or_gives_up_at_its_limit()
+    {
+        var targets = new FakeTargets();
+        for (int i = 0; i < 30; i++) targets.GuideAims.Enqueue(ScriptAim.Wait);
+        targets.GuideAims.Enqueue(ScriptAim.Ready);
+        var script = InputScript.Parse("1 tapguide\n1 click 3 3\n");
+        script.Targets = targets;
+        var seen = Play(script, 2.5);
+        Assert.Equal(new[] { "down 1.5 " + new Vector2(4, 5), "up 1.6 " + new Vector2(4, 5), "down 1.6 " + new Vector2(3, 3), "up 1.7 " + new Vector2(3, 3) }, seen);
+
+        var sink = (MemoryLogSink)Log.Sink;
+        sink.Clear();
+        script = InputScript.Parse("3 tapguide 2\n3 click 3 3\n");
+        script.Targets = targets;
+        seen = Play(script, 6);
+        Assert.Contains("the tutorial asked for no tap within 2 s", Assert.Single(sink.Lines, l => l.Level == LogLevel.Red).Text);
+        Assert.StartsWith("down 5.0", Assert.Single(seen, l => l.StartsWith("down", StringComparison.Ordinal)));
     }
 }

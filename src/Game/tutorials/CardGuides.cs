@@ -4,18 +4,9 @@ using Rivetmoor.Game.Framework;
 namespace Rivetmoor.Game.Tutorials;
 
 /// <summary>The crew cards: a free bag, the gift card's fragments, its compose and three level-ups.</summary>
-public sealed class GetCardGuide : GuideBase
+public sealed class GetCardGuide() : ScriptedGuide(GuideType.GetCardGuide, 19)
 {
     public const int FreeCardID = 10002;
-
-    public override GuideType GetGuideType() => GuideType.GetCardGuide;
-    public override int MaxGuideStep() => 19;
-
-    public override void StartGuide()
-    {
-        base.StartGuide();
-        Next();
-    }
 
     public override void UpdateStepAction(int step)
     {
@@ -75,18 +66,9 @@ public sealed class GetCardGuide : GuideBase
 }
 
 /// <summary>The bazaar: its tab, a guided battle with two cards, and a first key payout.</summary>
-public sealed class BazaarGuide : GuideBase
+public sealed class BazaarGuide() : ScriptedGuide(GuideType.BazaarGuide, 12)
 {
     public const int GuideKeys = 100;
-
-    public override GuideType GetGuideType() => GuideType.BazaarGuide;
-    public override int MaxGuideStep() => 12;
-
-    public override void StartGuide()
-    {
-        base.StartGuide();
-        Next();
-    }
 
     // Two real-time delays of 0.1 s, then the action.
     private void Twice(Action action) => AfterReal(0.1f, () => AfterReal(0.1f, action));

@@ -4,16 +4,8 @@ using Rivetmoor.Game.Framework;
 namespace Rivetmoor.Game.Tutorials;
 
 /// <summary>The tech tree from the side menu: the first technology, researched by a free card at no price.</summary>
-public sealed class KejiGuide : GuideBase
+public sealed class KejiGuide() : ScriptedGuide(GuideType.KejiGuide, 8)
 {
-    public override GuideType GetGuideType() => GuideType.KejiGuide;
-    public override int MaxGuideStep() => 8;
-
-    public override void StartGuide()
-    {
-        base.StartGuide();
-        Next();
-    }
 
     public override void UpdateStepAction(int step)
     {
@@ -58,14 +50,13 @@ public sealed class KejiGuide : GuideBase
 }
 
 /// <summary>What both purchase tutorials share from the purchase page on: a row, a card, the start.</summary>
-public abstract class PurchaseGuide : GuideBase
+public abstract class PurchaseGuide(GuideType type, int maxStep) : ScriptedGuide(type, maxStep)
 {
     /// <summary>The step that presses the purchase page's first row.</summary>
     protected abstract int RowStep { get; }
 
-    public override void StartGuide()
+    protected override void Begin()
     {
-        base.StartGuide();
         Post(LocalMessageType.NeedWoodGuide);
         World.ShowPage("UITop");
         HomeTab();
@@ -90,10 +81,8 @@ public abstract class PurchaseGuide : GuideBase
 }
 
 /// <summary>Buying raw wood from the yard's truck once the claws have run low.</summary>
-public sealed class MaterialBuyGuide : PurchaseGuide
+public sealed class MaterialBuyGuide() : PurchaseGuide(GuideType.MaterialBuyGuide, 10)
 {
-    public override GuideType GetGuideType() => GuideType.MaterialBuyGuide;
-    public override int MaxGuideStep() => 10;
     protected override int RowStep => 5;
 
     protected override void HomeTab() => Press("UITop/Toggles/#1");
@@ -126,10 +115,8 @@ public sealed class MaterialBuyGuide : PurchaseGuide
 }
 
 /// <summary>The same purchase from the top bar's material button, after the card tutorial.</summary>
-public sealed class MaterialBuyGuide1 : PurchaseGuide
+public sealed class MaterialBuyGuide1() : PurchaseGuide(GuideType.MaterialBuyGuide1, 9)
 {
-    public override GuideType GetGuideType() => GuideType.MaterialBuyGuide1;
-    public override int MaxGuideStep() => 9;
     protected override int RowStep => 4;
 
     // The home tab's handlers run without the tab itself changing.

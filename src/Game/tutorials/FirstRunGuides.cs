@@ -5,17 +5,13 @@ using Rivetmoor.Game.Framework;
 namespace Rivetmoor.Game.Tutorials;
 
 /// <summary>The intro video, the raw wood and the first delivery to the sawmill.</summary>
-public sealed class NeedWoodGuide : GuideBase
+public sealed class NeedWoodGuide() : ScriptedGuide(GuideType.NeedWoodGuide, 5)
 {
     public const int Sawmill = 10004;
     public bool isStop;
 
-    public override GuideType GetGuideType() => GuideType.NeedWoodGuide;
-    public override int MaxGuideStep() => 5;
-
-    public override void StartGuide()
+    protected override void Begin()
     {
-        base.StartGuide();
         Listen(LocalMessageType.CC_Material_Arrive, OnArrive);
         // The video's end, skip or failure runs step 1.
         PlayIntroVideo();
@@ -68,18 +64,14 @@ public sealed class NeedWoodGuide : GuideBase
 }
 
 /// <summary>The sawmill's upgrade panel and its first five workers.</summary>
-public sealed class NewUserGuide : GuideBase
+public sealed class NewUserGuide() : ScriptedGuide(GuideType.GuideNewUser, 11)
 {
     public const int Sawmill = 10004;
     public UIPage? mUIUp;
     public bool isStopWood;
 
-    public override GuideType GetGuideType() => GuideType.GuideNewUser;
-    public override int MaxGuideStep() => 11;
-
-    public override void StartGuide()
+    protected override void Begin()
     {
-        base.StartGuide();
         // Only noted: every step here waits for a tap, so a finished cycle never advances the guide.
         Listen(LocalMessageType.GroupEnd, m =>
         {
@@ -128,19 +120,15 @@ public sealed class NewUserGuide : GuideBase
 }
 
 /// <summary>Five taps on the sawmill's speed-up lights, then the first batch to the sawmill's car.</summary>
-public sealed class SpeedUpGuide : GuideBase
+public sealed class SpeedUpGuide() : ScriptedGuide(GuideType.SpeedUp, 11)
 {
     public const int Sawmill = 10004;
     public RectTransform? rt;
     public System.Numerics.Vector3 worldPoint;
     private GameObject? _lights;
 
-    public override GuideType GetGuideType() => GuideType.SpeedUp;
-    public override int MaxGuideStep() => 11;
-
-    public override void StartGuide()
+    protected override void Begin()
     {
-        base.StartGuide();
         Listen(LocalMessageType.GroupEnd, m =>
         {
             if (World.GroupOf(m.obj) is not (Sawmill, 4) || curStep != 10) return;
@@ -197,17 +185,13 @@ public sealed class SpeedUpGuide : GuideBase
 }
 
 /// <summary>The warehouse's driver, its first sale and the takings.</summary>
-public sealed class FirshRunCarGuide : GuideBase
+public sealed class FirshRunCarGuide() : ScriptedGuide(GuideType.FirshRunCar, 9)
 {
     public const int Warehouse = 10001;
     public UIPage? mUIUp;
 
-    public override GuideType GetGuideType() => GuideType.FirshRunCar;
-    public override int MaxGuideStep() => 9;
-
-    public override void StartGuide()
+    protected override void Begin()
     {
-        base.StartGuide();
         Post(LocalMessageType.NeedWoodGuide);
         Next();
     }

@@ -6,6 +6,23 @@ using Timer = Rivetmoor.Game.Framework.Timer;
 
 namespace Rivetmoor.Game.Tutorials;
 
+/// <summary>A guide of a fixed type and step count that, unless it says otherwise, advances into step 1 as it starts.</summary>
+public abstract class ScriptedGuide(GuideType type, int maxStep) : GuideBase
+{
+    public override GuideType GetGuideType() => type;
+    public override int MaxGuideStep() => maxStep;
+
+    public sealed override void StartGuide()
+    {
+        if (isGuideStart) return;
+        base.StartGuide();
+        Begin();
+    }
+
+    /// <summary>What the guide does once started: by default step 1.</summary>
+    protected virtual void Begin() => Next();
+}
+
 /// <summary>A scripted tutorial walking through numbered steps.</summary>
 public abstract class GuideBase
 {

@@ -1,19 +1,15 @@
 namespace Rivetmoor.Game.Tutorials;
 
 /// <summary>After the intro video, the sawmill's nineteen machines selected and raised one free step each.</summary>
-public sealed class LevelUpActorGuide : GuideBase
+public sealed class LevelUpActorGuide() : ScriptedGuide(GuideType.LevelUpActorGuide, 46)
 {
     public const int Sawmill = 10004;
     public const int Machines = 19;
 
     public Framework.UIPage? uIUp;
 
-    public override GuideType GetGuideType() => GuideType.LevelUpActorGuide;
-    public override int MaxGuideStep() => 46;
-
-    public override void StartGuide()
+    protected override void Begin()
     {
-        base.StartGuide();
         PlayIntroVideo();
     }
 

@@ -5,18 +5,9 @@ using Rivetmoor.Game.Framework;
 namespace Rivetmoor.Game.Tutorials;
 
 /// <summary>The sawmill's building-finished page, the production progress page and a first achievement.</summary>
-public sealed class ProductionProgressGuide : GuideBase
+public sealed class ProductionProgressGuide() : ScriptedGuide(GuideType.ProductionProgressGuide, 8)
 {
     public const int Sawmill = 10004;
-
-    public override GuideType GetGuideType() => GuideType.ProductionProgressGuide;
-    public override int MaxGuideStep() => 8;
-
-    public override void StartGuide()
-    {
-        base.StartGuide();
-        Next();
-    }
 
     public override void UpdateStepAction(int step)
     {
@@ -54,17 +45,13 @@ public sealed class ProductionProgressGuide : GuideBase
 }
 
 /// <summary>A first machine upgrade, then the side menu's tasks; its end lifts the tap restriction.</summary>
-public sealed class ProductUpGuide : GuideBase
+public sealed class ProductUpGuide() : ScriptedGuide(GuideType.ProductUpGuide, 8)
 {
     public const int Sawmill = 10004;
     public UIPage? mUIUp;
 
-    public override GuideType GetGuideType() => GuideType.ProductUpGuide;
-    public override int MaxGuideStep() => 8;
-
-    public override void StartGuide()
+    protected override void Begin()
     {
-        base.StartGuide();
         Post(LocalMessageType.NeedWoodGuide);
         Next();
     }
@@ -117,19 +104,10 @@ public sealed class ProductUpGuide : GuideBase
 }
 
 /// <summary>The locked joinery and its build page; the guided build is free, as its label says.</summary>
-public sealed class BuildRoomGuide : GuideBase
+public sealed class BuildRoomGuide() : ScriptedGuide(GuideType.BuildRoomGuide, 4)
 {
     public const int Joinery = 10005;
     public const int FreeLabel = 100447;
-
-    public override GuideType GetGuideType() => GuideType.BuildRoomGuide;
-    public override int MaxGuideStep() => 4;
-
-    public override void StartGuide()
-    {
-        base.StartGuide();
-        Next();
-    }
 
     public override void UpdateStepAction(int step)
     {
@@ -163,19 +141,10 @@ public sealed class BuildRoomGuide : GuideBase
 }
 
 /// <summary>The joinery's first ten machines, one free step each; its end ends the new-player phase.</summary>
-public sealed class Room2ActotUpGuide : GuideBase
+public sealed class Room2ActotUpGuide() : ScriptedGuide(GuideType.Room2ActotUpGuide, 13)
 {
     public const int Joinery = 10005;
     public UIPage? uIUp;
-
-    public override GuideType GetGuideType() => GuideType.Room2ActotUpGuide;
-    public override int MaxGuideStep() => 13;
-
-    public override void StartGuide()
-    {
-        base.StartGuide();
-        Next();
-    }
 
     public override void UpdateStepAction(int step)
     {

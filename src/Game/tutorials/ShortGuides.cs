@@ -4,18 +4,9 @@ using Rivetmoor.Game.Framework;
 namespace Rivetmoor.Game.Tutorials;
 
 /// <summary>A supplier offer from the side menu's supplier page.</summary>
-public sealed class GongyinshangGuide : GuideBase
+public sealed class GongyinshangGuide() : ScriptedGuide(GuideType.GongyinshangGuide, 7)
 {
     public int Pos;
-
-    public override GuideType GetGuideType() => GuideType.GongyinshangGuide;
-    public override int MaxGuideStep() => 7;
-
-    public override void StartGuide()
-    {
-        base.StartGuide();
-        Next();
-    }
 
     /// <summary>The slot the guide points at: the first offer 30001, else the first 30002, else none.</summary>
     public static int? Chosen(IReadOnlyList<int> offers)
@@ -60,16 +51,8 @@ public sealed class GongyinshangGuide : GuideBase
 }
 
 /// <summary>Hiring: the side menu's hire button, the manager chooser, assigning and dispatching.</summary>
-public sealed class GurenGuide : GuideBase
+public sealed class GurenGuide() : ScriptedGuide(GuideType.GurenGuide, 9)
 {
-    public override GuideType GetGuideType() => GuideType.GurenGuide;
-    public override int MaxGuideStep() => 9;
-
-    public override void StartGuide()
-    {
-        base.StartGuide();
-        Next();
-    }
 
     public override void UpdateStepAction(int step)
     {
@@ -93,16 +76,8 @@ public sealed class GurenGuide : GuideBase
 }
 
 /// <summary>The global speed-up offer and its ad button.</summary>
-public sealed class SpeedupAllGuide : GuideBase
+public sealed class SpeedupAllGuide() : ScriptedGuide(GuideType.SpeedupAllGuide, 5)
 {
-    public override GuideType GetGuideType() => GuideType.SpeedupAllGuide;
-    public override int MaxGuideStep() => 5;
-
-    public override void StartGuide()
-    {
-        base.StartGuide();
-        Next();
-    }
 
     public override void UpdateStepAction(int step)
     {
@@ -117,16 +92,8 @@ public sealed class SpeedupAllGuide : GuideBase
 }
 
 /// <summary>The earnings boost page and its ad button.</summary>
-public sealed class Reward50Guide : GuideBase
+public sealed class Reward50Guide() : ScriptedGuide(GuideType.Reward50Guide, 5)
 {
-    public override GuideType GetGuideType() => GuideType.Reward50Guide;
-    public override int MaxGuideStep() => 5;
-
-    public override void StartGuide()
-    {
-        base.StartGuide();
-        Next();
-    }
 
     public override void UpdateStepAction(int step)
     {
@@ -141,16 +108,12 @@ public sealed class Reward50Guide : GuideBase
 }
 
 /// <summary>One tip about warehouse workers; its end readies the machine-upgrade tutorial.</summary>
-public sealed class WarehouseWorkerGuide : GuideBase
+public sealed class WarehouseWorkerGuide() : ScriptedGuide(GuideType.WarehouseWorkerGuide, 2)
 {
     public const int WarehouseWorkerTip = 101900;
 
-    public override GuideType GetGuideType() => GuideType.WarehouseWorkerGuide;
-    public override int MaxGuideStep() => 2;
-
-    public override void StartGuide()
+    protected override void Begin()
     {
-        base.StartGuide();
         Post(LocalMessageType.NeedWoodGuide);
         Next();
     }
