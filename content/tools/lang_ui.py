@@ -171,6 +171,14 @@ UI_TEXTS = {
     104117: ("toast: build conditions unmet", "Meet the build conditions first", "请先满足建造条件"),
     104118: ("builder slot: locked", "Locked", "未解锁"),
     104130: ("toast: a page still to come", "Coming soon", "敬请期待"),
+    # ---- the intro video: its buttons and title cards
+    105801: ("intro video: skip button", "Skip", "跳过"),
+    105802: ("intro video: hint while it waits", "Tap to continue", "点击继续"),
+    105803: ("intro video: title card", "Rivetmoor Works", "铆钉沼工厂"),
+    105804: ("intro video: title card", "The old timber works on the moor is yours now.", "荒原上的老木材厂，现在归你了。"),
+    105805: ("intro video: title card", "Logs roll in from the tree farm.", "原木从林场源源运来。"),
+    105806: ("intro video: title card", "Saws turn them into goods, and cars carry the goods off to sell.", "锯子把原木做成货物，货车运去售卖。"),
+    105807: ("intro video: title card", "Build it up, room by room.", "一间一间，把工厂建起来。"),
     # ---- offers: offline earnings, speed-up, earnings boost, investor
     104500: ("offline page title", "While you were away", "离线收益"),
     104501: ("offline page text", "Your works kept earning:", "你不在的时候，工厂赚到了："),
