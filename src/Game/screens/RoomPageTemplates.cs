@@ -592,14 +592,8 @@ public static class RoomPageTemplates
         return button;
     }
 
-    internal static Text Label(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 at, int fontSize, Color colour, TextAnchor align)
-    {
-        var t = UiFactory.Text(UiFactory.Rect(parent, name, anchor, size, at), "", fontSize, colour, align);
-        t.resizeTextForBestFit = true;
-        t.resizeTextMinSize = Math.Max(12, fontSize / 2);
-        t.resizeTextMaxSize = fontSize;
-        return t;
-    }
+    internal static Text Label(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 at, int fontSize, Color colour, TextAnchor align) =>
+        UiFactory.FittedLabel(parent, name, anchor, size, at, fontSize, colour, align);
 
     internal static void Caption(GameObject go, int id)
     {

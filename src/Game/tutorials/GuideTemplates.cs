@@ -53,13 +53,16 @@ public static class GuideTemplates
         return root;
     }
 
-    private static Text Label(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 at, int fontSize, Color colour, TextAnchor align)
+    private static Text Label(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 at, int fontSize, Color colour, TextAnchor align) =>
+        UiFactory.FittedLabel(parent, name, anchor, size, at, fontSize, colour, align);
+
+    /// <summary>The page itself as one button over the screen.</summary>
+    private static Button Cover(GameObject root, Color shade)
     {
-        var t = UiFactory.Text(UiFactory.Rect(parent, name, anchor, size, at), "", fontSize, colour, align);
-        t.resizeTextForBestFit = true;
-        t.resizeTextMinSize = Math.Max(12, fontSize / 2);
-        t.resizeTextMaxSize = fontSize;
-        return t;
+        var image = UiFactory.Image(RectTransform.Of(root), shade);
+        var button = root.AddComponent<Button>();
+        button.targetGraphic = image;
+        return button;
     }
 
     private static void Caption(Text text, int id) => text.gameObject.AddComponent<LanguageText>().id = id;
@@ -74,11 +77,8 @@ public static class GuideTemplates
         b.Sprite(foreman);
         b.Sprite(play);
         var root = PageRoot<UIGuide>(out var page);
-        var rt = RectTransform.Of(root);
         // The whole page is the close button; a light shade says the game waits.
-        var shade = UiFactory.Image(rt, new Color(0, 0, 0, 0.3f));
-        page.btnClose = root.AddComponent<Button>();
-        page.btnClose.targetGraphic = shade;
+        page.btnClose = Cover(root, new Color(0, 0, 0, 0.3f));
         var panel = UiFactory.Rect(root.transform, "panel", new Vector2(0.5f, 0), new Vector2(1000, 380), new Vector2(0, 300));
         UiFactory.Image(panel, Paper, corner: 36);
         var band = UiFactory.Rect(panel.transform, "band", new Vector2(0.5f, 1), new Vector2(1000, 16), new Vector2(0, -8));
@@ -101,11 +101,8 @@ public static class GuideTemplates
         b.Sprite(hand);
         b.Sprite(ring);
         var root = PageRoot<UIGuideClick>(out var page);
-        var rt = RectTransform.Of(root);
         // Clear, yet it catches every tap: the step's action runs wherever the player taps.
-        var cover = UiFactory.Image(rt, new Color(0, 0, 0, 0.01f));
-        page.btnClick = root.AddComponent<Button>();
-        page.btnClick.targetGraphic = cover;
+        page.btnClick = Cover(root, new Color(0, 0, 0, 0.01f));
         page.mCenter = UiFactory.Rect(root.transform, "mCenter", new Vector2(0.5f), new Vector2(10, 10)).gameObject;
         var handRt = UiFactory.Rect(root.transform, "mHand", new Vector2(0.5f), new Vector2(10, 10));
         page.mHand = handRt.gameObject;

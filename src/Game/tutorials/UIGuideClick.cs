@@ -56,22 +56,16 @@ public sealed class UIGuideClick : UIPage
     }
 
     /// <summary>The hand at a point of the interface's space (a control of another page is there too).</summary>
-    internal void PointAtWorld(Vector3 pos, Action action)
-    {
-        clickEvent = null;
-        clickEvent = action;
-        if (mHand == null) return;
-        mHand.transform.position = pos;
-        Placed();
-    }
+    internal void PointAtWorld(Vector3 pos, Action action) => Point(action, t => t.position = pos);
 
     /// <summary>The hand at a point local to its parent, the page.</summary>
-    internal void PointAtLocal(Vector3 pos, Action action)
+    internal void PointAtLocal(Vector3 pos, Action action) => Point(action, t => t.localPosition = pos);
+
+    private void Point(Action action, Action<Transform> place)
     {
-        clickEvent = null;
         clickEvent = action;
         if (mHand == null) return;
-        mHand.transform.localPosition = pos;
+        place(mHand.transform);
         Placed();
     }
 

@@ -44,6 +44,16 @@ public static class UiFactory
         return t;
     }
 
+    /// <summary>An empty text in a new element that shrinks its font, down to half, to fit its box.</summary>
+    public static Text FittedLabel(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 at, int fontSize, Color colour, TextAnchor align)
+    {
+        var t = Text(Rect(parent, name, anchor, size, at), "", fontSize, colour, align);
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = Math.Max(12, fontSize / 2);
+        t.resizeTextMaxSize = fontSize;
+        return t;
+    }
+
     /// <summary>A rounded button with a centred label.</summary>
     public static Button Button(RectTransform rt, string label, Color face, Color labelColor, int fontSize = 44)
     {
