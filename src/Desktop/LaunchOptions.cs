@@ -16,7 +16,8 @@ public sealed record Launch(
     string? Lang,
     string? TimeHost,
     string? ScriptPath = null,
-    bool Tutorials = false);
+    bool Tutorials = false,
+    bool Msaa = false);
 
 /// <summary>The game's command line. Every bad value is reported by name so a player can fix the call.</summary>
 public static partial class LaunchOptions
@@ -69,6 +70,11 @@ public static partial class LaunchOptions
         Description = "Run the scripted tutorials (off by default; also on when RIVETMOOR_TUTORIALS=1).",
     };
 
+    public static readonly Option<bool> Msaa = new("--msaa")
+    {
+        Description = "Window only: smooth the scene's edges with 4x multisampling (off by default: a software GL pays several milliseconds a frame for it).",
+    };
+
     public static readonly Option<string?> Script = new("--script")
     {
         Description = "Play timed pointer and key events from a file (lines of 'SECONDS ACTION ARGS').",
@@ -107,6 +113,7 @@ public static partial class LaunchOptions
         root.Options.Add(TimeHost);
         root.Options.Add(Script);
         root.Options.Add(Tutorials);
+        root.Options.Add(Msaa);
         root.Validators.Add(r =>
         {
             if (r.GetValue(Headless) && r.GetValue(Screenshot) != null)
@@ -125,7 +132,8 @@ public static partial class LaunchOptions
         Lang: parse.GetValue(Lang),
         TimeHost: parse.GetValue(TimeHost),
         ScriptPath: parse.GetValue(Script),
-        Tutorials: parse.GetValue(Tutorials) || Environment.GetEnvironmentVariable("RIVETMOOR_TUTORIALS") == "1");
+        Tutorials: parse.GetValue(Tutorials) || Environment.GetEnvironmentVariable("RIVETMOOR_TUTORIALS") == "1",
+        Msaa: parse.GetValue(Msaa));
 
     private static double? ParseSeconds(ArgumentResult r)
     {

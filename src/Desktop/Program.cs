@@ -78,7 +78,8 @@ public static class Program
         }
         try
         {
-            return launch.Headless ? RunHeadless(settings, launch.Seconds, script) : RunWindowed(settings, launch, script);
+            var startup = launch.Dev ? new StartupTimes() : null;
+            return launch.Headless ? RunHeadless(settings, launch.Seconds, script, startup) : RunWindowed(settings, launch, script, startup);
         }
         catch (Exception e)
         {
@@ -102,7 +103,7 @@ public static class Program
         if (script != null) script.Targets = GameServices.Current.ScriptTargets;
     }
 
-    private static int RunHeadless(GameSettings settings, double? seconds, InputScript? script)
+    private static int RunHeadless(GameSettings settings, double? seconds, InputScript? script, StartupTimes? startup)
     {
         var host = new HeadlessHost();
         EngineRuntime.Current.FrameHost = host;
@@ -115,13 +116,14 @@ public static class Program
             if (_interrupted) { EngineRuntime.Quit(); break; }
             if (script != null) Input.SetFrame(script.FrameAt(Time.RealtimeSinceStartup));
             host.Frame();
+            startup?.AfterFrame();
         }
         if (!EngineRuntime.QuitRequested) EngineRuntime.Quit();
         Log.Info($"headless run ended after {Time.FrameCount} frames, {Time.GameTime:0.##} s of game time");
         return 0;
     }
 
-    private static int RunWindowed(GameSettings settings, Launch launch, InputScript? script)
+    private static int RunWindowed(GameSettings settings, Launch launch, InputScript? script, StartupTimes? startup)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -131,7 +133,7 @@ public static class Program
         }
 
         using var host = new RaylibHost();
-        if (!host.Open())
+        if (!host.Open(launch.Msaa))
         {
             Log.Error("the window could not be opened; run with --headless to play without one");
             return 1;
@@ -140,6 +142,7 @@ public static class Program
         using var audio = RaylibAudio.Open();
         if (script != null) host.ScriptedInput = script.FrameAt;
         if (launch.Dev) host.Times = new FrameTimes();
+        host.Startup = startup;
         Boot(settings, script);
         host.Run(launch.Seconds, () => _interrupted);
         if (!EngineRuntime.QuitRequested) EngineRuntime.Quit();

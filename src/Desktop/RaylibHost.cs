@@ -14,6 +14,7 @@ public sealed class RaylibHost : IHost, IDisposable
     public const string Title = "Rivetmoor Works";
     // A long stall (a drag of the window, a breakpoint) must not turn into one giant step of the factory.
     public const double MaxFrameDelta = 0.25;
+    private const double FrameSeconds = 1.0 / 60;
 
     private readonly SceneRenderer _renderer = new();
     private readonly StringBuilder _typed = new();
@@ -26,17 +27,18 @@ public sealed class RaylibHost : IHost, IDisposable
 
     public void Quit() => _quit = true;
 
-    /// <summary>Opens the window; false when there is no display or no OpenGL.</summary>
-    public bool Open()
+    /// <summary>Opens the window, multisampled when asked; false when there is no display or no OpenGL.</summary>
+    public bool Open(bool msaa = false)
     {
         RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady()) return false;
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key, not a way out
-        Raylib.SetTargetFPS(60);
+        // The frame loop keeps its own pace, so the swap can be timed apart from the wait for the next frame.
+        Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(180, 320);
         _renderer.Load();
         return true;
@@ -91,6 +93,9 @@ public sealed class RaylibHost : IHost, IDisposable
     /// <summary>Frame figures logged now and then (developer setting); null for none.</summary>
     public FrameTimes? Times { get; set; }
 
+    /// <summary>Start-up figures logged once (developer setting); null for none.</summary>
+    public StartupTimes? Startup { get; set; }
+
     public void Run(double? seconds, Func<bool> interrupted)
     {
         if (!_open) return;
@@ -121,16 +126,20 @@ public sealed class RaylibHost : IHost, IDisposable
             Times?.Mark(FrameTimes.Part.SceneDraw);
             Times?.Move(FrameTimes.Part.SceneDraw, FrameTimes.Part.SceneList, _renderer.ListMs);
             UiDraw.Draw();
+            Times?.Mark(FrameTimes.Part.Interface);
+            Raylib.EndDrawing();
             if (Times != null)
             {
-                // The interface's batch is flushed here so that its drawing is not counted in the swap.
-                Rlgl.DrawRenderBatchActive();
-                Times.Mark(FrameTimes.Part.Interface);
+                Times.Mark(FrameTimes.Part.Swap);
+                Times.ShapeCalls = _renderer.ShapeCalls;
                 Times.End();
             }
-            Raylib.EndDrawing();
+            Startup?.AfterFrame();
 
             if (seconds is { } s && clock.Elapsed.TotalSeconds >= s) break;
+            // What is left of this frame's sixtieth of a second is waited out (partly by sleeping, then spinning).
+            double left = FrameSeconds - (clock.Elapsed.TotalSeconds - now);
+            if (left > 0) Raylib.WaitTime(left);
         }
     }
 

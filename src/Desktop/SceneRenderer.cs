@@ -14,24 +14,38 @@ namespace Rivetmoor.Desktop;
 /// </summary>
 public sealed unsafe class SceneRenderer
 {
+    // Each shape is an instance: its world matrix as three rows and its colour come per instance, so one
+    // call draws every shape of a mesh. The normal matrix is the cofactor of the matrix's 3x3 part (the
+    // inverse transpose up to scale), with the determinant's sign so mirrored shapes stay lit outside.
     private const string VertexShader = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 9) in vec4 instanceRow0;
+        layout(location = 10) in vec4 instanceRow1;
+        layout(location = 11) in vec4 instanceRow2;
+        layout(location = 12) in vec4 instanceColor;
+        uniform mat4 viewProjection;
         out vec3 worldNormal;
+        out vec4 tint;
+        invariant gl_Position; // a highlight pass must land on exactly the depth of its surface
         void main()
         {
-            worldNormal = mat3(matNormal) * vertexNormal;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(instanceRow0, p), dot(instanceRow1, p), dot(instanceRow2, p));
+            vec3 a = instanceRow0.xyz, b = instanceRow1.xyz, c = instanceRow2.xyz;
+            vec3 bc = cross(b, c);
+            float side = dot(a, bc) < 0.0 ? -1.0 : 1.0;
+            worldNormal = side * vec3(dot(bc, vertexNormal), dot(cross(c, a), vertexNormal), dot(cross(a, b), vertexNormal));
+            tint = instanceColor;
+            gl_Position = viewProjection * vec4(world, 1.0);
         }
         """;
 
     private const string FragmentShader = """
         #version 330
         in vec3 worldNormal;
-        uniform vec4 colDiffuse;
+        in vec4 tint;
         uniform vec3 lightDir;   // the way the light travels, world space
         uniform vec3 lightColor; // colour times intensity
         uniform float ambient;
@@ -45,9 +59,12 @@ public sealed unsafe class SceneRenderer
             // A touch of sky on upward faces keeps shaded sides from reading as one flat colour.
             float sky = ambient * (0.8 + 0.2 * n.y);
             vec3 light = vec3(sky) + (1.0 - ambient) * lightColor * diffuse;
-            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+            finalColor = vec4(tint.rgb * light, tint.a);
         }
         """;
+
+    private const uint RowLocation = 9, ColorLocation = 12;
+    private const int GlFloat = 0x1406;
 
     private const int PruneEveryFrames = 600;
 
@@ -59,7 +76,8 @@ public sealed unsafe class SceneRenderer
     }
 
     private readonly SceneDrawList _list = new();
-    private readonly Dictionary<PrimitiveShape, (Mesh Mesh, Matrix4x4 Base)> _primitives = new();
+    private readonly SceneBatches _batches = new();
+    private readonly Dictionary<PrimitiveShape, Mesh> _primitives = new();
     private readonly Dictionary<MeshData, CustomMesh> _custom = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, (RenderTexture2D Target, long LastUsed)> _targets = new(ReferenceEqualityComparer.Instance);
     private Texture2D _dot;
@@ -67,7 +85,9 @@ public sealed unsafe class SceneRenderer
     private Shader _shader;
     private bool _lit;
     private bool _loaded;
-    private int _locLightDir, _locLightColor, _locAmbient;
+    private int _locLightDir, _locLightColor, _locAmbient, _locViewProjection;
+    private uint _instanceBuffer;
+    private int _instanceBytes;
     private long _frame;
 
     public bool Lit => _lit;
@@ -75,14 +95,19 @@ public sealed unsafe class SceneRenderer
     /// <summary>Milliseconds the last <see cref="Draw"/> spent building the scene's draw list.</summary>
     public double ListMs { get; private set; }
 
+    /// <summary>Draw calls the last frame's shapes took (one per batch of a mesh).</summary>
+    public int ShapeCalls { get; private set; }
+
     public void Load()
     {
         if (_loaded) return;
-        AddPrimitive(PrimitiveShape.Box, Raylib.GenMeshCube(1, 1, 1));
-        AddPrimitive(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 16, 24));
-        AddPrimitive(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 2f, 24));
-        AddPrimitive(PrimitiveShape.Plane, Raylib.GenMeshPlane(10, 10, 1, 1));
-        AddPrimitive(PrimitiveShape.Capsule, BuildCapsule(0.5f, 2f, 8, 24));
+        // Faces enough for a round outline at this window's size: a shape seldom spans more than a tenth
+        // of the screen, where sixteen sides read as round.
+        _primitives[PrimitiveShape.Box] = Raylib.GenMeshCube(1, 1, 1);
+        _primitives[PrimitiveShape.Sphere] = BuildSphere(0.5f, 8, 16);
+        _primitives[PrimitiveShape.Cylinder] = BuildCylinder(0.5f, 2f, 16);
+        _primitives[PrimitiveShape.Plane] = Raylib.GenMeshPlane(10, 10, 1, 1);
+        _primitives[PrimitiveShape.Capsule] = BuildCapsule(0.5f, 2f, 4, 16);
 
         // Particles are soft round dots facing the camera.
         var dot = Raylib.GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
@@ -93,7 +118,7 @@ public sealed unsafe class SceneRenderer
         _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
         {
-            Log.Warning("the lighting shader did not compile; shapes are drawn in flat colours");
+            Log.Warning("the lighting shader did not compile; shapes are drawn in flat colours, one call each");
         }
         else
         {
@@ -102,25 +127,21 @@ public sealed unsafe class SceneRenderer
             _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
             _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
             _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
+            _locViewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
         }
         _loaded = true;
-    }
-
-    /// <summary>Keeps a generated mesh, centred on its bounds so every primitive sits on its pivot.</summary>
-    private void AddPrimitive(PrimitiveShape shape, Mesh mesh)
-    {
-        var box = Raylib.GetMeshBoundingBox(mesh);
-        var centre = (box.Min + box.Max) * 0.5f;
-        _primitives[shape] = (mesh, Matrix4x4.CreateTranslation(-centre));
     }
 
     public void Unload()
     {
         if (!_loaded) return;
-        foreach (var (mesh, _) in _primitives.Values) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _primitives.Values) Raylib.UnloadMesh(mesh);
         foreach (var c in _custom.Values) if (c.HasMesh) Raylib.UnloadMesh(c.Mesh);
         if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
         foreach (var (t, _) in _targets.Values) Raylib.UnloadRenderTexture(t);
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        _instanceBuffer = 0;
+        _instanceBytes = 0;
         _targets.Clear();
         _primitives.Clear();
         _custom.Clear();
@@ -135,6 +156,7 @@ public sealed unsafe class SceneRenderer
     {
         if (!_loaded) return;
         _frame++;
+        ShapeCalls = 0;
         long mark = Stopwatch.GetTimestamp();
         _list.Build();
         ListMs = Stopwatch.GetElapsedTime(mark).TotalMilliseconds;
@@ -187,11 +209,72 @@ public sealed unsafe class SceneRenderer
             view.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
 
         Raylib.BeginMode3D(cam);
-        if (_lit) SetLight(_list.Light);
-        foreach (ref readonly var item in view.Opaque) DrawItem(item);
-        foreach (ref readonly var item in view.Transparent) DrawItem(item);
+        if (_lit)
+        {
+            SetLight(_list.Light);
+            DrawBatches(view);
+        }
+        else
+        {
+            foreach (ref readonly var item in view.Opaque) DrawFlat(item);
+            foreach (ref readonly var item in view.Transparent) DrawFlat(item);
+        }
         DrawParticles(cam, view.Particles);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Every shape of the view as instances: one upload, then one call per batch of a mesh.</summary>
+    private void DrawBatches(SceneView view)
+    {
+        _batches.Build(view);
+        var instances = _batches.Instances;
+        if (instances.Length == 0) return;
+        int stride = sizeof(ShapeInstance);
+        int bytes = instances.Length * stride;
+        fixed (ShapeInstance* data = instances)
+        {
+            if (bytes > _instanceBytes)
+            {
+                if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+                _instanceBytes = Math.Max(bytes, _instanceBytes * 2);
+                _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceBytes, true);
+            }
+            Rlgl.UpdateVertexBuffer(_instanceBuffer, data, bytes, 0);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniformMatrix(_locViewProjection, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        foreach (ref readonly var batch in _batches.Batches)
+        {
+            bool twoSided = batch.Shape == PrimitiveShape.Mesh;
+            Mesh mesh;
+            if (twoSided)
+            {
+                var custom = GetCustom(batch.Mesh!);
+                if (!custom.HasMesh) continue;
+                mesh = custom.Mesh;
+            }
+            else if (!_primitives.TryGetValue(batch.Shape, out mesh)) continue;
+
+            if (!Rlgl.EnableVertexArray(mesh.VaoId)) continue;
+            Rlgl.EnableVertexBuffer(_instanceBuffer);
+            for (uint k = 0; k < 4; k++)
+            {
+                uint at = RowLocation + k;
+                Rlgl.SetVertexAttribute(at, 4, GlFloat, false, stride, batch.Start * stride + (int)k * sizeof(Vector4));
+                Rlgl.EnableVertexAttribute(at);
+                Rlgl.SetVertexAttributeDivisor(at, 1);
+            }
+            if (twoSided) Rlgl.DisableBackfaceCulling();
+            if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, batch.Count);
+            else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, batch.Count);
+            if (twoSided) Rlgl.EnableBackfaceCulling();
+            ShapeCalls++;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
     }
 
     /// <summary>Particles as camera-facing dots, after the solid shapes; they do not hide one another.</summary>
@@ -233,10 +316,10 @@ public sealed unsafe class SceneRenderer
         Raylib.SetShaderValue(_shader, _locAmbient, light.Ambient, ShaderUniformDataType.Float);
     }
 
-    private void DrawItem(in SceneDrawItem item)
+    /// <summary>Without the lighting shader: each shape in its flat colour, one call each.</summary>
+    private void DrawFlat(in SceneDrawItem item)
     {
         Mesh mesh;
-        Matrix4x4 world = item.World;
         bool twoSided = false;
         if (item.Shape == PrimitiveShape.Mesh)
         {
@@ -245,17 +328,12 @@ public sealed unsafe class SceneRenderer
             mesh = custom.Mesh;
             twoSided = true;
         }
-        else
-        {
-            if (!_primitives.TryGetValue(item.Shape, out var p)) return;
-            mesh = p.Mesh;
-            world = p.Base * world;
-        }
+        else if (!_primitives.TryGetValue(item.Shape, out mesh)) return;
 
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(item.Color);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         // Our matrices are row-vector (translation in the last row); Raylib's are column-vector.
-        var m = Matrix4x4.Transpose(world);
+        var m = Matrix4x4.Transpose(item.World);
         Raylib.DrawMesh(mesh, _material, m);
         // A highlight is a tint pass over the same surface (equal depth passes the depth test).
         if (item.HasOverlay)
@@ -264,6 +342,7 @@ public sealed unsafe class SceneRenderer
             Raylib.DrawMesh(mesh, _material, m);
         }
         if (twoSided) Rlgl.EnableBackfaceCulling();
+        ShapeCalls++;
     }
 
     private CustomMesh GetCustom(MeshData data)
@@ -323,6 +402,55 @@ public sealed unsafe class SceneRenderer
             normals[i] = normals[i + 1] = normals[i + 2] = n;
         }
         return positions.Length > 0;
+    }
+
+    /// <summary>A sphere is a capsule with no band between its halves.</summary>
+    public static Mesh BuildSphere(float radius, int ringsPerHalf, int segments) => BuildCapsule(radius, 2f * radius, ringsPerHalf, segments);
+
+    /// <summary>A cylinder standing on Y, centred on its pivot: a smooth side and two flat caps.</summary>
+    public static Mesh BuildCylinder(float radius, float height, int segments)
+    {
+        int cols = segments + 1;
+        float half = height * 0.5f;
+        var pos = new List<Vector3>(4 * cols + 2);
+        var nrm = new List<Vector3>(4 * cols + 2);
+        var idx = new List<ushort>(segments * 12);
+        for (int row = 0; row < 2; row++)
+            for (int col = 0; col < cols; col++)
+            {
+                float lon = col * 2f * MathF.PI / segments;
+                var n = new Vector3(MathF.Sin(lon), 0, MathF.Cos(lon));
+                pos.Add(n * radius + new Vector3(0, row == 0 ? -half : half, 0));
+                nrm.Add(n);
+            }
+        for (int col = 0; col < segments; col++)
+        {
+            ushort a = (ushort)col, b = (ushort)(col + 1), c = (ushort)(cols + col + 1), d = (ushort)(cols + col);
+            idx.Add(a); idx.Add(b); idx.Add(c);
+            idx.Add(a); idx.Add(c); idx.Add(d);
+        }
+        // Caps wound counter-clockwise seen from outside: the top from above, the bottom from below.
+        foreach (float y in new[] { half, -half })
+        {
+            var up = new Vector3(0, MathF.Sign(y), 0);
+            ushort centre = (ushort)pos.Count;
+            pos.Add(new Vector3(0, y, 0));
+            nrm.Add(up);
+            for (int col = 0; col < cols; col++)
+            {
+                float lon = col * 2f * MathF.PI / segments;
+                pos.Add(new Vector3(MathF.Sin(lon) * radius, y, MathF.Cos(lon) * radius));
+                nrm.Add(up);
+            }
+            for (int col = 0; col < segments; col++)
+            {
+                ushort p0 = (ushort)(centre + 1 + col), p1 = (ushort)(p0 + 1);
+                idx.Add(centre);
+                if (y > 0) { idx.Add(p0); idx.Add(p1); }
+                else { idx.Add(p1); idx.Add(p0); }
+            }
+        }
+        return Upload(pos.ToArray(), nrm.ToArray(), idx.ToArray());
     }
 
     /// <summary>A capsule standing on Y: two hemispheres joined by a straight band.</summary>
