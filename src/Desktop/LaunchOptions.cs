@@ -17,7 +17,8 @@ public sealed record Launch(
     string? TimeHost,
     string? ScriptPath = null,
     bool Tutorials = false,
-    bool Msaa = false);
+    bool Msaa = false,
+    bool WholeFactory = false);
 
 /// <summary>The game's command line. Every bad value is reported by name so a player can fix the call.</summary>
 public static partial class LaunchOptions
@@ -75,6 +76,11 @@ public static partial class LaunchOptions
         Description = "Window only: smooth the scene's edges with 4x multisampling (off by default: a software GL pays several milliseconds a frame for it).",
     };
 
+    public static readonly Option<bool> WholeFactory = new("--whole-factory")
+    {
+        Description = "On entering the factory, build every room, give every unbuilt machine its first star and staff every room (benchmarks and soak runs).",
+    };
+
     public static readonly Option<string?> Script = new("--script")
     {
         Description = "Play timed pointer and key events from a file (lines of 'SECONDS ACTION ARGS').",
@@ -114,6 +120,7 @@ public static partial class LaunchOptions
         root.Options.Add(Script);
         root.Options.Add(Tutorials);
         root.Options.Add(Msaa);
+        root.Options.Add(WholeFactory);
         root.Validators.Add(r =>
         {
             if (r.GetValue(Headless) && r.GetValue(Screenshot) != null)
@@ -133,7 +140,8 @@ public static partial class LaunchOptions
         TimeHost: parse.GetValue(TimeHost),
         ScriptPath: parse.GetValue(Script),
         Tutorials: parse.GetValue(Tutorials) || Environment.GetEnvironmentVariable("RIVETMOOR_TUTORIALS") == "1",
-        Msaa: parse.GetValue(Msaa));
+        Msaa: parse.GetValue(Msaa),
+        WholeFactory: parse.GetValue(WholeFactory));
 
     private static double? ParseSeconds(ArgumentResult r)
     {

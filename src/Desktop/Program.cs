@@ -63,7 +63,8 @@ public static class Program
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
 
-        var settings = new GameSettings { DataDir = dataDir, Dev = launch.Dev, Lang = launch.Lang, TimeHost = launch.TimeHost, Tutorials = launch.Tutorials };
+        var settings = new GameSettings { DataDir = dataDir, Dev = launch.Dev, Lang = launch.Lang, TimeHost = launch.TimeHost, Tutorials = launch.Tutorials,
+            WholeFactory = launch.WholeFactory };
         Log.Info($"Rivetmoor Works starting ({(launch.Headless ? "headless" : "window")}), data in {dataDir}{(launch.Dev ? ", developer keys on" : "")}");
         InputScript? script = null;
         if (launch.ScriptPath != null)

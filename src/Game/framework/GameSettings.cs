@@ -14,6 +14,8 @@ public sealed class GameSettings
     public string? Lang { get; set; }
     /// <summary>Base URL of the time service; null means the embedded one.</summary>
     public string? TimeHost { get; set; }
+    /// <summary>On entering the factory, every room is built, every unbuilt machine gets its first star and every room is staffed.</summary>
+    public bool WholeFactory { get; set; }
     /// <summary>Folder holding the shipped tables and bundles (beside the game by default).</summary>
     public string ContentDir { get; set; } = AppContext.BaseDirectory;
 

@@ -51,6 +51,14 @@ public sealed class UIManager : Behaviour
         UIPage.ShowPage<UIEffect>();
         UIPage.ShowPage<UIHUD>();
         if (!GuideManager.IsNewUser()) UIPage.ShowPage<UIMenu>();
+        if (GameApp.Settings.WholeFactory) StartCoroutine(BuildWholeFactory());
+    }
+
+    // A frame later, once every room and manager has taken the scene entry.
+    private static System.Collections.IEnumerator BuildWholeFactory()
+    {
+        yield return null;
+        new FactorySceneDebug().BuildWholeFactory();
     }
 
     // Developer key D opens the cheat panel; no control of the game does.

@@ -212,6 +212,29 @@ public sealed class FactorySceneDebug : IDebugScene
         }
     }
 
+    /// <summary>
+    /// Every room built, every unbuilt machine at its first star and every room hired up to its capacity:
+    /// the whole factory at work, for benchmarks and soak runs. A second call on the same save hires no one.
+    /// </summary>
+    public void BuildWholeFactory()
+    {
+        UnlockAllRooms();
+        FinishUnbuiltMachines();
+        var manager = WorkerManager.Self;
+        if (manager == null)
+        {
+            DebugTools.LogInfo("no worker manager in this scene to hire with");
+            return;
+        }
+        int hired = 0;
+        foreach (var room in FactoryScene.Rooms.Rooms.ToList())
+        {
+            int missing = room.GetRoomAllWorkerCount() - manager.GetRoomWorkers(room.RoomId).Count(w => w.HasHire && !w.IsDestroyed);
+            for (; missing > 0; missing--, hired++) manager.Hire(room.RoomId);
+        }
+        DebugTools.LogInfo($"whole factory: {FactoryScene.Rooms.Rooms.Count(r => r.IsUnlockRoom() == 2)} rooms built, {hired} workers hired");
+    }
+
     /// <summary>Every machine at level 0 of every room gets its first star at once and its model shows.</summary>
     public void FinishUnbuiltMachines()
     {
