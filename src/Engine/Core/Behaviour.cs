@@ -15,6 +15,9 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal readonly List<Coroutine> Running = new();
     internal int Order;
+    // The per-frame calls its type has, and the frame's lists it is on.
+    internal FrameHooks.Kind Hooks;
+    internal bool InStarters, InUpdaters, InLateUpdaters, InSequencers;
 
     public bool enabled
     {
@@ -32,6 +35,7 @@ public abstract class Behaviour : Component
 
     /// <summary>Whether per-frame calls reach this behaviour now.</summary>
     internal bool ReceivesFrames => _live && !IsDestroyed;
+    internal bool IsLive => _live;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -79,6 +83,7 @@ public abstract class Behaviour : Component
         _live = live;
         if (live)
         {
+            gameObject.Runtime.BecameLive(this);
             EngineRuntime.Guard(this, "OnEnable", OnEnable);
         }
         else
@@ -113,6 +118,7 @@ public abstract class Behaviour : Component
         var co = new Coroutine(this, routine);
         if (!_live) { co.Finished = true; return co; }
         Running.Add(co);
+        gameObject.Runtime.HasSequences(this);
         co.Step();
         if (co.Finished) Running.Remove(co);
         return co;

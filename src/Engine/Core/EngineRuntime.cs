@@ -81,7 +81,12 @@ public sealed class EngineRuntime
     // ---- the state of this runtime ----
 
     private readonly List<Behaviour> _behaviours = new();
-    private Behaviour[] _buffer = new Behaviour[64];
+    // Only the behaviours a pass has work for: the live ones not yet started, the live ones whose type has
+    // its own Update or LateUpdate, and the owners of running sequences.
+    private readonly FrameList _starters = new(b => b.IsLive && !b.Started && !b.IsRemoved, b => b.InStarters, (b, v) => b.InStarters = v);
+    private readonly FrameList _updaters = new(b => b.IsLive && !b.IsRemoved, b => b.InUpdaters, (b, v) => b.InUpdaters = v);
+    private readonly FrameList _lateUpdaters = new(b => b.IsLive && !b.IsRemoved, b => b.InLateUpdaters, (b, v) => b.InLateUpdaters = v);
+    private readonly FrameList _sequencers = new(b => b.Running.Count > 0 && !b.IsRemoved, b => b.InSequencers, (b, v) => b.InSequencers = v);
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<Behaviour> _deferred = new();
@@ -166,8 +171,18 @@ public sealed class EngineRuntime
     internal void Register(Behaviour b)
     {
         b.Order = _order++;
+        b.Hooks = FrameHooks.Of(b.GetType());
         _behaviours.Add(b);
     }
+
+    internal void BecameLive(Behaviour b)
+    {
+        if (!b.Started) _starters.Add(b);
+        if ((b.Hooks & FrameHooks.Kind.Update) != 0) _updaters.Add(b);
+        if ((b.Hooks & FrameHooks.Kind.LateUpdate) != 0) _lateUpdaters.Add(b);
+    }
+
+    internal void HasSequences(Behaviour b) => _sequencers.Add(b);
 
     /// <summary>Runs an engine call on a behaviour; an error is logged and does not stop the others.</summary>
     internal static void Guard(Behaviour b, string what, Action call)
@@ -200,30 +215,33 @@ public sealed class EngineRuntime
     // ---- the frame ----
 
     /// <summary>One frame: clocks, input, Start, Update, sequences, systems, LateUpdate, destroys, scene load.</summary>
+    /// <remarks>
+    /// Each pass reaches the behaviours registered before it began, in the order they were registered; one
+    /// that comes alive during a pass is reached if it lies ahead. Behaviours a pass has nothing to call on
+    /// are not visited.
+    /// </remarks>
     public void RunFrame(double realDelta)
     {
         Clock.Advance(realDelta);
         InputState.BeginFrame();
 
-        var n = Snapshot();
-        for (int i = 0; i < n; i++)
-        {
-            var b = _buffer[i];
+        int limit = _order;
+        _starters.Begin();
+        for (var b = _starters.Next(limit); b != null; b = _starters.Next(limit))
             if (!b.Started && b.ReceivesFrames) b.CallStart();
-        }
-        n = Snapshot();
-        for (int i = 0; i < n; i++)
+        _starters.Sweep();
+
+        limit = _order;
+        _updaters.Begin();
+        for (var b = _updaters.Next(limit); b != null; b = _updaters.Next(limit))
         {
-            var b = _buffer[i];
             if (!b.ReceivesFrames || !b.Started) continue;
             try { b.CallUpdate(); }
             catch (Exception e) { Log.Error($"{b.GetType().Name}.Update on {SafeName(b)} failed: {e}"); }
         }
-        for (int i = 0; i < n; i++)
-        {
-            var b = _buffer[i];
+        _sequencers.Begin();
+        for (var b = _sequencers.Next(limit); b != null; b = _sequencers.Next(limit))
             if (b.ReceivesFrames) b.StepCoroutines();
-        }
         // Systems first used during the pass start next frame.
         foreach (var s in _systems) s.RunsThisFrame = s.On;
         foreach (var s in _systems)
@@ -232,24 +250,19 @@ public sealed class EngineRuntime
             try { s.OnFrame(); }
             catch (Exception e) { Log.Error($"{s.GetType().Name} failed: {e}"); }
         }
-        n = Snapshot();
-        for (int i = 0; i < n; i++)
+        limit = _order;
+        _lateUpdaters.Begin();
+        for (var b = _lateUpdaters.Next(limit); b != null; b = _lateUpdaters.Next(limit))
         {
-            var b = _buffer[i];
             if (!b.ReceivesFrames || !b.Started) continue;
             try { b.CallLateUpdate(); }
             catch (Exception e) { Log.Error($"{b.GetType().Name}.LateUpdate on {SafeName(b)} failed: {e}"); }
         }
-        Array.Clear(_buffer, 0, n);
         FlushDestroys();
+        _updaters.Sweep();
+        _lateUpdaters.Sweep();
+        _sequencers.Sweep();
         Scenes.ProcessPendingLoad(this);
-    }
-
-    private int Snapshot()
-    {
-        if (_buffer.Length < _behaviours.Count) _buffer = new Behaviour[_behaviours.Count * 2];
-        _behaviours.CopyTo(_buffer);
-        return _behaviours.Count;
     }
 
     // ---- destruction ----

@@ -42,6 +42,8 @@ public static class Input
     public static bool PointerUp => S.PointerUp;
     public static float Wheel => S.Wheel;
     public static string Text => S.Text;
+    /// <summary>Whether any pointer has ever been given (a window, a script, a test); a plain headless run has none.</summary>
+    public static bool HasPointer => S.HasPointer;
     /// <summary>Touches in progress: 1 while the pointer is held, else 0.</summary>
     public static int TouchCount { get { var s = S; return s.PointerHeld || s.PointerUp ? 1 : 0; } }
 
@@ -52,7 +54,7 @@ public static class Input
     public static bool BackKeyDown => S.Down.Contains(Key.Escape);
 
     /// <summary>Host: the state for the coming frame.</summary>
-    public static void SetFrame(InputFrame frame) { var s = S; s.Pending = frame; s.PendingSet = true; }
+    public static void SetFrame(InputFrame frame) { var s = S; s.Pending = frame; s.PendingSet = true; s.HasPointer = true; }
 
     // Scripted input: changes take effect at the next frame.
     public static void FeedPointer(Vector2 position, bool held)
@@ -61,8 +63,9 @@ public static class Input
         s.Pending.PointerPosition = position;
         s.Pending.PointerHeld = held;
         s.PendingSet = true;
+        s.HasPointer = true;
     }
-    public static void FeedWheel(float wheel) { var s = S; s.Pending.Wheel += wheel; s.PendingSet = true; }
+    public static void FeedWheel(float wheel) { var s = S; s.Pending.Wheel += wheel; s.PendingSet = true; s.HasPointer = true; }
     public static void FeedKeyDown(Key k) { S.FedDown.Add(k); }
     public static void FeedKeyUp(Key k) { S.FedUp.Add(k); }
 
@@ -70,6 +73,7 @@ public static class Input
     {
         public InputFrame Pending;
         public bool PendingSet;
+        public bool HasPointer;
         public readonly HashSet<Key> Held = new();
         public readonly HashSet<Key> Down = new();
         public readonly HashSet<Key> Up = new();

@@ -141,6 +141,8 @@ public sealed class EventSystem
     private void OnFrame()
     {
         UiLayout.UpdateAll();
+        // Without a pointer there is nothing to hit, hover or press.
+        if (!Input.HasPointer) return;
         var pos = Input.PointerPosition;
         _data.Reset();
         _data.delta = pos - _data.position;

@@ -115,6 +115,20 @@ public class PointerTests
         Assert.Null(label.GetComponent<PointerProbe>());
     }
 
+    [Fact]
+    public void Without_a_pointer_nothing_is_hovered_until_one_is_given()
+    {
+        var ui = new UiFixture();
+        // Covers the corner where a pointer that was never given would sit.
+        var probe = Box("corner", ui.Root, -540, 960, 200, 200).gameObject.AddComponent<PointerProbe>();
+        ui.Frame(3);
+        Assert.Empty(probe.Calls);
+        Assert.False(Input.HasPointer);
+
+        ui.Hover(Vector2.Zero);
+        Assert.Equal(new[] { "enter" }, probe.Calls);
+    }
+
     public record ClickCase(string Name, Vector2[] Moves, Vector2 ReleaseAt, int Clicks);
 
     public static readonly ClickCase[] ClickCases =
