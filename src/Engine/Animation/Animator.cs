@@ -19,7 +19,7 @@ namespace Rivetmoor.Engine.Animation;
 /// <para>Normalised time counts cycles and goes on past 1 for every state; a clip that does not loop holds
 /// its last pose. Disabling keeps the state and its time, so enabling again resumes.</para>
 /// </remarks>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IDeferredPlacement
 {
     private const int MaxLayers = 8;
     private const int MaxCyclesPerStep = 100;
@@ -36,6 +36,9 @@ public sealed class Animator : Behaviour
     private int _targetsVersion; // bumped when _targets is cleared
     private HashSet<string>? _reportedMissing;
     private int _stamp; // bumped when the animator stops receiving steps
+    // Layer 0's latest pose, worked out each step but written only when one of its nodes is looked at.
+    private AnimationClip? _pendingClip;
+    private double _pendingTime;
     internal int SystemIndex = -1;
 
     /// <summary>Hears every named clip event, after the receivers on the object.</summary>
@@ -81,6 +84,7 @@ public sealed class Animator : Behaviour
         }
         set
         {
+            WritePose();
             _controller = value;
             _controllerRead = true;
             _layers.Clear();
@@ -162,12 +166,14 @@ public sealed class Animator : Behaviour
 
     protected override void OnDisable()
     {
+        WritePose();
         _stamp++;
         AnimationSystem.Remove(this);
     }
 
     protected override void OnDestroy()
     {
+        WritePose();
         _stamp++;
         AnimationSystem.Remove(this);
     }
@@ -244,7 +250,8 @@ public sealed class Animator : Behaviour
         bool fromStart = l.eventsFromStart;
         l.eventsFromStart = false;
 
-        Pose(l, clip, l.time);
+        if (li == 0 && _layers.Count == 1 && Defers(clip)) Defer(l, clip, l.time);
+        else Pose(l, clip, l.time);
         FireEvents(l, clip, from, l.time, fromStart, playing, stamp);
         if (!Alive(stamp) || l.playId != playing) return;
 
@@ -308,6 +315,42 @@ public sealed class Animator : Behaviour
             }
         }
     }
+
+    // A clip that shows or hides nodes is posed at once: turning a node on or off calls its behaviours.
+    private static bool Defers(AnimationClip clip)
+    {
+        var curves = clip.curves;
+        for (int i = 0; i < curves.Count; i++)
+            if (curves[i].property == CurveProperty.Active) return false;
+        return true;
+    }
+
+    // The nodes are marked now, so a look at any of them (or below) writes the pose the step worked out.
+    private void Defer(Layer l, AnimationClip clip, double t)
+    {
+        // Still pending from an earlier step: its nodes are still marked (a look at any of them, a destroy
+        // or another placement writes the pose and clears the pending clip), so only the time moves on.
+        if (ReferenceEquals(_pendingClip, clip)) { _pendingTime = t; return; }
+        if (_pendingClip != null) WritePose();
+        var curves = clip.curves;
+        if (curves.Count == 0) return;
+        if (l.slots.Length < curves.Count) Array.Resize(ref l.slots, curves.Count);
+        for (int i = 0; i < curves.Count; i++)
+            Target(ref l.slots[i], curves[i])?.Defer(this);
+        _pendingClip = clip;
+        _pendingTime = t;
+    }
+
+    /// <summary>Writes the pose of the last step if it is still pending.</summary>
+    public void WritePose()
+    {
+        var clip = _pendingClip;
+        if (clip == null || _layers.Count == 0) { _pendingClip = null; return; }
+        _pendingClip = null;
+        Pose(_layers[0], clip, _pendingTime);
+    }
+
+    void IDeferredPlacement.Write() => WritePose();
 
     private static Quaternion Rotation(ref CurveSlot slot, Vector3 euler)
     {

@@ -301,6 +301,8 @@ public sealed class EngineRuntime
             foreach (var go in list)
             {
                 var all = go.transform.SelfAndDescendants().ToList();
+                // A pose waiting on a node that leaves lands now, so its animator looks its nodes up again.
+                foreach (var t in all) t.Settle();
                 foreach (var t in all)
                     foreach (var c in t.gameObject.Components.ToList())
                         if (c is Behaviour b) b.CallDestroy(); else c.IsRemoved = true;

@@ -4,6 +4,13 @@ using Rivetmoor.Engine.Assets;
 
 namespace Rivetmoor.Engine;
 
+/// <summary>A placement of nodes worked out but written only when one of them is looked at.</summary>
+internal interface IDeferredPlacement
+{
+    /// <summary>Writes the placement now, if it is still pending.</summary>
+    void Write();
+}
+
 /// <summary>Placement of a scene object and its place in the hierarchy (children in sibling order).</summary>
 public class Transform
 {
@@ -15,6 +22,9 @@ public class Transform
     // The local-to-world matrix as last worked out, kept until this node or one above it moves.
     private Matrix4x4 _world;
     private bool _worldKept;
+    // Something (an animator) whose latest placement of this node is not written yet: any look at the node,
+    // or a write to it, has it written first, so every reader sees what an eager write would have left.
+    internal IDeferredPlacement? Pending;
 
     public GameObject gameObject { get; }
 
@@ -31,14 +41,34 @@ public class Transform
         get { var t = this; while (t._parent != null) t = t._parent; return t; }
     }
 
-    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; Moved(); } }
-    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Moved(); } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; Moved(); } }
+    public Vector3 localPosition { get { Settle(); return _localPosition; } set { Settle(); _localPosition = value; Moved(); } }
+    public Quaternion localRotation { get { Settle(); return _localRotation; } set { Settle(); _localRotation = Quaternion.Normalize(value); Moved(); } }
+    public Vector3 localScale { get { Settle(); return _localScale; } set { Settle(); _localScale = value; Moved(); } }
 
     public Vector3 localEulerAngles
     {
-        get => MathUtil.ToEuler(_localRotation);
+        get => MathUtil.ToEuler(localRotation);
         set => localRotation = MathUtil.FromEuler(value);
+    }
+
+    internal void Settle()
+    {
+        var p = Pending;
+        if (p == null) return;
+        Pending = null;
+        p.Write();
+    }
+
+    /// <summary>
+    /// Marks the node as placed by <paramref name="by"/> from now on, though not yet written: a placement
+    /// pending from someone else is written first, and what is kept below the node is dropped.
+    /// </summary>
+    internal void Defer(IDeferredPlacement by)
+    {
+        if (ReferenceEquals(Pending, by)) return;
+        Settle();
+        Pending = by;
+        Moved();
     }
 
     /// <summary>Local-to-world matrix (row vectors: scale, then rotate, then translate, then the parent's).</summary>
@@ -47,6 +77,7 @@ public class Transform
         get
         {
             if (_worldKept) return _world;
+            Settle();
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
             _world = _parent == null ? local : local * _parent.localToWorldMatrix;
             _worldKept = true;
@@ -67,13 +98,13 @@ public class Transform
 
     public Vector3 position
     {
-        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.localToWorldMatrix);
+        get { Settle(); return _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.localToWorldMatrix); }
         set => localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+        get { Settle(); return _parent == null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation); }
         set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
@@ -83,7 +114,7 @@ public class Transform
         set => rotation = MathUtil.FromEuler(value);
     }
 
-    public Vector3 lossyScale => _parent == null ? _localScale : _localScale * _parent.lossyScale;
+    public Vector3 lossyScale { get { Settle(); return _parent == null ? _localScale : _localScale * _parent.lossyScale; } }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
