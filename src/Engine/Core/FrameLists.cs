@@ -50,8 +50,9 @@ internal sealed class FrameList(Func<Behaviour, bool> keeps, Func<Behaviour, boo
         for (int r = 0; r < _items.Count; r++)
         {
             var b = _items[r];
-            if (keeps(b)) _items[w++] = b;
-            else setMember(b, false);
+            if (!keeps(b)) { setMember(b, false); continue; }
+            if (w != r) _items[w] = b;
+            w++;
         }
         if (w < _items.Count) _items.RemoveRange(w, _items.Count - w);
     }
