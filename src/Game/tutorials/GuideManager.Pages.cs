@@ -71,7 +71,7 @@ public sealed partial class GuideManager
             {
                 sanjiao = template.Instantiate();
                 sanjiao.transform.SetParent(transform, false);
-                if (sanjiao.GetComponentInChildren<Animator>() is { } bob) bob.runtimeAnimatorController = GuideTemplates.MarkerBob();
+                GuideTemplates.FitMarker(sanjiao);
             }
         }
         var raised = new Vector3(pos.X, pos.Y + MarkerLift, pos.Z);

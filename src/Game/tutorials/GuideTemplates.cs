@@ -79,7 +79,7 @@ public static class GuideTemplates
         var root = PageRoot<UIGuide>(out var page);
         // The whole page is the close button; a light shade says the game waits.
         page.btnClose = Cover(root, new Color(0, 0, 0, 0.3f));
-        var panel = UiFactory.Rect(root.transform, "panel", new Vector2(0.5f, 0), new Vector2(1000, 380), new Vector2(0, 300));
+        var panel = UiFactory.Rect(root.transform, "panel", new Vector2(0.5f, 0), new Vector2(1000, 380), new Vector2(0, 420));
         UiFactory.Image(panel, Paper, corner: 36);
         var band = UiFactory.Rect(panel.transform, "band", new Vector2(0.5f, 1), new Vector2(1000, 16), new Vector2(0, -8));
         UiFactory.Image(band, Gold, corner: 8);
@@ -106,9 +106,11 @@ public static class GuideTemplates
         page.mCenter = UiFactory.Rect(root.transform, "mCenter", new Vector2(0.5f), new Vector2(10, 10)).gameObject;
         var handRt = UiFactory.Rect(root.transform, "mHand", new Vector2(0.5f), new Vector2(10, 10));
         page.mHand = handRt.gameObject;
-        var r = UiFactory.Icon(handRt.transform, "Ring", ring, new Vector2(0.5f), new Vector2(150, 150));
+        // The hand hangs from a turning node: it comes from below, or from above for a point low on the screen.
+        var turn = UiFactory.Rect(handRt.transform, "Turn", new Vector2(0.5f), new Vector2(10, 10));
+        var r = UiFactory.Icon(turn.transform, "Ring", ring, new Vector2(0.5f), new Vector2(170, 170));
         r.color = new Color(1, 1, 1, 0.85f);
-        var icon = UiFactory.Icon(handRt.transform, "Icon", hand, new Vector2(0.5f), new Vector2(150, 188), new Vector2(34, -46));
+        var icon = UiFactory.Icon(turn.transform, "Icon", hand, new Vector2(0.5f), new Vector2(180, 225), new Vector2(34, -46));
         // The fingertip is the icon's own point, so the hand's position is where it points.
         RectTransform.Of(icon.gameObject).pivot = new Vector2(31f / 120, 1 - 4f / 150);
         handRt.gameObject.AddComponent<Animator>();
@@ -126,11 +128,10 @@ public static class GuideTemplates
         var body = new GameObject("Body", arrow.transform);
         var mr = body.AddComponent<MeshRenderer>();
         mr.Shape = PrimitiveShape.Mesh;
-        mr.Mesh = DownCone(0.9f, 1.8f, 12);
         mr.Color = Gold;
         var cap = new GameObject("Cap", arrow.transform);
-        cap.transform.localPosition = new Vector3(0, 1.9f, 0);
-        cap.transform.localScale = new Vector3(0.7f, 0.7f, 0.7f);
+        cap.transform.localPosition = new Vector3(0, 2.9f, 0);
+        cap.transform.localScale = new Vector3(1.1f, 1.1f, 1.1f);
         var cr = cap.AddComponent<MeshRenderer>();
         cr.Shape = PrimitiveShape.Sphere;
         cr.Color = Color.FromHex("#D2504A");
@@ -156,8 +157,16 @@ public static class GuideTemplates
         return new MeshData { Vertices = v.ToArray(), Triangles = t.ToArray() };
     }
 
+    /// <summary>What a template does not carry: the cone's triangles and the bobbing.</summary>
+    internal static void FitMarker(GameObject marker)
+    {
+        foreach (var r in marker.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.Shape == PrimitiveShape.Mesh) r.Mesh ??= DownCone(1.2f, 2.4f, 16);
+        if (marker.GetComponentInChildren<Animator>() is { } bob) bob.runtimeAnimatorController = MarkerBob();
+    }
+
     /// <summary>The marker bobs over its point and turns slowly.</summary>
-    internal static AnimatorController MarkerBob()
+    private static AnimatorController MarkerBob()
     {
         var clip = new AnimationClip("bob", 1.2f, 30, loop: true)
             .AddCurve("Arrow", CurveProperty.Position,
@@ -178,19 +187,19 @@ public static class GuideTemplates
         fps 30
         length 18
         # time, the point looked at (x y z), the view's half height
-        key 0    24 0 -24  40
-        key 4    14 0 -12  24
-        key 6.5  6 0 -6    14
+        key 0    30 0 -30  40
+        key 4    10 0 -8   26
+        key 6.5  6 0 -6    20
         key 9.5  0 0 -12   12
-        key 12   12 0 -12  12
+        key 12   0 0 0     12
         key 14.5 12 0 0    12
-        key 18   22 0 -20  30
-        # from, to, text, where
-        card 0.3  6.5  105803 title
-        card 1.5  6.5  105804 line
-        card 6.5  9.5  105805 line
-        card 9.5  14.5 105806 line
-        card 14.5 18.5 105807 line
+        key 18   20 0 -20  30
+        # from, to, text, where; a card reaches past the pause point it waits at, so it stays while the video waits
+        card 0.3  6.9  105803 title
+        card 1.5  6.9  105804 line
+        card 6.9  9.9  105805 line
+        card 9.9  14.9 105806 line
+        card 14.9 18.5 105807 line
         """;
 
     [BundleContent(UINewUserVideoPlayer.Bundle)]
@@ -215,7 +224,7 @@ public static class GuideTemplates
         video.TitleText = Label(titleBand.transform, "TitleText", new Vector2(0.5f), new Vector2(980, 200), Vector2.Zero, 96, Gold, TextAnchor.MiddleCenter);
         var lineBand = UiFactory.Rect(root.transform, "LineBand", new Vector2(0.5f, 0), new Vector2(1080, 240), new Vector2(0, 420));
         UiFactory.Image(lineBand, new Color(0.05f, 0.07f, 0.1f, 0.55f)).raycastTarget = false;
-        video.LineText = Label(lineBand.transform, "LineText", new Vector2(0.5f), new Vector2(960, 200), Vector2.Zero, 52, Color.White, TextAnchor.MiddleCenter);
+        video.LineText = Label(lineBand.transform, "LineText", new Vector2(0.5f), new Vector2(980, 200), Vector2.Zero, 48, Color.White, TextAnchor.MiddleCenter);
 
         var jixu = UiFactory.Rect(root.transform, "Jixu", new Vector2(0.5f, 0), new Vector2(520, 100), new Vector2(0, 220));
         UiFactory.Image(jixu, new Color(0, 0, 0, 0.6f), corner: 50).raycastTarget = false;

@@ -29,7 +29,7 @@ public sealed class StoryboardClip : VideoClip
     public IReadOnlyList<Key> Keys { get; }
     public IReadOnlyList<Card> Cards { get; }
 
-    /// <summary>The texts the cards show in; the page that plays the clip gives them.</summary>
+    /// <summary>The texts the cards show in, each in a band of its own shown with it; the page that plays the clip gives them.</summary>
     public Text? TitleText, LineText;
 
     private Camera? _camera;
@@ -164,11 +164,13 @@ public sealed class StoryboardClip : VideoClip
             text.text = LocalLanguageManager.GetStringById(card.Text);
             var c = text.color;
             text.color = new Color(c.r, c.g, c.b, a);
-            text.gameObject.SetActive(true);
+            Band(text).SetActive(true);
             return;
         }
-        text.gameObject.SetActive(false);
+        Band(text).SetActive(false);
     }
+
+    private static GameObject Band(Text text) => text.transform.parent?.gameObject ?? text.gameObject;
 
     public override void Release(VideoPlayer player)
     {

@@ -66,6 +66,9 @@ public sealed class UIGuideClick : UIPage
         clickEvent = action;
         if (mHand == null) return;
         place(mHand.transform);
+        // Near the bottom edge the hand would hang off the screen: it points down from above instead.
+        if (mHand.transform.Find("Turn") is { } turn)
+            turn.localRotation = HandScreenPoint.Y > Screen.height * 0.75f ? MathUtil.FromEuler(0, 0, 180) : Quaternion.Identity;
         Placed();
     }
 
@@ -86,10 +89,10 @@ public sealed class UIGuideClick : UIPage
     internal static AnimatorController HandLoop()
     {
         var clip = new AnimationClip(HandState, 0.8f, 30, loop: true)
-            .AddCurve("Icon", CurveProperty.Position,
+            .AddCurve("Turn/Icon", CurveProperty.Position,
                 new Keyframe(0, new Vector3(34, -46, 0)), new Keyframe(0.35f, new Vector3(14, -20, 0)),
                 new Keyframe(0.45f, new Vector3(14, -20, 0)), new Keyframe(0.8f, new Vector3(34, -46, 0)))
-            .AddCurve("Ring", CurveProperty.Scale,
+            .AddCurve("Turn/Ring", CurveProperty.Scale,
                 new Keyframe(0, new Vector3(0.3f, 0.3f, 1)), new Keyframe(0.35f, new Vector3(0.3f, 0.3f, 1)),
                 new Keyframe(0.8f, new Vector3(1.2f, 1.2f, 1)));
         return new AnimatorController("guide_hand").AddState(HandState, clip);

@@ -110,6 +110,12 @@ public sealed class GuidePageTests : GameTestBase
         Assert.Equal(centre, page.HandScreenPoint);
         Assert.Contains(LogLines.Lines, l => l.Text == $"guide hand at {centre.X:0},{centre.Y:0} on UIGuideClick/mHand");
 
+        Assert.Equal(Quaternion.Identity, page.mHand!.transform.Find("Turn")!.localRotation);
+        var low = UiFactory.Rect(other.transform, "Tab", new Vector2(0.5f, 0), new Vector2(200, 100), new Vector2(0, 60));
+        Manager.ShowGuideItem(low.transform.position, () => taps += 1000);
+        // So low on the screen the hand comes from above, not off the bottom edge.
+        Assert.NotEqual(Quaternion.Identity, page.mHand.transform.Find("Turn")!.localRotation);
+
         Manager.ShowGuideItemWith3D(new Vector3(0, 0, 0), () => taps += 10);
         var middle = RectTransformUtility.ScreenRect(RectTransform.Of(page.gameObject)).center;
         Assert.Equal(middle, page.HandScreenPoint);
@@ -141,6 +147,8 @@ public sealed class GuidePageTests : GameTestBase
         var page = Manager.ShowSanjiaoYindao(room, () => markerShownAtTap = Manager.sanjiao!.activeSelf)!;
 
         Assert.Equal(new Vector3(12, 3, -12), Manager.sanjiao!.transform.position);
+        // Drawn: the cone's triangles are not carried by the template, the marker gets them when made.
+        Assert.All(Manager.sanjiao.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Shape != PrimitiveShape.Mesh || r.Mesh != null));
         var expected = cam.WorldToScreenPoint(new Vector3(12, 3, -12));
         Assert.Equal(expected.X, page.HandScreenPoint.X, 2);
         Assert.Equal(expected.Y, page.HandScreenPoint.Y, 2);
