@@ -22,3 +22,4 @@ Group("navigation", NavigationBench.Run);
 Group("physics", PhysicsBench.Run);
 Group("factory", FactoryFrameBench.Run);
 Group("lines", LinesBench.Run);
+Group("startup", StartupBench.Run);

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Rivetmoor.Bench;
+
+/// <summary>
+/// The start-up, process start to the factory scene entered, as a player meets it: the built game started
+/// as a process of its own on a fresh data folder, a few times, with the developer setting so it logs its
+/// start-up line. In a window when there is a display (or Xvfb to make one), and headless.
+/// </summary>
+public static partial class StartupBench
+{
+    private const int Runs = 5;
+
+    public static void Run()
+    {
+        var game = GamePath();
+        if (game == null)
+        {
+            Console.WriteLine("startup: the desktop game is not built beside this benchmark (dotnet build -c Release src/Desktop)");
+            return;
+        }
+        Measure("startup headless", game, headless: true);
+        if (WindowLauncher() is { } launcher) Measure("startup window", game, headless: false, launcher);
+        else Console.WriteLine("startup window: no display and no xvfb-run; skipped");
+    }
+
+    private static void Measure(string name, string game, bool headless, string[]? launcher = null)
+    {
+        var page = new List<double>();
+        var afterBar = new List<double>();
+        var entered = new List<double>();
+        for (int i = 0; i < Runs; i++)
+        {
+            var data = Path.Combine(Path.GetTempPath(), $"rivetmoor-bench-startup-{Environment.ProcessId}-{i}");
+            try
+            {
+                var line = RunOnce(game, data, headless, launcher);
+                var m = line == null ? null : StartupLine().Match(line);
+                if (m is not { Success: true }) { Console.WriteLine($"{name}: run {i + 1} logged no start-up line"); continue; }
+                page.Add(Seconds(m.Groups["page"].Value));
+                entered.Add(Seconds(m.Groups["entered"].Value));
+                if (m.Groups["after"].Success) afterBar.Add(Seconds(m.Groups["after"].Value));
+            }
+            finally { TryDelete(data); }
+        }
+        Report($"{name}: loading page shown", page);
+        Report($"{name}: scene entered after the bar was full", afterBar);
+        Report($"{name}: process start to scene entered", entered);
+    }
+
+    private static string? RunOnce(string game, string data, bool headless, string[]? launcher)
+    {
+        var args = new List<string>();
+        if (launcher != null) args.AddRange(launcher);
+        args.AddRange(new[] { "dotnet", game, "--dev", "--data-dir", data, "--seconds", headless ? "4" : "8" });
+        if (headless) args.Add("--headless");
+        var psi = new ProcessStartInfo(args[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args.Skip(1)) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        // The game echoes its log; read both streams so neither fills up and stalls it.
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(60_000)) p.Kill(entireProcessTree: true);
+        _ = stderr.Result;
+        var log = Path.Combine(data, "logs", "game.log");
+        return File.Exists(log) ? File.ReadLines(log).FirstOrDefault(l => l.Contains("start-up:", StringComparison.Ordinal)) : null;
+    }
+
+    private static void Report(string what, List<double> seconds)
+    {
+        if (seconds.Count == 0) return;
+        seconds.Sort();
+        Console.WriteLine($"{what,-58} median {seconds[seconds.Count / 2]:0.000} s  min {seconds[0]:0.000} s  max {seconds[^1]:0.000} s  ({seconds.Count} runs)");
+    }
+
+    private static double Seconds(string s) => double.Parse(s, CultureInfo.InvariantCulture);
+
+    /// <summary>The game built in the same configuration as this benchmark, found from the repository's root.</summary>
+    private static string? GamePath()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        // bin/<configuration>/<framework>
+        string framework = here.Name, configuration = here.Parent?.Name ?? "Release";
+        for (var dir = here; dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Rivetmoor.slnx")))
+            {
+                var dll = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, framework, "Rivetmoor.dll");
+                return File.Exists(dll) ? dll : null;
+            }
+        return null;
+    }
+
+    private static string[]? WindowLauncher()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return Array.Empty<string>();
+        if (!OperatingSystem.IsLinux()) return Array.Empty<string>();
+        var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+        return xvfb == null ? null : new[] { xvfb, "-a", "-s", "-screen 0 1280x1024x24" };
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    [GeneratedRegex(@"start-up: loading page shown (?<page>[0-9.]+) s .* entered at (?<entered>[0-9.]+) s(, (?<after>[0-9.]+) s after the bar was full)?")]
+    private static partial Regex StartupLine();
+}
