@@ -65,6 +65,7 @@ public static unsafe class UiDraw
         var list = UiRenderer.BuildDrawList();
         var cmds = list.Commands;
         var verts = list.Vertices;
+        RasterizeNewSprites(cmds);
         bool scissor = false;
         for (int i = 0; i < cmds.Length; i++)
         {
@@ -182,7 +183,31 @@ public static unsafe class UiDraw
         return t.Ok ? t : null;
     }
 
-    private static SpriteTexture Build(Sprite sprite)
+    private static readonly HashSet<Sprite> NewSprites = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<Sprite> NewSpriteList = new();
+
+    /// <summary>
+    /// A page opens with many drawn sprites at once (the home screen with dozens): their pixels are worked
+    /// out side by side on the thread pool before the frame draws, and the textures made from them in order.
+    /// </summary>
+    private static void RasterizeNewSprites(ReadOnlySpan<UiDrawCommand> cmds)
+    {
+        NewSprites.Clear();
+        NewSpriteList.Clear();
+        foreach (ref readonly var c in cmds)
+            if (c.Sprite is { Png: null } s && !Textures.ContainsKey(s) && !Rendered.ContainsKey(s) && NewSprites.Add(s)) NewSpriteList.Add(s);
+        if (NewSpriteList.Count < 2) return;
+        var rasters = new SpriteRaster.Result?[NewSpriteList.Count];
+        // A sprite that fails here is tried again on its own below, which reports why.
+        Parallel.For(0, NewSpriteList.Count, i =>
+        {
+            try { rasters[i] = SpriteRaster.Rasterize(NewSpriteList[i], 2f); }
+            catch (Exception) { rasters[i] = null; }
+        });
+        for (int i = 0; i < NewSpriteList.Count; i++) Textures[NewSpriteList[i]] = Build(NewSpriteList[i], rasters[i]);
+    }
+
+    private static SpriteTexture Build(Sprite sprite, SpriteRaster.Result? rasterized = null)
     {
         var t = new SpriteTexture();
         try
@@ -196,7 +221,7 @@ public static unsafe class UiDraw
             }
             else
             {
-                var raster = SpriteRaster.Rasterize(sprite, 2f);
+                var raster = rasterized ?? SpriteRaster.Rasterize(sprite, 2f);
                 image = Raylib.GenImageColor(raster.Width, raster.Height, new RlColor(0, 0, 0, 0));
                 Marshal.Copy(raster.Pixels, 0, (IntPtr)image.Data, raster.Pixels.Length);
                 t.Scale = raster.Scale;
