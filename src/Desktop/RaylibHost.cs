@@ -135,12 +135,26 @@ public sealed class RaylibHost : IHost, IDisposable
                 Times.End();
             }
             Startup?.AfterFrame();
+            if (!_settled && Rivetmoor.Game.Framework.SceneState.IsEnterScene) Settle();
 
             if (seconds is { } s && clock.Elapsed.TotalSeconds >= s) break;
             // What is left of this frame's sixtieth of a second is waited out (partly by sleeping, then spinning).
             double left = FrameSeconds - (clock.Elapsed.TotalSeconds - now);
             if (left > 0) Raylib.WaitTime(left);
         }
+    }
+
+    private bool _settled;
+
+    /// <summary>
+    /// Once the factory scene is in, the start-up's garbage (the scene's source text, parsed trees, rasters) is
+    /// collected and the large-object heap compacted, so the window does not keep that memory for the whole run.
+    /// </summary>
+    private void Settle()
+    {
+        _settled = true;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private InputFrame ReadInput()
