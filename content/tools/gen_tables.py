@@ -522,6 +522,10 @@ FARM_MACHINES = {
     10011: ("Cedar Plot", "香杉苗圃"),
     10020: ("Rosewood Plot", "花梨木苗圃"),
 }
+# Plots that come prepared on a fresh site, by chain. The pine farm's regrowth is the baseline of a
+# player who only waits once the starting logs are sawn: four plots keep the second half hour's sales
+# at about half the first's (one plot let them fall to a fifth).
+PREPARED_PLOTS = {1: 5, 2: 1, 3: 1}
 FARM_EXTRAS = [  # ids 07..09 of every farm: the farm finds them by these roles
     ("pruning_cart", "Pruning Cart", "修枝车"),
     ("crop_sprayer", "Crop Sprayer", "喷药机"),
@@ -720,8 +724,8 @@ def build_machines():
             for n in range(1, 7):
                 bp, k = star_price_curve(price0 * (1 + 0.6 * (n - 1)), 5, 1, 20, 0)
                 add_machine(room, n, "plot", name_en, name_zh, role="plot", stars=5, e1=0.01,
-                            ek=0.01, bp=bp, k=k, pay=1, prep=2 if n == 1 else 0, need=2, unlock=0,
-                            swap=False, desc="plot", etype=4)
+                            ek=0.01, bp=bp, k=k, pay=1, prep=2 if n <= PREPARED_PLOTS[r["chain"]] else 0,
+                            need=2, unlock=0, swap=False, desc="plot", etype=4)
             for j, (slug, en, zh) in enumerate(FARM_EXTRAS):
                 n = 7 + j
                 bp, k = star_price_curve(price0 * (8 + 6 * j), 5, 1, 20, 0)
