@@ -220,10 +220,8 @@ public class BaseRoom : BehaviourBase, IBaseRoom
             DebugTools.LogError("RoomId:" + IdText + "     objName====" + name + "没有添加文字牌子");
             return;
         }
-        int language = room_Item!.Name;
-        if (room_Item.RoomType == 1)
-            language = LocalModelManager.Instance.Price_info.GetBeanById(room_Item.Itemid)?.Languageid ?? language;
-        var text = LocalLanguageManager.GetStringById(language).Replace(' ', no_breaking_space);
+        // The room's own name, as its panel heads it: a sign naming the product read as a second room.
+        var text = LocalLanguageManager.GetStringById(room_Item!.Name).Replace(' ', no_breaking_space);
         if (ui != null)
         {
             NamePlate = ui;

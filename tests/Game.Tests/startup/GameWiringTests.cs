@@ -57,4 +57,34 @@ public sealed class GameWiringTests : BootedGameTestBase
         Assert.Equal(staff + 1, workers.GetRoomWorkers(Sawmill).Count);
         Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
     }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh-Hans")]
+    public void Each_rooms_sign_names_the_room_its_panel_heads(string lang)
+    {
+        Boot(lang: lang);
+        Seconds(3);
+        Assert.True(SceneState.IsEnterScene);
+
+        var signs = 0;
+        foreach (var room in RoomManager.Instance!.Rooms)
+        {
+            var plate = room.transform.Find("Other/1_tongyong_paizi");
+            if (plate == null || plate.childCount == 0) continue;
+            var first = plate.GetChild(0).gameObject;
+            var sign = first.GetComponent<ITextElement>()?.text ?? first.GetComponent<WorldText>()?.text;
+            var name = LocalLanguageManager.GetStringById(room.room_Item!.Name);
+            Assert.Equal(name, sign?.Replace(BaseRoom.no_breaking_space, ' '));
+            signs++;
+        }
+        Assert.True(signs >= 4, $"only {signs} rooms carry a sign");
+
+        // The Sawmill's panel heads the same name as its sign (the product would have been "Pine Planks").
+        var sawmill = RoomManager.Instance!.GetBaseRoom(Sawmill)!;
+        var panel = UIPage.ShowPage<UIUp>()!;
+        panel.OpenUI(sawmill);
+        Assert.Equal(LocalLanguageManager.GetStringById(sawmill.room_Item!.Name), panel.NameText!.text);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
+    }
 }
