@@ -31,6 +31,7 @@ public sealed class GlobalManager : BehaviourBase
 
     private static void WipeSave()
     {
+        Log.Info("new player: the save starts empty");
         Prefs.Store.DeleteAll();
     }
 

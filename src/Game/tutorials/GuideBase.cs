@@ -59,6 +59,7 @@ public abstract class GuideBase
     {
         if (_retired) return;
         DebugTools.OrangeLog(GetGuideType() + "OnEnd " + curStep);
+        Log.Info($"guide {GetGuideType()} passed");
         Retire();
         PlayerDataModule.SetInt(KeyOf(GetGuideType()), 2);
         Manager.OnGuideEnd(this);
@@ -74,6 +75,7 @@ public abstract class GuideBase
         }
         curStep++;
         DebugTools.OrangeLog(GetGuideType() + "Next " + curStep);
+        Log.Info($"guide {GetGuideType()} step {curStep}");
         if (curStep < MaxGuideStep()) RunStep(curStep);
         else OnEnd();
     }
