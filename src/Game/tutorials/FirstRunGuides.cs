@@ -8,6 +8,8 @@ namespace Rivetmoor.Game.Tutorials;
 public sealed class NeedWoodGuide() : ScriptedGuide(GuideType.NeedWoodGuide, 5)
 {
     public const int Sawmill = 10004;
+    /// <summary>How long the player watches the claw when no wood reaches the sawmill, in game seconds.</summary>
+    public const float ClawWatchSeconds = 20f;
     public bool isStop;
 
     protected override void Begin()
@@ -39,8 +41,9 @@ public sealed class NeedWoodGuide() : ScriptedGuide(GuideType.NeedWoodGuide, 5)
                     Resume();
                     // The wood may have reached the sawmill while the tips were up.
                     if (isStop) Next();
+                    // The sawmill takes wood only once it has workers, which the next guide hires.
+                    else WaitAtMost(ClawWatchSeconds);
                 });
-                WaitAtMost();
                 break;
         }
     }
@@ -90,10 +93,16 @@ public sealed class NewUserGuide() : ScriptedGuide(GuideType.GuideNewUser, 11)
                 Tip(100336);
                 break;
             case 2:
-                MarkerOver(Target(GuideTarget.Machine, Sawmill, 10004001).transform.position, () =>
+                // The camera may be elsewhere (on the claw): bring the machine into view under its marker.
+                var machine = Target(GuideTarget.Machine, Sawmill, 10004001);
+                GlideTo(machine, 0.5f, () =>
                 {
-                    World.OpenUpgrade(Sawmill);
-                    mUIUp = Page("UIUp");
+                    World.StopFollow();
+                    MarkerOver(machine.transform.position, () =>
+                    {
+                        World.OpenUpgrade(Sawmill);
+                        mUIUp = Page("UIUp");
+                    });
                 });
                 break;
             case 3:
@@ -109,6 +118,12 @@ public sealed class NewUserGuide() : ScriptedGuide(GuideType.GuideNewUser, 11)
                 Next();
                 break;
         }
+    }
+
+    public override void OnEnd()
+    {
+        base.OnEnd();
+        Ready(GuideType.SpeedUp);
     }
 
     private void HireRow(int row)
@@ -174,6 +189,12 @@ public sealed class SpeedUpGuide() : ScriptedGuide(GuideType.SpeedUp, 11)
                 WaitAtMost();
                 break;
         }
+    }
+
+    public override void OnEnd()
+    {
+        base.OnEnd();
+        Ready(GuideType.FirshRunCar);
     }
 
     // The hand where the lights stand when the camera arrived; each tap lights one more.

@@ -27,7 +27,7 @@ public abstract class ScriptedGuide(GuideType type, int maxStep) : GuideBase
 public abstract class GuideBase
 {
     /// <summary>How long a step that waits for the factory gives it before moving on, in game seconds.</summary>
-    public const float WaitSeconds = 90f;
+    public const float WaitSeconds = 45f;
 
     public bool isGuideStart;
     public int curStep;
@@ -305,7 +305,7 @@ public abstract class GuideBase
     /// <summary>The intro video; its end, skip or failure advances into step 1. Without one the guide goes on at once.</summary>
     protected void PlayIntroVideo()
     {
-        if (World.ShowPage("UINewUserVideoPlayer") != null) return;
+        if (Manager.ShowIntroVideo() != null) return;
         DebugTools.LogYellow(GetGuideType() + ": no intro video, going on");
         Next();
     }

@@ -35,6 +35,12 @@ public sealed class LevelUpActorGuide() : ScriptedGuide(GuideType.LevelUpActorGu
         }
     }
 
+    public override void OnEnd()
+    {
+        base.OnEnd();
+        Ready(GuideType.NeedWoodGuide);
+    }
+
     // Step 4 raises machine 0; then for each machine k: step 2k + 3 selects it, step 2k + 4 raises it.
     private void MachineStep(int step)
     {

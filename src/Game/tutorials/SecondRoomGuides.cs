@@ -144,6 +144,8 @@ public sealed class BuildRoomGuide() : ScriptedGuide(GuideType.BuildRoomGuide, 4
 public sealed class Room2ActotUpGuide() : ScriptedGuide(GuideType.Room2ActotUpGuide, 13)
 {
     public const int Joinery = 10005;
+    /// <summary>How long the tip waits for the room's finished pop-up, in real seconds.</summary>
+    public const float FinishedPopupSeconds = 1.0f;
     public UIPage? uIUp;
 
     public override void UpdateStepAction(int step)
@@ -151,7 +153,12 @@ public sealed class Room2ActotUpGuide() : ScriptedGuide(GuideType.Room2ActotUpGu
         switch (step)
         {
             case 1:
-                Tip(101858);
+                // The room's finished pop-up opens just after the build: it would cover the tip and take its taps.
+                AfterReal(FinishedPopupSeconds, () =>
+                {
+                    Hide("UIBuildingFinish");
+                    Tip(101858);
+                });
                 break;
             case 2:
                 World.SetCameraSize(8);

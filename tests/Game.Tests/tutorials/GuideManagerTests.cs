@@ -209,4 +209,27 @@ public sealed class GuideManagerTests : GameTestBase
         foreach (var (type, make) in shipped) Assert.Equal(type, make().GetGuideType());
         Assert.Equal(Enum.GetValues<GuideType>().Length - 1, shipped.Select(p => p.Value().GetType()).Distinct().Count());
     }
+
+    [Theory]
+    [InlineData(GuideType.NeedWoodGuide, GuideType.GuideNewUser)]
+    [InlineData(GuideType.GuideNewUser, GuideType.SpeedUp)]
+    [InlineData(GuideType.SpeedUp, GuideType.FirshRunCar)]
+    [InlineData(GuideType.FirshRunCar, GuideType.ProductionProgressGuide)]
+    [InlineData(GuideType.ProductionProgressGuide, GuideType.ProductUpGuide)]
+    [InlineData(GuideType.ProductUpGuide, GuideType.BuildRoomGuide)]
+    [InlineData(GuideType.WarehouseWorkerGuide, GuideType.ProductUpGuide)]
+    [InlineData(GuideType.GetCardGuide, GuideType.MaterialBuyGuide1)]
+    [InlineData(GuideType.LevelUpActorGuide, GuideType.NeedWoodGuide)]
+    public void A_guide_of_a_chain_starts_its_successor_as_it_ends(GuideType type, GuideType next)
+    {
+        // The real guide, run to its last step as if its taps had come; the successor is a recording one.
+        var g = Guides.Shipped()[type]();
+        M.mCurrentGuideBase = g;
+        M.IsStartGuide = true;
+        g.isGuideStart = true;
+        g.curStep = g.MaxGuideStep() - 1;
+        g.Next();
+        Assert.Equal(2, Stored(type));
+        Assert.Same(Made(next), M.mCurrentGuideBase);
+    }
 }

@@ -40,23 +40,25 @@ public sealed class ScriptTargets : IScriptTargets
 
     public IEnumerable<string> DumpUi() => ShownPages().SelectMany(p => UiPath.Dump(p.gameObject, p.gameObject.name)).ToList();
 
-    // What a tutorial may be waiting on, in the order a tap goes to: the video's skip, a finished tip, the hand.
-    private static readonly (string Page, string Path)[] GuideTaps =
-        [("UINewUserVideoPlayer", "SkipButton"), (nameof(UIGuide), ""), (nameof(UIGuideClick), "mHand")];
-
     public ScriptAim AimAtGuide(out Vector2 point, out string error)
     {
         point = default;
         error = "";
-        foreach (var (name, path) in GuideTaps)
+        // What a tutorial may be waiting on, in the order a tap goes to: the video's skip, a finished tip, the hand.
+        var video = UIRoot.Instance?.Gradation4?.gameObject.GetComponentsInChildren<UINewUserVideoPlayer>().FirstOrDefault(v => v.gameObject.activeInHierarchy);
+        if (video?.SkipButton is { } skip) return UiPath.TryCentre(skip.gameObject, "UINewUserVideoPlayer/SkipButton", out point, out error) ? ScriptAim.Ready : ScriptAim.Failed;
+        if (ShownPages().OfType<UIGuide>().FirstOrDefault() is { } tip)
         {
-            var page = ShownPages().FirstOrDefault(p => p.gameObject.name == name);
-            if (page == null) continue;
             // A tip closes only once its text is out.
-            if (page is UIGuide { IsShowOver: false }) return ScriptAim.Wait;
-            var go = page.gameObject;
-            if (path.Length > 0 && (!UiPath.TryFind(page.gameObject, name, path, out go, out _) || !go.activeInHierarchy)) go = page.gameObject;
-            return UiPath.TryCentre(go, name + "/" + path, out point, out error) ? ScriptAim.Ready : ScriptAim.Failed;
+            if (!tip.IsShowOver) return ScriptAim.Wait;
+            return UiPath.TryCentre(tip.gameObject, nameof(UIGuide), out point, out error) ? ScriptAim.Ready : ScriptAim.Failed;
+        }
+        if (ShownPages().OfType<UIGuideClick>().FirstOrDefault() is { } hand)
+        {
+            // The whole page takes the tap; a hand over a point off the window is tapped at the window's edge.
+            var at = hand.HandScreenPoint;
+            point = new Vector2(Math.Clamp(at.X, 1, Screen.width - 1), Math.Clamp(at.Y, 1, Screen.height - 1));
+            return ScriptAim.Ready;
         }
         return ScriptAim.Wait;
     }
