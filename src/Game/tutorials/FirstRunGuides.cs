@@ -198,11 +198,7 @@ public sealed class SpeedUpGuide() : ScriptedGuide(GuideType.SpeedUp, 11)
     }
 
     // The hand where the lights stand when the camera arrived; each tap lights one more.
-    private void TapLights() => Manager.ShowGuideItem(worldPoint, () =>
-    {
-        World.TapSpeedUp(Sawmill);
-        Next();
-    });
+    private void TapLights() => HandOn(worldPoint, () => World.TapSpeedUp(Sawmill));
 }
 
 /// <summary>The warehouse's driver, its first sale and the takings.</summary>

@@ -80,12 +80,14 @@ public abstract class GuideBase
         else OnEnd();
     }
 
-    private void RunStep(int step)
+    private void RunStep(int step) => Guarded(step, () => UpdateStepAction(step));
+
+    // A step whose page or object went missing must not strand the player: log it and go on.
+    private void Guarded(int step, Action action)
     {
-        try { UpdateStepAction(step); }
-        catch (Exception e)
+        try { action(); }
+        catch (InvalidOperationException e)
         {
-            // A step whose page or object went missing must not strand the player: log it and go on.
             DebugTools.LogYellow($"{GetGuideType()} step {step} failed and is skipped: {e.Message}");
             if (IsLive && curStep == step) Next();
         }
@@ -107,14 +109,14 @@ public abstract class GuideBase
     protected void After(float seconds, Action action)
     {
         int step = curStep;
-        Timer.Schedule(Manager, seconds, () => { if (IsLive && curStep == step) action(); });
+        Timer.Schedule(Manager, seconds, () => { if (IsLive && curStep == step) Guarded(step, action); });
     }
 
     /// <summary>Runs the action after real seconds, whatever the time scale, if the guide still runs the same step.</summary>
     protected void AfterReal(float seconds, Action action)
     {
         int step = curStep;
-        DOVirtualHelper.DelayedCall(seconds, () => { if (IsLive && curStep == step) action(); }, true);
+        DOVirtualHelper.DelayedCall(seconds, () => { if (IsLive && curStep == step) Guarded(step, action); }, true);
     }
 
     /// <summary>
@@ -179,9 +181,21 @@ public abstract class GuideBase
     }
 
     /// <summary>Hand on a control: the tap runs the action, then advances.</summary>
-    protected void HandOn(GameObject control, Action? tap = null)
+    protected void HandOn(GameObject control, Action? tap = null) => HandOn(control.transform.position, tap);
+
+    /// <summary>Hand at a point of the interface's space: the tap runs the action, then advances.</summary>
+    protected void HandOn(Vector3 point, Action? tap = null)
     {
-        Manager.ShowGuideItem(control.transform.position, () => { tap?.Invoke(); Next(); });
+        int step = curStep;
+        Manager.ShowGuideItem(point, () => Tapped(step, tap));
+    }
+
+    // A tap on the hand: its action, then the advance; a tap that outlived its step does nothing.
+    private void Tapped(int step, Action? tap)
+    {
+        if (!IsLive || curStep != step) return;
+        Guarded(step, () => tap?.Invoke());
+        if (IsLive && curStep == step) Next();
     }
 
     protected void HandOn(string path, Action? tap = null) => HandOn(Control(path), tap);
@@ -241,11 +255,16 @@ public abstract class GuideBase
         World.StopFollow();
         var local = Vector2.Zero;
         if (page != null && cam != null) RectTransformUtility.WorldToLocalPointInRectangle(RectTransform.Of(page.gameObject), cam, target.transform.position, out local);
-        Manager.ShowGuideItemWith3D(new Vector3(local, 0), () => { tap?.Invoke(); Next(); });
+        int step = curStep;
+        Manager.ShowGuideItemWith3D(new Vector3(local, 0), () => Tapped(step, tap));
     }
 
     /// <summary>Marker over a scene point; the tap runs the action, then advances.</summary>
-    protected void MarkerOver(Vector3 where, Action? tap = null) => Manager.ShowSanjiaoYindao(where, () => { tap?.Invoke(); Next(); });
+    protected void MarkerOver(Vector3 where, Action? tap = null)
+    {
+        int step = curStep;
+        Manager.ShowSanjiaoYindao(where, () => Tapped(step, tap));
+    }
 
     /// <summary>A scene point as a point of the interface's space, the world way of the hand.</summary>
     protected static Vector3 InterfacePoint(Vector3 world)
@@ -271,7 +290,11 @@ public abstract class GuideBase
     protected static void Press(string path) => Press(Control(path));
 
     /// <summary>Glide the camera to a scene object in real seconds, pausing game time on the way when asked.</summary>
-    protected void GlideTo(GameObject target, float seconds, Action arrived) => World.Glide(target, () => { if (IsLive) arrived(); }, seconds);
+    protected void GlideTo(GameObject target, float seconds, Action arrived)
+    {
+        int step = curStep;
+        World.Glide(target, () => { if (IsLive && curStep == step) Guarded(step, arrived); }, seconds);
+    }
 
     /// <summary>A scene object the step points at; fails the step when the factory has none.</summary>
     protected static GameObject Target(GuideTarget what, int id, int index = 0) =>

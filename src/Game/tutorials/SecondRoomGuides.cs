@@ -26,7 +26,12 @@ public sealed class ProductionProgressGuide() : ScriptedGuide(GuideType.Producti
                 After(0.1f, () => PressOn("UIAchievement/cell1/rewardBtn"));
                 break;
             case 5:
-                After(0.1f, () => PressOn("UIGetDiamonds/btn"));
+                After(0.1f, () =>
+                {
+                    // A reward not yet earned opens no pop-up: nothing to close then.
+                    if (Page("UIGetDiamonds") is { } diamonds && diamonds.gameObject.activeSelf) PressOn("UIGetDiamonds/btn");
+                    else Next();
+                });
                 break;
             case 6:
                 HideStep("UIAchievement", "closeBtn");

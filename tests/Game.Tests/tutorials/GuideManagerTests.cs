@@ -175,6 +175,17 @@ public sealed class GuideManagerTests : GameTestBase
     }
 
     [Fact]
+    public void A_step_whose_page_went_missing_is_skipped_with_a_line_instead_of_stranding_the_player()
+    {
+        M.ReadyGuide(GuideType.SpeedupAllGuide);
+        var g = Made(GuideType.SpeedupAllGuide);
+        g.Later(0.1f, () => throw new InvalidOperationException("page UIGetDiamonds is not there"));
+        Seconds(0.3);
+        Assert.Equal(2, g.curStep);
+        Assert.True(LogLines.Contains("step 1 failed and is skipped: page UIGetDiamonds is not there"));
+    }
+
+    [Fact]
     public void With_tutorials_off_nothing_starts_and_no_guide_key_is_written()
     {
         GuideManager.isIgnoreGuide = true;
