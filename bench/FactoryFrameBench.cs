@@ -16,8 +16,8 @@ using Rivetmoor.Game.Startup;
 namespace Rivetmoor.Bench;
 
 /// <summary>
-/// One headless frame of the whole factory of level 1 with every room built and every machine at its
-/// last star, entered as the game enters it; and the scene draw list a host builds each frame.
+/// One headless frame of the whole factory of level 1 with every room built and staffed and every machine
+/// at its last star, entered as the game enters it; and the scene draw list a host builds each frame.
 /// </summary>
 public static class FactoryFrameBench
 {
@@ -55,7 +55,10 @@ public static class FactoryFrameBench
             Console.WriteLine("factory: the scene did not load; no figures");
             return;
         }
+        // Staffed as a --whole-factory run staffs it.
+        new FactorySceneDebug().BuildWholeFactory();
         for (int i = 0; i < 120; i++) EngineRuntime.Step(1.0 / 60);
+        int workers = WorkerManager.Self?.mRoomWoker.Values.Sum(l => l.Count(w => w.HasHire && !w.IsDestroyed)) ?? 0;
         int built = RoomManager.Instance.Rooms.Count(r => r.IsUnlockRoom() == 2);
         var list = new SceneDrawList();
         list.Build();
@@ -67,10 +70,10 @@ public static class FactoryFrameBench
         list.Build();
         int whole = list.Main?.Opaque.Length + list.Main?.Transparent.Length ?? 0;
         cam.OrthographicSize = size;
-        Console.WriteLine($"factory: {built} of {RoomManager.Instance.Rooms.Length} rooms built, {RoomManager.Instance.actorItemDic.Count} machines, "
+        Console.WriteLine($"factory: {built} of {RoomManager.Instance.Rooms.Length} rooms built, {RoomManager.Instance.actorItemDic.Count} machines, {workers} workers, "
             + $"{whole} shapes, {opening} in the opening view");
 
-        Harness.Run("factory: headless frame, every room built", 60, () => EngineRuntime.Step(1.0 / 60));
+        Harness.Run("factory: headless frame, every room staffed", 60, () => EngineRuntime.Step(1.0 / 60));
         // Warmed past the runtime's first compilations, as a running game's list is.
         Harness.Run("factory: draw-list build, opening view", 20, list.Build,
             setup: () => { for (int i = 0; i < 300; i++) list.Build(); });
