@@ -171,8 +171,8 @@ public sealed class AssetBundle
         if (!File.Exists(path)) { error = "file missing"; return null; }
         switch (kind)
         {
-            case AssetKind.Template: return TemplateFormat.Read(assetName, File.ReadAllText(path), ResolveFor, out error);
-            case AssetKind.Scene: return TemplateFormat.ReadScene(assetName, File.ReadAllText(path), ResolveFor, out error);
+            case AssetKind.Template: return TemplateFormat.Read(assetName, File.ReadAllBytes(path), ResolveFor, out error);
+            case AssetKind.Scene: return TemplateFormat.ReadScene(assetName, File.ReadAllBytes(path), ResolveFor, out error);
             case AssetKind.Sprite: return SpriteFormat.Read(assetName, File.ReadAllText(path), SideFile, out error);
             case AssetKind.Material: return BundleFiles.ReadMaterial(assetName, File.ReadAllText(path), out error);
             case AssetKind.Sound: return AudioClip.FromWav(assetName, File.ReadAllBytes(path), out error);

@@ -114,8 +114,19 @@ public sealed class BundleWriter
 
     public void AddTemplate(string name, string json) => Add(AssetKind.Template, name, FileFor(name, ".template.json"), Encoding.UTF8.GetBytes(json));
     public void AddTemplate(string name, GameObject root) => AddTemplate(name, TemplateWriter.Write(root));
-    public void AddScene(string name, string json) => Add(AssetKind.Scene, name, FileFor(name, ".scene.json"), Encoding.UTF8.GetBytes(json));
+    public void AddScene(string name, string json) => Add(AssetKind.Scene, name, FileFor(name, ".scene.json"), Compact(json));
     public void AddScene(string name, IEnumerable<GameObject> roots) => AddScene(name, TemplateWriter.WriteRoots(roots));
+    // A scene is the largest file the game reads: without indentation it is a fraction of the size, and its
+    // reading needs a fraction of the memory.
+    private static byte[] Compact(string json)
+    {
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(json.Length / 2);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            doc.WriteTo(w);
+        return buffer.WrittenSpan.ToArray();
+    }
+
     public void AddMaterial(MaterialAsset m) => Add(AssetKind.Material, m.name, FileFor(m.name, ".material.json"), Encoding.UTF8.GetBytes(BundleFiles.WriteMaterial(m)));
     public void AddSound(string name, byte[] wav) => Add(AssetKind.Sound, name, FileFor(name, ".wav"), wav);
     public void AddBytes(string name, byte[] data) => Add(AssetKind.Bytes, name, FileFor(name, ".bytes"), data);

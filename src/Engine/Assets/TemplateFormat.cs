@@ -35,12 +35,27 @@ public static class TemplateFormat
     /// logged and left out; the rest of the template stands.
     /// </summary>
     public static ObjectTemplate? Read(string name, string json, TemplateAssetResolver? resolve, out string? error,
-        Action<AssetKind, string?, string>? onReference = null)
+        Action<AssetKind, string?, string>? onReference = null) =>
+        Read(name, () => JsonDocument.Parse(json, Lenient), resolve, out error, onReference);
+
+    /// <summary>
+    /// Reads a template from its file's bytes (UTF-8, with or without a byte-order mark). A scene file is
+    /// large: read this way it is never held as text as well.
+    /// </summary>
+    public static ObjectTemplate? Read(string name, ReadOnlyMemory<byte> utf8, TemplateAssetResolver? resolve, out string? error,
+        Action<AssetKind, string?, string>? onReference = null) =>
+        Read(name, () => JsonDocument.Parse(WithoutBom(utf8), Lenient), resolve, out error, onReference);
+
+    private static ReadOnlyMemory<byte> WithoutBom(ReadOnlyMemory<byte> utf8) =>
+        utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? utf8[3..] : utf8;
+
+    private static ObjectTemplate? Read(string name, Func<JsonDocument> parse, TemplateAssetResolver? resolve, out string? error,
+        Action<AssetKind, string?, string>? onReference)
     {
         error = null;
         try
         {
-            using var doc = JsonDocument.Parse(json, Lenient);
+            using var doc = parse();
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("roots", out var roots) || roots.ValueKind != JsonValueKind.Array || roots.GetArrayLength() == 0)
             {
@@ -65,6 +80,12 @@ public static class TemplateFormat
     public static SceneAsset? ReadScene(string name, string json, TemplateAssetResolver? resolve, out string? error)
     {
         var tree = Read(name, json, resolve, out error);
+        return tree == null ? null : new SceneAsset(name, tree);
+    }
+
+    public static SceneAsset? ReadScene(string name, ReadOnlyMemory<byte> utf8, TemplateAssetResolver? resolve, out string? error)
+    {
+        var tree = Read(name, utf8, resolve, out error);
         return tree == null ? null : new SceneAsset(name, tree);
     }
 

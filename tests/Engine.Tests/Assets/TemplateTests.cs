@@ -192,6 +192,24 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_scene_read_from_file_bytes_with_a_byte_order_mark_builds_as_from_text()
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>().FieldOfView = 40;
+        var json = TemplateWriter.WriteRoots([new GameObject("LevelManager"), cam]);
+        byte[] file = [.. System.Text.Encoding.UTF8.GetPreamble(), .. System.Text.Encoding.UTF8.GetBytes(json)];
+
+        var scene = TemplateFormat.ReadScene("level1", file, null, out var error);
+        Assert.True(scene != null, error);
+        SceneManager.LoadScene("level1", scene!.Build);
+        EngineRuntime.Step(1 / 60.0);
+        Assert.Equal(new[] { "LevelManager", "Main Camera" }, SceneManager.ActiveScene.GetRootGameObjects().Select(g => g.name));
+        Assert.Equal(40, Camera.main!.FieldOfView);
+        Assert.Null(TemplateFormat.ReadScene("broken", "{ \"roots\": ["u8.ToArray(), null, out error));
+        Assert.NotNull(error);
+    }
+
+    [Fact]
     public void An_unknown_component_type_is_dropped_with_a_red_line_and_references_past_it_still_land()
     {
         const string json = """
