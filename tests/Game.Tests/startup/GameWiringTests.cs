@@ -87,4 +87,34 @@ public sealed class GameWiringTests : BootedGameTestBase
         Assert.Equal(LocalLanguageManager.GetStringById(sawmill.room_Item!.Name), panel.NameText!.text);
         Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
     }
+
+    [Fact]
+    public void Counters_over_piles_and_shelves_name_what_they_count()
+    {
+        Boot(lang: "en");
+        Seconds(3);
+        Assert.True(SceneState.IsEnterScene);
+
+        // Which feeder fills which pile: the head line takes raw wood, a merge room one pile per feeder.
+        foreach (var (room, pile, caption) in new[]
+                 {
+                     (LogYard, 0, "Pine Logs"), (Sawmill, 0, "Pine Billets"), (10005, 0, "Pine Planks"),
+                     (10007, 0, "Chair Frames"), (10007, 1, "Turned Spindles"), (10013, 0, "Cedar Logs"),
+                     (10017, 1, "Barrel Heads"),
+                 })
+            Assert.Equal(caption, CounterCaptions.StartPile(room, pile));
+
+        // The labels as shown: the Log Yard's start and end piles, the chair shelf (plain text, no markup)
+        // and the pine shelf of the supply.
+        var yard = (Component)RoomManager.Instance!.GetBaseRoom(LogYard)!;
+        var start = yard.GetComponent<RoomStartBase>()!;
+        Assert.Equal("Pine Logs " + start.GetCurrentCount(), start.textMesh!.text);
+        var end = yard.GetComponentInChildren<GroupCellEndBase>()!;
+        Assert.StartsWith("Pine Billets ", end.textMesh!.text);
+        var shelf = GameObject.FindObjectsOfType<Shelf>().First(s => s.Info?.Id == 10006);
+        Assert.Equal($"Lacquered Chairs {shelf.GetCount()}/{shelf.GetUserMax()}", shelf.label!.text);
+        var wood = GameObject.FindObjectsOfType<YuanmuGoods>().First(g => g.MaterialType == MaterialType.Mutou1);
+        Assert.Equal("Pine Logs " + wood.GetCount(), wood.label!.text);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Red);
+    }
 }

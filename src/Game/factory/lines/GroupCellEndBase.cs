@@ -19,6 +19,7 @@ public class GroupCellEndBase : GroupCellBase
 {
     [TemplateIgnore] public WorkerMachineData? data;
     public WorldText? textMesh;
+    private string? _caption;
     public RoomCarBase? car;
     public Transform? go1;
     public Transform? backPos;
@@ -79,7 +80,7 @@ public class GroupCellEndBase : GroupCellBase
 
     private void ShowCount(int n)
     {
-        if (textMesh != null) textMesh.text = LineText.Id(n);
+        if (textMesh != null) textMesh.text = CounterCaptions.Of(CounterCaptions.Once(ref _caption, () => CounterCaptions.Goods(woodID)), n);
     }
 
     public void WoodRuntoPartEnd(NotificationMessage message)

@@ -305,6 +305,7 @@ public static class LineContent
     {
         var label = Node(parent, "label", new Vector3(0, 1.35f, 0)).AddComponent<WorldText>();
         label.text = "0";
+        label.fontSize = CounterCaptions.FontSize;
         return label;
     }
 

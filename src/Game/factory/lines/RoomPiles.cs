@@ -29,6 +29,7 @@ public class RoomStartBase : Behaviour
     public int maxCount = 10;
     [TemplateIgnore] public GroupBase? groupBase;
     public WorldText? textMesh;
+    private string? _caption;
     [TemplateIgnore] public GameObject? effect;
 
     protected int RoomId => groupBase?.roomID ?? 0;
@@ -36,6 +37,10 @@ public class RoomStartBase : Behaviour
 
     /// <summary>Two-input rooms keep each pile's count and in-work amount under keys of its own.</summary>
     public virtual string KeySuffix => "";
+    /// <summary>Which of a merge room's feeders fills this pile, in room order.</summary>
+    public virtual int FeedIndex => 0;
+
+    private string Caption => CounterCaptions.Once(ref _caption, () => CounterCaptions.StartPile(RoomId, FeedIndex));
 
     protected string Key(string prefix) => prefix + LineText.Id(RoomId) + KeySuffix;
 
@@ -108,7 +113,7 @@ public class RoomStartBase : Behaviour
 
     public void RefreshMF(int count)
     {
-        if (textMesh != null) textMesh.text = LineText.Id(count);
+        if (textMesh != null) textMesh.text = CounterCaptions.Of(Caption, count);
         if (effect != null)
         {
             if (count == 0) effect.SetActive(true);
@@ -133,13 +138,13 @@ public class RoomStartBase : Behaviour
 public class RoomStartCB : RoomStartBase { public override string KeySuffix => "CB"; }
 
 /// <summary>Room 10007's pile of spindle sets from room 10006.</summary>
-public class RoomStartCT : RoomStartBase { public override string KeySuffix => "CT"; }
+public class RoomStartCT : RoomStartBase { public override string KeySuffix => "CT"; public override int FeedIndex => 1; }
 
 /// <summary>Room 10017's pile of barrel shells from room 10015.</summary>
 public class RoomStartDB : RoomStartBase { public override string KeySuffix => "DB"; }
 
 /// <summary>Room 10017's pile of barrel heads from room 10016.</summary>
-public class RoomStartDS : RoomStartBase { public override string KeySuffix => "DS"; }
+public class RoomStartDS : RoomStartBase { public override string KeySuffix => "DS"; public override int FeedIndex => 1; }
 
 /// <summary>
 /// The finished units at the end of a line, waiting for the room car. Each arrival takes its share off the

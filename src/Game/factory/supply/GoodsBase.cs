@@ -72,7 +72,7 @@ public sealed class YuanmuGoods : GoodsBase
     private void RefreshLabel()
     {
         if (label == null) return;
-        label.text = GetCount().ToString(CultureInfo.InvariantCulture);
+        label.text = CounterCaptions.Of(CounterCaptions.Wood((int)MaterialType), GetCount());
         SHow();
     }
 

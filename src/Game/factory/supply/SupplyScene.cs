@@ -52,6 +52,7 @@ public static class SupplyScene
         shelf.MaterialType = wood;
         var labelNode = Node(t, "Label", new Vector3(0, 1.8f, 0));
         shelf.label = labelNode.AddComponent<WorldText>();
+        shelf.label.fontSize = CounterCaptions.FontSize;
 
         // The feeder car: from its bay, to the shelf (pick-up), round to the head line's start pile (unload) and back.
         var pile = headRoom + new Vector3(RoomBuilder.StartX, FloorTop, RoomBuilder.LineZ);

@@ -79,7 +79,9 @@ public sealed class Shelf : Behaviour
         if (label != null)
         {
             int capacity = GetUserMax();
-            label.text = string.Format(CultureInfo.InvariantCulture, "{0}<size=3>/{1}</size>", count, capacity);
+            // Plain text: the counter draws no markup.
+            label.text = CounterCaptions.Of(Info == null ? "" : CounterCaptions.Goods(Info.Id),
+                string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, capacity));
             // A shelf not built yet has no counter over it.
             label.Visible = capacity > 0;
         }

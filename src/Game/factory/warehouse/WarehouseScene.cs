@@ -41,6 +41,7 @@ public static class WarehouseScene
             shelf.goods.AddRange(rack.GetChildren().Where(c => c.name == "crate").Select(c => c.gameObject));
             shelf.CarPos = Node(content, "CarPos" + Id(id), machine.localPosition + new Vector3(0, 0, 1.4f)).transform;
             shelf.label = Node(machine, "Label", new Vector3(0, 2.3f, 0)).AddComponent<WorldText>();
+            shelf.label.fontSize = CounterCaptions.FontSize;
         }
 
         var home = Node(content, "CarHome", carNode.localPosition, carNode.localEulerAngles).transform;
