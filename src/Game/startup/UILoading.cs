@@ -115,8 +115,7 @@ public static class UILoadingTemplate
 
         var title = UiFactory.Rect(root.transform, "Title", new System.Numerics.Vector2(0.5f, 0.62f), new System.Numerics.Vector2(900, 200));
         UiFactory.Text(title, "Rivetmoor Works", 110, new Color(0.96f, 0.78f, 0.35f));
-        var gear = UiFactory.Rect(root.transform, "Gear", new System.Numerics.Vector2(0.5f, 0.45f), new System.Numerics.Vector2(220, 220));
-        UiFactory.Image(gear, new Color(0.55f, 0.6f, 0.68f), corner: 110);
+        Logo(root.transform);
 
         var bar = UiFactory.Rect(root.transform, "slider", new System.Numerics.Vector2(0.5f, 0.2f), new System.Numerics.Vector2(820, 56));
         page.slider = UiFactory.Bar(bar, new Color(0.25f, 0.28f, 0.34f), new Color(0.38f, 0.78f, 0.45f));
@@ -132,5 +131,28 @@ public static class UILoadingTemplate
         page.StartBtn = UiFactory.Button(btn, "Start", new Color(0.38f, 0.78f, 0.45f), Color.White);
         btn.gameObject.SetActive(false);
         return root;
+    }
+
+    private static readonly Color Brass = new(0.83f, 0.6f, 0.27f);
+    private static readonly Color RivetHead = new(0.96f, 0.78f, 0.35f);
+
+    /// <summary>
+    /// The game's mark, drawn from plain shapes: a brass cogwheel (four bars crossing at 45° make its eight
+    /// teeth) with a rivet in its hub.
+    /// </summary>
+    public static RectTransform Logo(Transform parent)
+    {
+        var logo = UiFactory.Rect(parent, "Logo", new System.Numerics.Vector2(0.5f, 0.45f), new System.Numerics.Vector2(260, 260));
+        for (int k = 0; k < 4; k++)
+        {
+            var tooth = UiFactory.Rect(logo.transform, "Teeth" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(58, 256));
+            tooth.transform.localRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, k * MathF.PI / 4);
+            UiFactory.Image(tooth, Brass);
+        }
+        UiFactory.Image(UiFactory.Rect(logo.transform, "Wheel", new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(204, 204)), Brass, corner: 102);
+        UiFactory.Image(UiFactory.Rect(logo.transform, "Hub", new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(124, 124)), new Color(0.13f, 0.15f, 0.19f), corner: 62);
+        UiFactory.Image(UiFactory.Rect(logo.transform, "Rivet", new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(70, 70)), RivetHead, corner: 35);
+        UiFactory.Image(UiFactory.Rect(logo.transform, "Shine", new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(22, 22), new System.Numerics.Vector2(-13, 13)), new Color(1f, 0.94f, 0.75f), corner: 11);
+        return logo;
     }
 }
