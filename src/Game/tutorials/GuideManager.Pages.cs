@@ -72,6 +72,8 @@ public sealed partial class GuideManager
                 sanjiao = template.Instantiate();
                 sanjiao.transform.SetParent(transform, false);
                 GuideTemplates.FitMarker(sanjiao);
+                // It outlives the factory scene with the manager: a restart must not leave it over the new one.
+                NotificationCenter.self.AddObserver(sanjiao, LocalMessageType.LeaveSence, _ => HideSanjiaoYindao());
             }
         }
         var raised = new Vector3(pos.X, pos.Y + MarkerLift, pos.Z);

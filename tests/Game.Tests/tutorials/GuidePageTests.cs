@@ -132,7 +132,7 @@ public sealed class GuidePageTests : GameTestBase
     }
 
     [Fact]
-    public void The_marker_hangs_three_units_over_its_point_with_the_hand_over_it_and_goes_before_the_step_acts()
+    public void The_marker_hangs_three_units_over_its_point_with_the_hand_over_it_goes_before_the_step_acts_and_with_the_factory()
     {
         var camGo = new GameObject("SceneCamera");
         var cam = camGo.AddComponent<Camera>();
@@ -159,6 +159,8 @@ public sealed class GuidePageTests : GameTestBase
         Manager.ShowSanjiaoYindao(Vector3.Zero, () => { });
         Assert.Same(first, Manager.sanjiao); // made once, then shown again
         Assert.True(first.activeSelf);
+        NotificationCenter.self.PostNotification(LocalMessageType.LeaveSence, this);
+        Assert.False(first.activeSelf);
         NoErrors();
     }
 
