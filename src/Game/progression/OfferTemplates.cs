@@ -60,9 +60,7 @@ public static class OfferTemplates
 
     private static GameObject Root<T>(out T page, out RectTransform panel, Vector2 size, int title) where T : UIPage, new()
     {
-        var root = PageRoot(out page, UIPageType.Gradation3);
-        UiFactory.Image(root.GetComponent<RectTransform>()!, Dim);
-        panel = Panel(root.transform, size, 0, anchorY: 0.5f);
+        var root = Dialog(out page, UIPageType.Gradation3, size, out panel);
         Caption(Label(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(size.X - 240, 90), new Vector2(0, -70), 54, Ink, TextAnchor.MiddleCenter).gameObject, title);
         return root;
     }

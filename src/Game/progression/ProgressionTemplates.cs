@@ -129,10 +129,7 @@ public static class ProgressionTemplates
     [BundleContent(nameof(UILevelUp))]
     public static void LevelUpPage(BundleAuthoring b)
     {
-        var root = PageRoot<UILevelUp>(out var page, UIPageType.Gradation4);
-        UiFactory.Image(root.GetComponent<RectTransform>()!, Dim);
-        var panel = Panel(root.transform, new Vector2(900, 900), 0, anchorY: 0.5f);
-        panel.anchoredPosition = Vector2.Zero;
+        var root = Dialog<UILevelUp>(out var page, UIPageType.Gradation4, new Vector2(900, 900), out var panel);
         Label(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(800, 90), new Vector2(0, -70), 58, Ink, TextAnchor.MiddleCenter).gameObject.Also(ProgressionTexts.LevelUp);
         page.Icon = UiFactory.Icon(panel.transform, "Icon", Ref(HomeTemplates.IconBundle, "level_badge"), new Vector2(0.5f, 1), new Vector2(260, 260), new Vector2(0, -290)).GetComponent<RectTransform>();
         var levels = UiFactory.Rect(panel.transform, "LevelParent", new Vector2(0.5f, 1), new Vector2(760, 100), new Vector2(0, -500));
@@ -154,10 +151,7 @@ public static class ProgressionTemplates
     [BundleContent(nameof(UIBossDetails))]
     public static void BossDetailsPage(BundleAuthoring b)
     {
-        var root = PageRoot<UIBossDetails>(out var page, UIPageType.Gradation3);
-        UiFactory.Image(root.GetComponent<RectTransform>()!, Dim);
-        var panel = Panel(root.transform, new Vector2(1040, 1500), 0, anchorY: 0.5f);
-        panel.anchoredPosition = Vector2.Zero;
+        var root = Dialog<UIBossDetails>(out var page, UIPageType.Gradation3, new Vector2(1040, 1500), out var panel);
         Label(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(800, 90), new Vector2(0, -65), 54, Ink, TextAnchor.MiddleCenter).gameObject.Also(ProgressionTexts.OwnerLevel);
         page.CloseBtn = CloseButton(panel);
 
@@ -289,10 +283,7 @@ public static class ProgressionTemplates
         open.Border = claimed.Border = new Vector4(22, 22, 22, 22);
         b.Sprite(open);
         b.Sprite(claimed);
-        var root = PageRoot<UIAchievement>(out var page, UIPageType.Gradation3);
-        UiFactory.Image(root.GetComponent<RectTransform>()!, Dim);
-        var panel = Panel(root.transform, new Vector2(1000, 1120), 0, anchorY: 0.5f);
-        panel.anchoredPosition = Vector2.Zero;
+        var root = Dialog<UIAchievement>(out var page, UIPageType.Gradation3, new Vector2(1000, 1120), out var panel);
         Label(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(700, 80), new Vector2(0, -60), 50, Ink, TextAnchor.MiddleCenter).gameObject.Also(ProgressionTexts.Achievements);
         page.closeBtn = CloseButton(panel);
         var frame = UiFactory.Rect(panel.transform, "RoomFrame", new Vector2(0.5f, 1), new Vector2(260, 195), new Vector2(0, -230));

@@ -306,11 +306,8 @@ public static class BattleTemplates
         var glow = Glow();
         b.Sprite(dead);
         b.Sprite(glow);
-        var root = PageRoot<UICombatEnd>(out var page, UIPageType.Gradation4);
+        var root = Dialog<UICombatEnd>(out var page, UIPageType.Gradation4, new Vector2(1000, 1280), out var center);
         page.IsClose = false;
-        UiFactory.Image(root.GetComponent<RectTransform>()!, Dim);
-        var center = Panel(root.transform, new Vector2(1000, 1280), 0, anchorY: 0.5f);
-        center.anchoredPosition = Vector2.Zero;
         page.Center = center.transform;
         page.Head = UiFactory.Icon(center.transform, "Head", Ref(UICombatEnd.CombatEndBundle, "up_shengli"), new Vector2(0.5f, 1), new Vector2(760, 190), new Vector2(0, -40));
         page.HeadText = Label(page.Head.transform, "HeadText", new Vector2(0.5f), new Vector2(620, 130), new Vector2(0, 6), 100, Color.White, TextAnchor.MiddleCenter);
@@ -438,10 +435,7 @@ public static class BattleTemplates
             Rect(90, 60, 80, 60, 6, "#8D6A45"), Poly("#D2504A", (80, 64), (130, 30), (180, 64)));
         b.Sprite(marker);
         b.Sprite(ground);
-        var root = PageRoot<UIExplore>(out var page, UIPageType.Gradation4);
-        UiFactory.Image(root.GetComponent<RectTransform>()!, Dim);
-        var panel = Panel(root.transform, new Vector2(1000, 1500), 0, anchorY: 0.5f);
-        panel.anchoredPosition = Vector2.Zero;
+        var root = Dialog<UIExplore>(out var page, UIPageType.Gradation4, new Vector2(1000, 1500), out var panel);
         Caption(Label(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -70), 52, Ink, TextAnchor.MiddleCenter).gameObject, BattleTexts.Map);
         page.CloseBtn = CloseButton(panel);
         var view = UiFactory.Rect(panel.transform, "scroll", new Vector2(0.5f, 1), new Vector2(920, 1300), new Vector2(0, -790));

@@ -115,10 +115,7 @@ public static class CardPageTemplates
     [BundleContent(nameof(UICardMessage))]
     public static void Message(BundleAuthoring b)
     {
-        var root = PageRoot<UICardMessage>(out var page, UIPageType.Gradation3);
-        UiFactory.Image(RectTransform.Of(root), Dim);
-        var panel = UiFactory.Rect(root.transform, "panel", new Vector2(0.5f), new Vector2(1000, 1480), new Vector2(0, -20));
-        UiFactory.Image(panel, Paper, corner: 36);
+        var root = Dialog<UICardMessage>(out var page, UIPageType.Gradation3, new Vector2(1000, 1480), out var panel, -20);
         page.CloseBtn = CloseButton(panel.transform, new Vector2(1, 1), new Vector2(-60, -60));
 
         var stage = UiFactory.Rect(panel.transform, "iconBg", new Vector2(0.5f, 1), new Vector2(520, 600), new Vector2(-200, -360));
@@ -206,6 +203,10 @@ public static class CardPageTemplates
     // ---- builders shared by the crew pages ----
 
     internal static GameObject PageRoot<T>(out T page, UIPageType layer) where T : UIPage, new() => RoomPageTemplates.PageRoot(out page, layer);
+
+    // The crew pages dim the screen a little more than the room pages.
+    internal static GameObject Dialog<T>(out T page, UIPageType layer, Vector2 size, out RectTransform panel, float y = 0) where T : UIPage, new() =>
+        RoomPageTemplates.Dialog(out page, layer, size, out panel, y, Dim);
 
     /// <summary>A reference with a size, so that an image keeps it until the template is written.</summary>
     internal static Sprite Ref(string bundle, string name, int w, int h = 0)

@@ -100,17 +100,8 @@ public static class ProgressTemplates
         return s;
     }
 
-    private static Sprite GearIcon(string name)
-    {
-        var pts = new Vector2[24];
-        for (int i = 0; i < 24; i++)
-        {
-            float r = i % 3 == 0 ? 38 : 30;
-            float a = i * MathF.PI * 2 / 24;
-            pts[i] = new Vector2(48 + r * MathF.Cos(a), 48 + r * MathF.Sin(a));
-        }
-        return New(name, 96, 96, Tint("#6E8A9A"), new SpriteShape { Shape = SpriteShapeKind.Polygon, Points = pts, Color = Color.FromHex("#C9CED6") }, Ellipse(34, 34, 28, 28, "#6E8A9A"));
-    }
+    private static Sprite GearIcon(string name) =>
+        New(name, 96, 96, Tint("#6E8A9A"), Cog(48, 38, 30, "#C9CED6"), Ellipse(34, 34, 28, 28, "#6E8A9A"));
 
     // ---- the progress rows' room pictures ("UIProductionProgress_texture")
 
@@ -224,10 +215,7 @@ public static class ProgressTemplates
     [BundleContent(nameof(UIBuildingFinish))]
     public static void BuildingFinishPage(BundleAuthoring b)
     {
-        var root = PageRoot<UIBuildingFinish>(out var page, UIPageType.Gradation4);
-        UiFactory.Image(root.GetComponent<RectTransform>()!, Dim);
-        var panel = Panel(root.transform, new Vector2(900, 860), 0, anchorY: 0.5f);
-        panel.anchoredPosition = Vector2.Zero;
+        var root = Dialog<UIBuildingFinish>(out var page, UIPageType.Gradation4, new Vector2(900, 860), out var panel);
         Label(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(800, 90), new Vector2(0, -70), 52, Ink, TextAnchor.MiddleCenter).gameObject.Also(ProgressionTexts.RoomFinished);
         var frame = UiFactory.Rect(panel.transform, "IconFrame", new Vector2(0.5f, 1), new Vector2(400, 300), new Vector2(0, -310));
         UiFactory.Image(frame, Tile, corner: 26);
@@ -247,10 +235,7 @@ public static class ProgressTemplates
     {
         var mark = New("productshow_wenhao", 96, 96, Ellipse(0, 0, 96, 96, "#33414FA0"), Label("?", 64, 0, 0, 96, 96, "#FFFFFF"));
         b.Sprite(mark);
-        var root = PageRoot<UIProductShow>(out var page, UIPageType.Gradation3);
-        UiFactory.Image(root.GetComponent<RectTransform>()!, Dim);
-        var panel = Panel(root.transform, new Vector2(1000, 760), 0, anchorY: 0.5f);
-        panel.anchoredPosition = Vector2.Zero;
+        var root = Dialog<UIProductShow>(out var page, UIPageType.Gradation3, new Vector2(1000, 760), out var panel);
         page.TitleText = Label(panel.transform, "TitleText", new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -65), 54, Ink, TextAnchor.MiddleCenter);
         Caption(page.TitleText.gameObject, UIProductShow.TitleId);
         page.CloseBtn = CloseButton(panel);

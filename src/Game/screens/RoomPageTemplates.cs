@@ -58,16 +58,20 @@ public static class RoomPageTemplates
             Ellipse(26, 38, 12, 12, "#33414F")));
     }
 
-    private static Sprite Gear(string name)
+    private static Sprite Gear(string name) =>
+        New(name, 64, 64, Cog(32, 30, 24, "#7D8A96"), Ellipse(22, 22, 20, 20, "#E9E2D4"));
+
+    /// <summary>A cog of eight teeth around a centre: every third of its 24 corners reaches out to the tips.</summary>
+    internal static SpriteShape Cog(float centre, float tip, float root, string colour)
     {
         var pts = new Vector2[24];
         for (int i = 0; i < 24; i++)
         {
-            float r = i % 3 == 0 ? 30 : 24;
+            float r = i % 3 == 0 ? tip : root;
             float a = i * MathF.PI * 2 / 24;
-            pts[i] = new Vector2(32 + r * MathF.Cos(a), 32 + r * MathF.Sin(a));
+            pts[i] = new Vector2(centre + r * MathF.Cos(a), centre + r * MathF.Sin(a));
         }
-        return New(name, 64, 64, new SpriteShape { Shape = SpriteShapeKind.Polygon, Points = pts, Color = Color.FromHex("#7D8A96") }, Ellipse(22, 22, 20, 20, "#E9E2D4"));
+        return new SpriteShape { Shape = SpriteShapeKind.Polygon, Points = pts, Color = Color.FromHex(colour) };
     }
 
     // A reference with a size, so that an image keeps it until the template is written.
@@ -336,10 +340,7 @@ public static class RoomPageTemplates
     {
         var arrow = New("uiuptips_arrow", 64, 64, Poly("#46A758", (8, 22), (36, 22), (36, 8), (58, 32), (36, 56), (36, 42), (8, 42)));
         b.Sprite(arrow);
-        var root = PageRoot<UIUpTips>(out var page, UIPageType.Gradation3);
-        UiFactory.Image(root.GetComponent<RectTransform>()!, Dim);
-        var panel = Panel(root.transform, new Vector2(940, 1040), 960, anchorY: 0.5f);
-        panel.anchoredPosition = Vector2.Zero;
+        var root = Dialog<UIUpTips>(out var page, UIPageType.Gradation3, new Vector2(940, 1040), out var panel);
         page.NameText = Label(panel.transform, "NameText", new Vector2(0.5f, 1), new Vector2(800, 90), new Vector2(0, -65), 50, Ink, TextAnchor.MiddleCenter);
         page.CloseBtn = CloseButton(panel);
         page.Picture1 = Preview(panel, "Picture1", -220);
@@ -497,10 +498,7 @@ public static class RoomPageTemplates
             Rect(10, 26, 44, 32, 6, "#5A6270"));
         b.Sprite(plus);
         b.Sprite(padlock);
-        var root = PageRoot<UIBuildWorker>(out var page, UIPageType.Gradation3);
-        UiFactory.Image(root.GetComponent<RectTransform>()!, Dim);
-        var panel = Panel(root.transform, new Vector2(1000, 1260), 960, anchorY: 0.5f);
-        panel.anchoredPosition = Vector2.Zero;
+        var root = Dialog<UIBuildWorker>(out var page, UIPageType.Gradation3, new Vector2(1000, 1260), out var panel);
         Label(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(800, 90), new Vector2(0, -65), 52, Ink, TextAnchor.MiddleCenter).gameObject.Also(g => Caption(g, RoomPageTexts.Builders));
         page.CloseBtn = CloseButton(panel);
         for (int i = 1; i <= BuilderCells; i++)
@@ -546,6 +544,15 @@ public static class RoomPageTemplates
         page.type = layer;
         page.IsClose = true;
         page.isPermanent = false;
+        return root;
+    }
+
+    /// <summary>A page over the dimmed screen, with a paper panel of this size at its centre (raised by <paramref name="y"/>).</summary>
+    internal static GameObject Dialog<T>(out T page, UIPageType layer, Vector2 size, out RectTransform panel, float y = 0, Color? dim = null) where T : UIPage, new()
+    {
+        var root = PageRoot(out page, layer);
+        UiFactory.Image(RectTransform.Of(root), dim ?? Dim);
+        panel = Panel(root.transform, size, y, anchorY: 0.5f);
         return root;
     }
 

@@ -19,10 +19,7 @@ public static class StaffPageTemplates
     [BundleContent(UIManagerView.RowBundle)]
     public static void Chooser(BundleAuthoring b)
     {
-        var root = PageRoot<UIManagerView>(out var page, UIPageType.Gradation5);
-        UiFactory.Image(RectTransform.Of(root), Dim);
-        var panel = UiFactory.Rect(root.transform, "panel", new Vector2(0.5f), new Vector2(1000, 1500), Vector2.Zero);
-        UiFactory.Image(panel, Paper, corner: 36);
+        var root = Dialog<UIManagerView>(out var page, UIPageType.Gradation5, new Vector2(1000, 1500), out var panel);
         Words(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(760, 90), new Vector2(0, -65), 52, Ink, TextAnchor.MiddleCenter, CardPageTexts.ChooseTitle);
         page.CloseBtn = CloseButton(panel.transform, new Vector2(1, 1), new Vector2(-60, -60));
 
@@ -119,10 +116,7 @@ public static class StaffPageTemplates
     [BundleContent(nameof(UIHireWorker))]
     public static void HireWorker(BundleAuthoring b)
     {
-        var root = PageRoot<UIHireWorker>(out var page, UIPageType.Gradation4);
-        UiFactory.Image(RectTransform.Of(root), Dim);
-        var panel = UiFactory.Rect(root.transform, "panel", new Vector2(0.5f), new Vector2(960, 820), Vector2.Zero);
-        UiFactory.Image(panel, Paper, corner: 36);
+        var root = Dialog<UIHireWorker>(out var page, UIPageType.Gradation4, new Vector2(960, 820), out var panel);
         Words(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(760, 90), new Vector2(0, -65), 52, Ink, TextAnchor.MiddleCenter, CardPageTexts.RecruitTitle);
         page.CLoseBtn = CloseButton(panel.transform, new Vector2(1, 1), new Vector2(-60, -60));
         page.uIManagerChooiceItem = Slot(panel.transform, new Vector2(0, -270));
@@ -137,10 +131,7 @@ public static class StaffPageTemplates
     [BundleContent(UIRecruit.Bundle)]
     public static void Recruit(BundleAuthoring b)
     {
-        var root = PageRoot<UIRecruit>(out var page, UIPageType.Gradation3);
-        UiFactory.Image(RectTransform.Of(root), Dim);
-        var panel = UiFactory.Rect(root.transform, "panel", new Vector2(0.5f), new Vector2(1020, 1520), new Vector2(0, -20));
-        UiFactory.Image(panel, Paper, corner: 36);
+        var root = Dialog<UIRecruit>(out var page, UIPageType.Gradation3, new Vector2(1020, 1520), out var panel, -20);
         Words(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -65), 52, Ink, TextAnchor.MiddleCenter, CardPageTexts.StaffTitle);
         page.CloseBtn = CloseButton(panel.transform, new Vector2(1, 1), new Vector2(-60, -60));
         page.OpenPlanBtn = Tab(panel.transform, "OpenPlanBtn", -240, CardPageTexts.StatisticsTab, out page.planYellow);
@@ -281,10 +272,7 @@ public static class StaffPageTemplates
     [BundleContent(nameof(UIRecruitComplete))]
     public static void RecruitComplete(BundleAuthoring b)
     {
-        var root = PageRoot<UIRecruitComplete>(out var page, UIPageType.Gradation4);
-        UiFactory.Image(RectTransform.Of(root), Dim);
-        var panel = UiFactory.Rect(root.transform, "panel", new Vector2(0.5f), new Vector2(860, 640), Vector2.Zero);
-        UiFactory.Image(panel, Paper, corner: 36);
+        var root = Dialog<UIRecruitComplete>(out var page, UIPageType.Gradation4, new Vector2(860, 640), out var panel);
         Words(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -65), 52, Ink, TextAnchor.MiddleCenter, CardPageTexts.RecruitDoneTitle);
         page.zhaopinText = Words(panel.transform, "zhaopinText", new Vector2(0.5f, 1), new Vector2(760, 80), new Vector2(0, -200), 42, Ink, TextAnchor.MiddleCenter);
         UiFactory.Icon(panel.transform, "KeyIcon", Ref(CommonTextures.Bundle, "icon_key", 64), new Vector2(0.5f, 1), new Vector2(80, 80), new Vector2(-70, -320));

@@ -194,7 +194,7 @@ public static class TechPageTemplates
     [BundleContent(nameof(UIWorkerPurchaseI))]
     public static void PurchasePage(BundleAuthoring b)
     {
-        var root = Dialog<UIWorkerPurchaseI>(out var page, UIPageType.Gradation3, new Vector2(1000, 1250), 0, out var panel);
+        var root = RP.Dialog<UIWorkerPurchaseI>(out var page, UIPageType.Gradation3, new Vector2(1000, 1250), out var panel);
         Cap(RP.Label(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(760, 90), new Vector2(0, -65), 52, RP.Ink, TextAnchor.MiddleCenter), TechPageTexts.PurchaseTitle);
         page.CloseBtn = RP.CloseButton(panel);
         var woods = new[] { (MaterialType.Mutou1, "icon_tiekuangshi"), (MaterialType.Mutou2, "icon_tongkuangshi"), (MaterialType.Mutou3, "icon_yugang"), (MaterialType.Mutou4, "icon_mutou4") };
@@ -260,7 +260,7 @@ public static class TechPageTemplates
         b.Sprite(select);
         b.Sprite(tag);
 
-        var root = Dialog<UISupplier>(out var page, UIPageType.Gradation3, new Vector2(1020, 1360), -40, out var panel);
+        var root = RP.Dialog<UISupplier>(out var page, UIPageType.Gradation3, new Vector2(1020, 1360), out var panel, -40);
         Cap(RP.Label(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -65), 52, RP.Ink, TextAnchor.MiddleCenter), TechPageTexts.SupplierTitle);
         page.CloseBtn = RP.CloseButton(panel);
         page.TimeText = RP.Label(panel.transform, "TimeText", new Vector2(0.5f, 1), new Vector2(600, 56), new Vector2(-150, -150), 34, RP.Muted, TextAnchor.MiddleLeft);
@@ -345,7 +345,7 @@ public static class TechPageTemplates
     [BundleContent(nameof(UIKejishuAssign))]
     public static void ResearchDialog(BundleAuthoring b)
     {
-        var root = Dialog<UIKejishuAssign>(out var page, UIPageType.Gradation3, new Vector2(1000, 1260), 0, out var panel);
+        var root = RP.Dialog<UIKejishuAssign>(out var page, UIPageType.Gradation3, new Vector2(1000, 1260), out var panel);
         page.CloseBtn = RP.CloseButton(panel);
         var frame = UiFactory.Rect(panel.transform, "IconFrame", new Vector2(0, 1), new Vector2(200, 200), new Vector2(150, -160));
         UiFactory.Image(frame, RP.Tile, corner: 100);
@@ -379,7 +379,7 @@ public static class TechPageTemplates
     [BundleContent(nameof(UIPurchaseAssign))]
     public static void PurchaseDialog(BundleAuthoring b)
     {
-        var root = Dialog<UIPurchaseAssign>(out var page, UIPageType.Gradation4, new Vector2(1000, 1160), 0, out var panel);
+        var root = RP.Dialog<UIPurchaseAssign>(out var page, UIPageType.Gradation4, new Vector2(1000, 1160), out var panel);
         page.TitleText = RP.Label(panel.transform, "TitleText", new Vector2(0.5f, 1), new Vector2(700, 90), new Vector2(0, -65), 52, RP.Ink, TextAnchor.MiddleCenter);
         RP.Caption(page.TitleText.gameObject, TechPageTexts.PurchaseTitle);
         page.CloseBtn = RP.CloseButton(panel);
@@ -415,15 +415,6 @@ public static class TechPageTemplates
     }
 
     // A page of one panel in the middle of the screen, over a dimmed game.
-    private static GameObject Dialog<T>(out T page, UIPageType layer, Vector2 size, float y, out RectTransform panel) where T : UIPage, new()
-    {
-        var root = RP.PageRoot(out page, layer);
-        UiFactory.Image(RectTransform.Of(root), RP.Dim);
-        panel = RP.Panel(root.transform, size, 0, anchorY: 0.5f);
-        panel.anchoredPosition = new Vector2(0, y);
-        return root;
-    }
-
     private static Button Face(RectTransform panel, string name, int caption)
     {
         var rt = UiFactory.Rect(panel.transform, name, new Vector2(0.5f, 0), new Vector2(460, 140), new Vector2(0, 110));

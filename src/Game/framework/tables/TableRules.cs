@@ -471,45 +471,25 @@ public static partial class TableRules
 
     private static void Divisors(Faults faults)
     {
-        void Positive(LocalBean row, string column, double value, string? what = null)
+        void Positive<T>(params (string Column, Func<T, double> Value)[] columns) where T : LocalBean
         {
-            if (!(value > 0)) faults.At(row, column, $"{what ?? column} {F(value)} must be above 0");
+            foreach (var r in faults.All<T>())
+                foreach (var (column, value) in columns)
+                    if (!(value(r) > 0)) faults.At(r, column, $"{column} {F(value(r))} must be above 0");
         }
-        foreach (var r in faults.All<Room_ItemTable>())
-        {
-            Positive(r, "Time_limited", r.Time_limited);
-            Positive(r, "Time_real", r.Time_real);
-            Positive(r, "Itemcount", r.Itemcount);
-        }
-        foreach (var r in faults.All<Price_info>()) Positive(r, "Count", r.Count);
-        foreach (var r in faults.All<Furniture_ItemTable>())
-        {
-            Positive(r, "LevelOffset", r.LevelOffset);
-            Positive(r, "MaxStar", r.MaxStar);
-        }
-        foreach (var r in faults.All<Level_table>()) Positive(r, "Exp", r.Exp);
+        Positive<Room_ItemTable>(("Time_limited", r => r.Time_limited), ("Time_real", r => r.Time_real), ("Itemcount", r => r.Itemcount));
+        Positive<Price_info>(("Count", r => r.Count));
+        Positive<Furniture_ItemTable>(("LevelOffset", r => r.LevelOffset), ("MaxStar", r => r.MaxStar));
+        Positive<Level_table>(("Exp", r => r.Exp));
         // The purchase ticker divides by 60 / Speed in whole numbers.
         foreach (var r in faults.All<Materials_ItemTable>())
             if (r.Speed < 1 || r.Speed > 60) faults.At(r, "Speed", $"Speed {r.Speed} must be 1 to 60 (60 / Speed is a divisor)");
-        foreach (var r in faults.All<Expression_Expression1>())
-        {
-            Positive(r, "Count", r.Count);
-            Positive(r, "Space", r.Space);
-            Positive(r, "Times", r.Times);
-        }
-        foreach (var r in faults.All<BazaarArea_info>()) Positive(r, "Max_lv", r.Max_lv);
-        foreach (var r in faults.All<Kejishu_info>())
-        {
-            Positive(r, "Max_lv", r.Max_lv);
-            Positive(r, "Init_time", r.Init_time);
-        }
+        Positive<Expression_Expression1>(("Count", r => r.Count), ("Space", r => r.Space), ("Times", r => r.Times));
+        Positive<BazaarArea_info>(("Max_lv", r => r.Max_lv));
+        Positive<Kejishu_info>(("Max_lv", r => r.Max_lv), ("Init_time", r => r.Init_time));
         foreach (var r in faults.All<CardEnemy_info>().Concat<EnemyTeamRow>(faults.All<BazaarEnemy_info>()))
-            Positive(r, "Buff", r.Buff + 1, "Buff + 1");
-        foreach (var r in faults.All<CardRarity_info>())
-        {
-            Positive(r, "Life", r.Life);
-            Positive(r, "Negotiating", r.Negotiating);
-        }
+            if (!(r.Buff + 1 > 0)) faults.At(r, "Buff", $"Buff + 1 {F(r.Buff + 1)} must be above 0");
+        Positive<CardRarity_info>(("Life", r => r.Life), ("Negotiating", r => r.Negotiating));
     }
 
     private static void Growth(Faults faults)
