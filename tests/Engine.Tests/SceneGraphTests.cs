@@ -213,6 +213,34 @@ public class SceneGraphTests
         return t.parent == null ? local : local * FromScratch(t.parent);
     }
 
+    [Theory]
+    [InlineData("a node made below", true)]
+    [InlineData("a node moved away", true)]
+    [InlineData("a node destroyed, at the end of the frame", true)]
+    [InlineData("a tag changed below", true)]
+    [InlineData("siblings reordered", true)]
+    [InlineData("a node moved in place", false)]
+    [InlineData("a node switched off", false)]
+    public void A_subtrees_make_up_version_changes_with_its_members_and_tags_only(string change, bool changes)
+    {
+        var room = new GameObject("room").transform;
+        var shelf = new GameObject("shelf", room).transform;
+        var box = new GameObject("box", shelf).transform;
+        var other = new GameObject("other").transform;
+        int before = room.StructureVersion;
+        switch (change)
+        {
+            case "a node made below": _ = new GameObject("new", box); break;
+            case "a node moved away": box.SetParent(other); break;
+            case "a node destroyed, at the end of the frame": GameObject.Destroy(box.gameObject); EngineRuntime.Step(0.016); break;
+            case "a tag changed below": box.gameObject.tag = "Move"; break;
+            case "siblings reordered": _ = new GameObject("second", shelf); before = room.StructureVersion; box.SetAsLastSibling(); break;
+            case "a node moved in place": box.localPosition = new Vector3(1, 2, 3); break;
+            case "a node switched off": box.gameObject.SetActive(false); break;
+        }
+        Assert.Equal(changes, room.StructureVersion != before);
+    }
+
     [Fact]
     public void Rotations_compose_parent_first()
     {

@@ -306,7 +306,7 @@ public sealed class EngineRuntime
                 foreach (var t in all)
                     foreach (var c in t.gameObject.Components.ToList())
                         if (c is Behaviour b) b.CallDestroy(); else c.IsRemoved = true;
-                if (go.transform.parent != null) go.transform.parent.Children.Remove(go.transform);
+                if (go.transform.parent is { } parent) { parent.Children.Remove(go.transform); parent.StructureChanged(); }
                 else go.scene?.RemoveRoot(go);
             }
             _behaviours.RemoveAll(b => b.IsRemoved);

@@ -14,7 +14,17 @@ public sealed class GameObject
 
     public Transform transform { get; }
     public Scene? scene { get; private set; }
-    public string tag { get; set; } = "Untagged";
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            _tag = value;
+            transform.StructureChanged();
+        }
+    }
+    private string _tag = "Untagged";
     /// <summary>Set once the object has been destroyed (or its destruction is pending at the end of this frame).</summary>
     public bool IsDestroyed => DestroyPending;
 

@@ -25,6 +25,7 @@ public class Transform
     // Something (an animator) whose latest placement of this node is not written yet: any look at the node,
     // or a write to it, has it written first, so every reader sees what an eager write would have left.
     internal IDeferredPlacement? Pending;
+    private int _structureVersion;
 
     public GameObject gameObject { get; }
 
@@ -35,6 +36,17 @@ public class Transform
     public int childCount => Children.Count;
     public Transform GetChild(int index) => Children[index];
     public IReadOnlyList<Transform> GetChildren() => Children;
+
+    /// <summary>
+    /// Changes whenever a node joins or leaves this one's subtree, anywhere below it, or a node of the subtree
+    /// changes its tag: what is worked out from the subtree's make-up can be kept while it stays the same.
+    /// </summary>
+    public int StructureVersion => _structureVersion;
+
+    internal void StructureChanged()
+    {
+        for (var t = this; t != null; t = t._parent) t._structureVersion++;
+    }
 
     public Transform root
     {
@@ -143,7 +155,7 @@ public class Transform
         var wasActive = gameObject.activeInHierarchy;
         Vector3 wp = position; Quaternion wr = rotation; Vector3 ws = lossyScale;
 
-        if (_parent != null) _parent.Children.Remove(this);
+        if (_parent != null) { _parent.Children.Remove(this); _parent.StructureChanged(); }
         else gameObject.scene?.RemoveRoot(gameObject);
 
         _parent = newParent;
@@ -151,6 +163,7 @@ public class Transform
         if (newParent != null)
         {
             newParent.Children.Add(this);
+            newParent.StructureChanged();
             gameObject.MoveToScene(newParent.gameObject.scene);
         }
         else
@@ -205,6 +218,7 @@ public class Transform
         if (list == null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent?.StructureChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -77,6 +77,10 @@ public sealed class DoorBase : Behaviour
     private readonly List<GameObject> _left = new();
     private Transform? _area;
     private bool _areaFound;
+    // The movers of the room, found again only when its make-up changes.
+    private readonly List<Transform> _movers = new();
+    private int _moversVersion;
+    private bool _moversFound;
 
     protected override void Awake() => animator ??= GetComponent<Animator>();
 
@@ -90,7 +94,18 @@ public sealed class DoorBase : Behaviour
             for (var t = transform; t != null && _area == null; t = t.parent)
                 if (t.gameObject.GetComponent<IBaseRoom>() != null) _area = t;
         }
-        if (_area != null) return _area.SelfAndDescendants();
+        if (_area != null)
+        {
+            if (!_moversFound || _moversVersion != _area.StructureVersion)
+            {
+                _movers.Clear();
+                foreach (var t in _area.SelfAndDescendants())
+                    if (t.gameObject.tag == MoverTag) _movers.Add(t);
+                _moversVersion = _area.StructureVersion;
+                _moversFound = true;
+            }
+            return _movers;
+        }
         return SceneManager.LoadedScenes().SelectMany(s => s.GetRootGameObjects()).SelectMany(r => r.transform.SelfAndDescendants());
     }
 
