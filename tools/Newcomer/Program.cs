@@ -50,7 +50,7 @@ public static partial class Program
         Directory.CreateDirectory(dataDir);
         reportPath ??= Path.Combine(dataDir, "newcomer-report.txt");
 
-        var report = new Report { Mode = waitOnly ? "waiting player" : "newcomer" };
+        var report = new Report { Mode = waitOnly ? "waiting player" : "newcomer", Waiting = waitOnly };
         using var file = new ConsoleFileLogSink(Path.Combine(dataDir, "logs", "game.log"));
         var watch = new Watch(file, report);
         Log.Sink = watch;

@@ -35,6 +35,8 @@ public sealed class Report
     private string _waiting = "";
 
     public string Mode { get; init; } = "newcomer";
+    /// <summary>A waiting player buys nothing: its falls and wood stops are what it measures, not faults.</summary>
+    public bool Waiting { get; init; }
     /// <summary>Game time at the start of the current session (a restart starts the game's clock again).</summary>
     public double Offset { get; set; }
 
@@ -148,7 +150,7 @@ public sealed class Report
             Line(FormattableString.Invariant($"  {i,3}  {_earnedByMinute[i],12}  ({avg:0})"));
         }
         var (fall, fallEnd) = LongestFall();
-        Line(FormattableString.Invariant($"  longest fall of the 5-minute average: {fall} minutes, to minute {fallEnd}{(fall > 5 ? "  ** over 5 **" : "")}"));
+        Line(FormattableString.Invariant($"  longest fall of the 5-minute average: {fall} minutes, to minute {fallEnd}{(fall > 5 && !Waiting ? "  ** over 5 **" : "")}"));
         Line("");
         Line("sales per quarter hour (units sold by rooms; money from rooms and the warehouse counter)");
         for (int i = 0; i < _unitsByQuarter.Count; i++)
@@ -164,10 +166,10 @@ public sealed class Report
         foreach (var d in DeadEnds)
             Line(FormattableString.Invariant($"  {Clock(d.From)} to {Clock(d.To)}  {d.Length,5:0} s  waiting for {d.Waiting}{(d.OverLimit ? $"  ** over {d.Limit:0} s **" : "")}"));
         Line("");
-        Line("head lines standing for want of raw wood, once purchasing is open");
+        Line(Waiting ? "head lines standing for want of raw wood (a waiting player buys none)" : "head lines standing for want of raw wood, once purchasing is open");
         if (WoodStops.Count == 0) Line("  none");
         foreach (var w in WoodStops)
-            Line(FormattableString.Invariant($"  {Clock(w.From)} to {Clock(w.To)}  {w.Length,5:0} s  {w.Waiting}{(w.Length > WoodLimit ? "  ** over 60 s **" : "")}"));
+            Line(FormattableString.Invariant($"  {Clock(w.From)} to {Clock(w.To)}  {w.Length,5:0} s  {w.Waiting}{(w.Length > WoodLimit && !Waiting ? "  ** over 60 s **" : "")}"));
         if (Notes.Count > 0)
         {
             Line("");
