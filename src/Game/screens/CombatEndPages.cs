@@ -189,6 +189,8 @@ public sealed class UICombatEnd : UIPage
         fail?.SetActive(true);
         Extend?.SetActive(false);
         Retry(true);
+        // The bazaar tutorial waits on its battle: a loss moves it on as a win does, so it never stays current.
+        if (info != null) AdvanceGuide(GuideType.BazaarGuide);
     }
 
     /// <summary>A bazaar win: every reward slot is paid by its type once, then the ladder moves one stage on.</summary>

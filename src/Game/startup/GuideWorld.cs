@@ -149,6 +149,8 @@ public sealed class GuideWorld : IGuideWorld
         MoneyManager.Instance.SetKey(amount);
     }
 
+    public bool IsOwnedCardCell(GameObject cell) => cell.GetComponent<cardItem>()?.CardData?.IsUnlock() == true;
+
     public void OpenFreeBag() => UIPage.GetPage<UIBoxShop>()?.OnNewBtnClick();
 
     public void GiftCardFragments(int card, int count)

@@ -102,7 +102,14 @@ public sealed class BazaarGuide() : ScriptedGuide(GuideType.BazaarGuide, 12)
                     AfterReal(0.1f, () => PressOn("UISelectTalent/haveList/#0/button"));
                 });
                 break;
-            case 7: Twice(() => PressOn("UISelectTalent/haveList/#1/button")); break;
+            case 7:
+                Twice(() =>
+                {
+                    // With one owned card the second cell is a card the player does not have: no second pick.
+                    if (World.IsOwnedCardCell(Control("UISelectTalent/haveList/#1"))) PressOn("UISelectTalent/haveList/#1/button");
+                    else Next();
+                });
+                break;
             case 8:
                 // The result page advances the guide when the battle ends, won or lost.
                 Twice(() =>

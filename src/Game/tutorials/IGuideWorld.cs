@@ -74,6 +74,8 @@ public interface IGuideWorld
     bool GuidedSupplierOrder(int pos);
     /// <summary>Shows the key pop-up with the amount and adds the keys.</summary>
     void GrantKeys(int amount);
+    /// <summary>Whether a card cell of a list shows a card the player owns.</summary>
+    bool IsOwnedCardCell(GameObject cell);
     /// <summary>The card bag page's free opening.</summary>
     void OpenFreeBag();
     /// <summary>The fragment pop-up with the gift card; the fragments are given only when the card has none.</summary>
@@ -106,6 +108,7 @@ public sealed class NoGuideWorld : IGuideWorld
     public IReadOnlyList<int> SupplierOffers() => [];
     public bool GuidedSupplierOrder(int pos) => false;
     public void GrantKeys(int amount) { }
+    public bool IsOwnedCardCell(GameObject cell) => false;
     public void OpenFreeBag() { }
     public void GiftCardFragments(int card, int count) { }
 }

@@ -1,3 +1,4 @@
+using Rivetmoor.Game.Tutorials;
 using Rivetmoor.Engine;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Combat;
@@ -172,6 +173,23 @@ public sealed class BattlePageTests : FactoryTestBase
         Assert.Empty(page.l);
         Assert.Equal(0, Lines("battle started"));
         Assert.Equal(1, Lines("toast: " + LocalLanguageManager.GetStringById(UIBuildRoom.BattleNoBuilderTip)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_bazaar_tutorials_guided_battle_moves_it_on_whether_won_or_lost(bool won)
+    {
+        GuideManager.isIgnoreGuide = false;
+        var guide = Guides.Shipped()[GuideType.BazaarGuide]();
+        GuideManager.Instance.mCurrentGuideBase = guide;
+        GuideManager.Instance.IsStartGuide = true;
+        guide.isGuideStart = true;
+        guide.curStep = 8;
+        var end = UIPage.ShowPage<UICombatEnd>()!;
+        if (won) end.WinExtend(StageRow(10001), new List<RoleMsg>());
+        else end.Fail(0, new List<RoleMsg>(), StageRow(10001), 0);
+        Assert.Equal(9, guide.curStep);
     }
 
     [Fact]

@@ -186,6 +186,20 @@ public sealed class GuideManagerTests : GameTestBase
     }
 
     [Fact]
+    public void With_developer_keys_the_typed_number_and_Y_ready_that_guide()
+    {
+        GameApp.Settings.Dev = true;
+        foreach (var k in new[] { Key.Alpha1, Key.Alpha4, Key.Y })
+        {
+            Input.SetFrame(new InputFrame { KeysHeld = [k] });
+            Frames(1);
+            Input.SetFrame(new InputFrame { KeysHeld = [] });
+            Frames(1);
+        }
+        Assert.Same(Made(GuideType.BazaarGuide), M.mCurrentGuideBase);
+    }
+
+    [Fact]
     public void With_tutorials_off_nothing_starts_and_no_guide_key_is_written()
     {
         GuideManager.isIgnoreGuide = true;
