@@ -181,7 +181,23 @@ public abstract class GuideBase
     }
 
     /// <summary>Hand on a control: the tap runs the action, then advances.</summary>
-    protected void HandOn(GameObject control, Action? tap = null) => HandOn(control.transform.position, tap);
+    protected void HandOn(GameObject control, Action? tap = null)
+    {
+        HandOn(control.transform.position, tap);
+        OverPageOf(control);
+    }
+
+    // The hand page must lie over the page whose control it points at, or that page takes the tap.
+    private static void OverPageOf(GameObject control)
+    {
+        var hand = UIPage.GetPage<UIGuideClick>();
+        var target = control.GetComponentInParent<UIPage>();
+        if (hand == null || target == null || target == hand || UIRoot.Instance is not { } root) return;
+        Transform?[] layers = [root.Gradation1, root.Gradation2, root.Gradation3, root.Gradation4, root.Gradation5];
+        int mine = Array.IndexOf(layers, hand.transform.parent), theirs = Array.IndexOf(layers, target.transform.parent);
+        if (theirs > mine && layers[theirs] is { } over) hand.transform.SetParent(over, false);
+        hand.transform.SetAsLastSibling();
+    }
 
     /// <summary>Hand at a point of the interface's space: the tap runs the action, then advances.</summary>
     protected void HandOn(Vector3 point, Action? tap = null)

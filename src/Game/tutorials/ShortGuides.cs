@@ -66,11 +66,19 @@ public sealed class GurenGuide() : ScriptedGuide(GuideType.GurenGuide, 9)
                 break;
             case 2: Tip(101616); break;
             case 3: PressOn("UIMenu/HireBtn"); break;
-            case 4: AfterReal(0.1f, () => PressOn("UIRecruit/mUIManagerChooiceItem/ChooiceBtn")); break;
+            case 4:
+                // The staff page's hire button opens the recruiting dialog that holds the manager slot.
+                AfterReal(0.1f, () =>
+                {
+                    Press("UIRecruit/HireBtn");
+                    AfterReal(0.1f, () => PressOn("UIHireWorker/uIManagerChooiceItem/ChooiceBtn"));
+                });
+                break;
             case 5: AfterReal(0.1f, () => PressFirstShown("UIManagerView/ItemLIst", "AssignBtn")); break;
             case 6: AfterReal(0.1f, () => PressOn("UIManagerView/DispatchBtn")); break;
-            // Nothing is left to show after the dispatch: the guide ends rather than stay current with no page.
-            case 7 or 8: Next(); break;
+            // The chosen card starts the recruiting, and the guide ends rather than stay current with nothing shown.
+            case 7: AfterReal(0.1f, () => PressOn("UIHireWorker/TrueBtn")); break;
+            case 8: Next(); break;
         }
     }
 }
