@@ -120,12 +120,14 @@ public static class UiPath
         return null;
     }
 
-    private static bool IsObject(Type t) => typeof(GameObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
+    private static bool IsObject(Type t) =>
+        typeof(GameObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t);
 
     private static GameObject? ObjectOf(object? value) => value switch
     {
         GameObject g when !g.IsDestroyed => g,
         Component c when !c.gameObject.IsDestroyed => c.gameObject,
+        Transform t when !t.gameObject.IsDestroyed => t.gameObject,
         _ => null,
     };
 }

@@ -69,6 +69,8 @@ public sealed class GetCardGuide() : ScriptedGuide(GuideType.GetCardGuide, 19)
 public sealed class BazaarGuide() : ScriptedGuide(GuideType.BazaarGuide, 12)
 {
     public const int GuideKeys = 100;
+    /// <summary>How long the guide waits for its battle's result, in game seconds.</summary>
+    public const float BattleSeconds = 180f;
 
     // Two real-time delays of 0.1 s, then the action.
     private void Twice(Action action) => AfterReal(0.1f, () => AfterReal(0.1f, action));
@@ -111,11 +113,16 @@ public sealed class BazaarGuide() : ScriptedGuide(GuideType.BazaarGuide, 12)
                 });
                 break;
             case 8:
-                // The result page advances the guide when the battle ends, won or lost.
+                // The result page advances the guide when the battle ends, won or lost; a start the battle
+                // screen refuses (no team) starts no battle, and the wait is the way out.
                 Twice(() =>
                 {
                     var start = Control("UISelectTalent/StartCombatBtn");
-                    Manager.ShowGuideItem(start.transform.position, () => Press(start));
+                    Manager.ShowGuideItem(start.transform.position, () =>
+                    {
+                        Press(start);
+                        WaitAtMost(BattleSeconds);
+                    });
                 });
                 break;
             case 9: Twice(() => PressOn("UICombatEnd/CloseBtn")); break;

@@ -11,6 +11,7 @@ public sealed class FieldPage : Behaviour
     public Button? okBtn;
     public List<Image> Toggles = new();
     public Text? missing;
+    public Transform? list;
     public int count = 3;
     private Image? _secret;
     public void Hide(Image i) => _secret = i;
@@ -34,6 +35,7 @@ public class UiPathTests
         fields.okBtn = ok;
         for (int i = 0; i < 3; i++) fields.Toggles.Add(Box("toggle", panel, -300 + i * 100, -250, 50, 50));
         fields.Hide(fields.Toggles[2]);
+        fields.list = panel.transform;
         _ui.Frame();
     }
 
@@ -45,6 +47,7 @@ public class UiPathTests
     [InlineData("_secret", "toggle")]
     [InlineData("panel/#1", "ok")] // the inactive child is not counted
     [InlineData("panel/#0", "title")]
+    [InlineData("list/#1", "ok")] // a field holding a transform names its object
     public void A_path_of_names_fields_and_indexes_finds_its_object(string path, string expected)
     {
         Assert.True(UiPath.TryFind(_page, "Page", path, out var found, out var error), error);
