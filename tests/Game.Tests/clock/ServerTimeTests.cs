@@ -70,9 +70,9 @@ public sealed class ServerTimeTests : GameTestBase
 
     private ServerTime Start(params string[] script)
     {
-        // A hung answer costs its whole limit in real time, so failures get a short one; a script that ends in an
-        // answer gets room for a machine busy with other tests, where a slow answer would count as a failed try.
-        if (script.Any(s => s.StartsWith("ok", StringComparison.Ordinal))) ServerTime.RequestTimeoutSeconds = 5;
+        // A hung answer costs its whole limit in real time, so a script with one gets a shorter limit. Too short a
+        // limit on a machine busy with other tests cancels requests before the service has counted them.
+        ServerTime.RequestTimeoutSeconds = script.Contains("hang") ? 2 : 5;
         _service = new ScriptedTimeService(script);
         ServerTime.TimeHost = _service.BaseUrl;
         var clock = ServerTime.Instance;

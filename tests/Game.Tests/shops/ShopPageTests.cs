@@ -196,6 +196,11 @@ public sealed class ShopPageTests : BootedGameTestBase
     public void A_mystery_good_bought_with_money_is_granted_once_and_stays_grey_across_a_restart()
     {
         var shop = OpenShop();
+        // The stock is drawn at random and about one in fifty holds no good paid in money: draw again until one does.
+        var model = MysteriousView.Model!;
+        for (int i = 0; i < 200 && !model.GetModel().Any(g => g.excelData?.BuyType == 1); i++) model.AddNewData();
+        NotificationCenter.self.PostNotification(LocalMessageType.shopCardRefresh, model, null);
+        Frames(1);
         var cell = shop.mysteriousView!.cellList.First(c => c.currentData?.excelData?.BuyType == 1);
         var good = cell.currentData!;
         long price = good.excelData!.Price;
