@@ -83,6 +83,13 @@ public sealed class AssetBundle
 
     public static AssetBundle? LoadFromFile(string folder) => LoadFromFile(folder, out _);
 
+    /// <summary>
+    /// Starts reading and parsing the file of a scene of the bundle in <paramref name="folder"/> on the thread
+    /// pool, so that the scene's load, when it comes, takes the parsed text instead of reading it then (a
+    /// loading page has seconds to spare). Nothing is reported from here: a fault shows when the scene loads.
+    /// </summary>
+    public static void PrefetchScene(string folder, string sceneName) => ScenePrefetch.Start(folder, sceneName);
+
     /// <summary>Opens the bundle over a frame: the request reports done on a later frame.</summary>
     public static AssetBundleCreateRequest LoadFromFileAsync(string folder)
     {
@@ -172,7 +179,9 @@ public sealed class AssetBundle
         switch (kind)
         {
             case AssetKind.Template: return TemplateFormat.Read(assetName, File.ReadAllBytes(path), ResolveFor, out error);
-            case AssetKind.Scene: return TemplateFormat.ReadScene(assetName, File.ReadAllBytes(path), ResolveFor, out error);
+            case AssetKind.Scene:
+                if (ScenePrefetch.Take(FolderPath, assetName, path) is { } parsed) return TemplateFormat.ReadScene(assetName, parsed, ResolveFor, out error);
+                return TemplateFormat.ReadScene(assetName, File.ReadAllBytes(path), ResolveFor, out error);
             case AssetKind.Sprite: return SpriteFormat.Read(assetName, File.ReadAllText(path), SideFile, out error);
             case AssetKind.Material: return BundleFiles.ReadMaterial(assetName, File.ReadAllText(path), out error);
             case AssetKind.Sound: return AudioClip.FromWav(assetName, File.ReadAllBytes(path), out error);

@@ -44,10 +44,17 @@ public static class TemplateFormat
     /// </summary>
     public static ObjectTemplate? Read(string name, ReadOnlyMemory<byte> utf8, TemplateAssetResolver? resolve, out string? error,
         Action<AssetKind, string?, string>? onReference = null) =>
-        Read(name, () => JsonDocument.Parse(WithoutBom(utf8), Lenient), resolve, out error, onReference);
+        Read(name, () => ParseUtf8(utf8), resolve, out error, onReference);
 
     private static ReadOnlyMemory<byte> WithoutBom(ReadOnlyMemory<byte> utf8) =>
         utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? utf8[3..] : utf8;
+
+    /// <summary>A template file's bytes parsed (comments and trailing commas allowed).</summary>
+    internal static JsonDocument ParseUtf8(ReadOnlyMemory<byte> utf8) => JsonDocument.Parse(WithoutBom(utf8), Lenient);
+
+    /// <summary>Reads a template from its file's parsed text, which it disposes.</summary>
+    internal static ObjectTemplate? Read(string name, JsonDocument doc, TemplateAssetResolver? resolve, out string? error) =>
+        Read(name, () => doc, resolve, out error, null);
 
     private static ObjectTemplate? Read(string name, Func<JsonDocument> parse, TemplateAssetResolver? resolve, out string? error,
         Action<AssetKind, string?, string>? onReference)
@@ -86,6 +93,13 @@ public static class TemplateFormat
     public static SceneAsset? ReadScene(string name, ReadOnlyMemory<byte> utf8, TemplateAssetResolver? resolve, out string? error)
     {
         var tree = Read(name, utf8, resolve, out error);
+        return tree == null ? null : new SceneAsset(name, tree);
+    }
+
+    /// <summary>Reads a scene from its file's parsed text, which it disposes.</summary>
+    internal static SceneAsset? ReadScene(string name, JsonDocument doc, TemplateAssetResolver? resolve, out string? error)
+    {
+        var tree = Read(name, doc, resolve, out error);
         return tree == null ? null : new SceneAsset(name, tree);
     }
 

@@ -19,6 +19,8 @@ public sealed class UILoading : UIPage
     /// <summary>"Cannot reach the clock. Still trying..."</summary>
     public const int ClockUnreachableText = 102050;
 
+    private const string LevelBundle = "levelscene", LevelSceneName = "level1";
+
     public Text? versionCodeText;
     public Text? clockText;
     public Button? StartBtn;
@@ -44,6 +46,8 @@ public sealed class UILoading : UIPage
         StartBtn?.gameObject.SetActive(false);
         IsConnectTimeServer = false;
         SliderValue = 0;
+        // The factory scene's file is read and parsed while the bar runs, not after it.
+        ABResourceManager.Instance.PrefetchScene(LevelBundle, LevelSceneName);
         StartBar();
         ServerTime.Instance.GetOnlineTime();
     }
@@ -72,7 +76,7 @@ public sealed class UILoading : UIPage
         tween = Tweens.To(() => s.value, v => s.value = v, 1f, 0.5f).SetTarget(gameObject).OnComplete(() =>
         {
             tween = null;
-            ABResourceManager.Instance.LoadScene("levelscene", true, "level1", () => DOVirtualHelper.DelayedCall(0.1f, () => { }, true));
+            ABResourceManager.Instance.LoadScene(LevelBundle, true, LevelSceneName, () => DOVirtualHelper.DelayedCall(0.1f, () => { }, true));
         });
     }
 

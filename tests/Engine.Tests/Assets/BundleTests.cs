@@ -171,3 +171,73 @@ public sealed class BundleTests : IDisposable
         Assert.Contains(result.Errors, e => e.Contains(expected));
     }
 }
+
+public sealed class ScenePrefetchTests : IDisposable
+{
+    private readonly MemoryLogSink _log = new();
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "rivetmoor-prefetch-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder;
+    private readonly string _file;
+
+    public ScenePrefetchTests()
+    {
+        EngineRuntime.Reset();
+        Log.Sink = _log;
+        AssetBundle.Resolver = null;
+        var w = new BundleWriter(_dir, "level");
+        w.AddScene("one", Scene("before"));
+        w.Save();
+        _folder = Path.Combine(_dir, "level");
+        _file = Directory.GetFiles(_folder, "*.scene.json").Single();
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private static string Scene(string rootName) => $$"""{ "roots": [ { "name": "{{rootName}}" } ] }""";
+
+    private string RootOfLoad() =>
+        AssetBundle.LoadFromFile(_folder)!.LoadAsset<SceneAsset>("one") is { } s ? s.Tree.Roots[0].Name : "(none)";
+
+    /// <summary>Rewrites the scene file behind the prefetch's back, keeping or changing its stamp.</summary>
+    private void Rewrite(string rootName, bool keepStamp)
+    {
+        var written = File.GetLastWriteTimeUtc(_file);
+        File.WriteAllText(_file, Scene(rootName));
+        File.SetLastWriteTimeUtc(_file, keepStamp ? written : written.AddSeconds(5));
+    }
+
+    [Fact]
+    public void A_prefetched_scene_is_taken_once_while_its_file_is_unchanged_and_read_afresh_otherwise()
+    {
+        AssetBundle.PrefetchScene(_folder, "one");
+        ScenePrefetch.Wait(_folder, "one");
+        Rewrite("second", keepStamp: true); // same length and time: only the prefetch can still know "before"
+        Assert.Equal("before", RootOfLoad());
+        // Taken: the next load reads the file.
+        Assert.Equal("second", RootOfLoad());
+
+        AssetBundle.PrefetchScene(_folder, "one");
+        ScenePrefetch.Wait(_folder, "one");
+        Rewrite("later", keepStamp: false);
+        Assert.Equal("later", RootOfLoad());
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("{ \"roots\": [ ")]          // cut short
+    [InlineData("{ \"roots\": [] }")]        // no roots
+    public void A_broken_scene_file_prefetched_fails_its_load_with_the_same_red_line_as_without(string text)
+    {
+        File.WriteAllText(_file, text);
+        Assert.Equal("(none)", RootOfLoad());
+        var plain = _log.Lines.Single(l => l.Level == LogLevel.Red).Text;
+        int seen = _log.Lines.Count;
+
+        AssetBundle.PrefetchScene(_folder, "one");
+        Assert.Equal("(none)", RootOfLoad());
+        Assert.Equal(plain, _log.Lines.Skip(seen).Single(l => l.Level == LogLevel.Red).Text);
+    }
+}

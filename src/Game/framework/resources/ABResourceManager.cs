@@ -264,6 +264,19 @@ public sealed class ABResourceManager : Singleton<ABResourceManager>
         StartCoroutine(LoadSceneRoutine(abName, autoJump, sceneName, callback));
     }
 
+    /// <summary>
+    /// Starts parsing a scene bundle's scene on the thread pool, from the folder its load will open first,
+    /// so that <see cref="LoadScene"/> takes it ready.
+    /// </summary>
+    public void PrefetchScene(string abName, string sceneName)
+    {
+        StartUp();
+        if (ResourceRootPath.Length == 0 || !Asset.IsPlainName(abName)) return;
+        var name = abName.ToLowerInvariant();
+        var primary = ResourceRootPath + name;
+        AssetBundle.PrefetchScene(Directory.Exists(primary) ? primary : ResourceSpareRootPath + name, sceneName);
+    }
+
     private IEnumerator LoadSceneRoutine(string abName, bool autoJump, string sceneName, Action? callback)
     {
         var p = LoadAssetBundleFromFile(abName);
