@@ -189,6 +189,7 @@ public sealed class ScenePrefetchTests : IDisposable
         w.Save();
         _folder = Path.Combine(_dir, "level");
         _file = Directory.GetFiles(_folder, "*.scene.json").Single();
+        File.WriteAllText(_file, Scene("before")); // as the rewrites below write it
     }
 
     public void Dispose()
