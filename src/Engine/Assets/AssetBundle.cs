@@ -84,11 +84,17 @@ public sealed class AssetBundle
     public static AssetBundle? LoadFromFile(string folder) => LoadFromFile(folder, out _);
 
     /// <summary>
-    /// Starts reading and parsing the file of a scene of the bundle in <paramref name="folder"/> on the thread
-    /// pool, so that the scene's load, when it comes, takes the parsed text instead of reading it then (a
-    /// loading page has seconds to spare). Nothing is reported from here: a fault shows when the scene loads.
+    /// Starts reading the file of a scene of the bundle in <paramref name="folder"/> on the thread pool, so
+    /// that the scene's load, when it comes, takes it read instead of reading it then (a loading page has
+    /// seconds to spare). Nothing is reported from here: a fault shows when the scene loads.
     /// </summary>
-    public static void PrefetchScene(string folder, string sceneName) => ScenePrefetch.Start(folder, sceneName);
+    public static void PrefetchScene(string folder, string sceneName) => TemplatePrefetch.Start(folder, AssetKind.Scene, sceneName);
+
+    /// <summary>
+    /// Starts reading a bundle's template on the thread pool, from the folder its load will open, so that
+    /// its first load takes it read.
+    /// </summary>
+    public static void PrefetchTemplate(string folder, string templateName) => TemplatePrefetch.Start(folder, AssetKind.Template, templateName);
 
     /// <summary>Opens the bundle over a frame: the request reports done on a later frame.</summary>
     public static AssetBundleCreateRequest LoadFromFileAsync(string folder)
@@ -178,9 +184,12 @@ public sealed class AssetBundle
         if (!File.Exists(path)) { error = "file missing"; return null; }
         switch (kind)
         {
-            case AssetKind.Template: return TemplateFormat.Read(assetName, File.ReadAllBytes(path), ResolveFor, out error);
+            case AssetKind.Template:
+                if (TemplatePrefetch.Take(FolderPath, kind, assetName, path) is { } read) return read.Finish(ResolveFor, out error);
+                return TemplateFormat.Read(assetName, File.ReadAllBytes(path), ResolveFor, out error);
             case AssetKind.Scene:
-                if (ScenePrefetch.Take(FolderPath, assetName, path) is { } parsed) return TemplateFormat.ReadScene(assetName, parsed, ResolveFor, out error);
+                if (TemplatePrefetch.Take(FolderPath, kind, assetName, path) is { } scene)
+                    return scene.Finish(ResolveFor, out error) is { } tree ? new SceneAsset(assetName, tree) : null;
                 return TemplateFormat.ReadScene(assetName, File.ReadAllBytes(path), ResolveFor, out error);
             case AssetKind.Sprite: return SpriteFormat.Read(assetName, File.ReadAllText(path), SideFile, out error);
             case AssetKind.Material: return BundleFiles.ReadMaterial(assetName, File.ReadAllText(path), out error);

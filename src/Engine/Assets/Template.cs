@@ -154,7 +154,8 @@ internal abstract class TemplateValue
 /// <summary>Immutable values (numbers, texts, colours, vectors, assets): shared by all copies.</summary>
 internal sealed class PlainValue(object? value) : TemplateValue
 {
-    public object? Value { get; } = value;
+    /// <summary>Set once more only for an asset of a template read off the main thread, when it is looked up.</summary>
+    public object? Value { get; internal set; } = value;
     public override bool IsReference => Value is Asset;
     public override object? Make(InstanceMap map, Type target, ObjectTemplate owner, TemplateNode node) => Value;
 }

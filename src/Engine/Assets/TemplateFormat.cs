@@ -52,12 +52,19 @@ public static class TemplateFormat
     /// <summary>A template file's bytes parsed (comments and trailing commas allowed).</summary>
     internal static JsonDocument ParseUtf8(ReadOnlyMemory<byte> utf8) => JsonDocument.Parse(WithoutBom(utf8), Lenient);
 
-    /// <summary>Reads a template from its file's parsed text, which it disposes.</summary>
-    internal static ObjectTemplate? Read(string name, JsonDocument doc, TemplateAssetResolver? resolve, out string? error) =>
-        Read(name, () => doc, resolve, out error, null);
+    /// <summary>
+    /// Reads a template from its file's bytes away from the main thread: nothing is resolved or logged yet.
+    /// <see cref="PendingTemplate.Finish"/> then resolves its assets and logs its lines in reading order.
+    /// </summary>
+    internal static PendingTemplate ReadPending(string name, ReadOnlyMemory<byte> utf8)
+    {
+        var pending = new PendingTemplate();
+        pending.Tree = Read(name, () => ParseUtf8(utf8), null, out pending.Error, null, pending);
+        return pending;
+    }
 
     private static ObjectTemplate? Read(string name, Func<JsonDocument> parse, TemplateAssetResolver? resolve, out string? error,
-        Action<AssetKind, string?, string>? onReference)
+        Action<AssetKind, string?, string>? onReference, PendingTemplate? pending = null)
     {
         error = null;
         try
@@ -69,7 +76,7 @@ public static class TemplateFormat
                 error = "no \"roots\" list";
                 return null;
             }
-            var ctx = new ReadContext(name, resolve, onReference);
+            var ctx = new ReadContext(name, resolve, onReference, pending);
             var list = new List<TemplateNode>();
             foreach (var r in roots.EnumerateArray()) list.Add(ReadNode(r, ctx));
             ctx.AssignMissingIds();
@@ -96,18 +103,13 @@ public static class TemplateFormat
         return tree == null ? null : new SceneAsset(name, tree);
     }
 
-    /// <summary>Reads a scene from its file's parsed text, which it disposes.</summary>
-    internal static SceneAsset? ReadScene(string name, JsonDocument doc, TemplateAssetResolver? resolve, out string? error)
-    {
-        var tree = Read(name, doc, resolve, out error);
-        return tree == null ? null : new SceneAsset(name, tree);
-    }
-
-    private sealed class ReadContext(string name, TemplateAssetResolver? resolve, Action<AssetKind, string?, string>? onReference)
+    private sealed class ReadContext(string name, TemplateAssetResolver? resolve, Action<AssetKind, string?, string>? onReference, PendingTemplate? pending)
     {
         public readonly string Name = name;
         public readonly TemplateAssetResolver? Resolve = resolve;
         public readonly Action<AssetKind, string?, string>? OnReference = onReference;
+        /// <summary>Set when reading off the main thread: log lines and asset look-ups wait there.</summary>
+        public readonly PendingTemplate? Pending = pending;
         public readonly HashSet<int> Ids = new();
         public readonly List<(int Id, string Where)> Referenced = new();
         public readonly List<TemplateNode> NoId = new();
@@ -117,7 +119,51 @@ public static class TemplateFormat
             var next = Ids.Count == 0 ? 0 : Ids.Max() + 1;
             foreach (var n in NoId) { n.Id = next++; Ids.Add(n.Id); }
         }
+
+        public void Warn(string line)
+        {
+            if (Pending != null) Pending.Steps.Add(new PendingTemplate.Line(false, line));
+            else Log.Warning(line);
+        }
+
+        public void Error(string line)
+        {
+            if (Pending != null) Pending.Steps.Add(new PendingTemplate.Line(true, line));
+            else Log.Error(line);
+        }
     }
+
+    /// <summary>A template read off the main thread, waiting for its asset references and log lines.</summary>
+    internal sealed class PendingTemplate
+    {
+        internal sealed record Line(bool Red, string Text);
+        internal sealed record Lookup(PlainValue Slot, AssetKind Kind, string? Bundle, string Name, string NotFound);
+
+        internal ObjectTemplate? Tree;
+        internal string? Error;
+        /// <summary>Log lines and asset look-ups, in the order a read on the main thread would have made them.</summary>
+        internal readonly List<object> Steps = new();
+
+        /// <summary>On the main thread: looks the assets up and logs the lines as a plain read would have, in its order.</summary>
+        public ObjectTemplate? Finish(TemplateAssetResolver? resolve, out string? error)
+        {
+            foreach (var step in Steps)
+                switch (step)
+                {
+                    case Line { Red: true } l: Log.Error(l.Text); break;
+                    case Line l: Log.Warning(l.Text); break;
+                    case Lookup a when resolve != null:
+                        a.Slot.Value = resolve(a.Kind, a.Bundle, a.Name);
+                        if (a.Slot.Value == null) Log.Warning(a.NotFound);
+                        break;
+                }
+            error = Error;
+            return Tree;
+        }
+    }
+
+    private static string NotFound(string template, string where, string key, string assetName, string? bundle) =>
+        $"template {template}: {where}: {key} {assetName}{(bundle != null ? " of bundle " + bundle : "")} not found; left empty";
 
     private static TemplateNode ReadNode(JsonElement e, ReadContext ctx)
     {
@@ -155,7 +201,7 @@ public static class TemplateFormat
             : null;
         if (why != null)
         {
-            Log.Error($"template {ctx.Name}: node {node.Name}: component type {tc.TypeName} {why}; the node is kept without it");
+            ctx.Error($"template {ctx.Name}: node {node.Name}: component type {tc.TypeName} {why}; the node is kept without it");
             return tc;
         }
         tc.Type = type;
@@ -171,13 +217,13 @@ public static class TemplateFormat
             var member = TemplateMembers.Find(type, p.Name);
             if (member == null)
             {
-                Log.Warning($"template {ctx.Name}: node {node.Name}: {type.Name} has no field {p.Name}; ignored");
+                ctx.Warn($"template {ctx.Name}: node {node.Name}: {type.Name} has no field {p.Name}; ignored");
                 continue;
             }
             try { into.Add((member, ReadValue(p.Value, member.Type, ctx, $"node {node.Name} {type.Name}.{p.Name}"))); }
             catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or ArgumentException or KeyNotFoundException)
             {
-                Log.Error($"template {ctx.Name}: node {node.Name}: {type.Name}.{p.Name}: {ex.Message}; left at its default");
+                ctx.Error($"template {ctx.Name}: node {node.Name}: {type.Name}.{p.Name}: {ex.Message}; left at its default");
             }
         }
     }
@@ -200,7 +246,7 @@ public static class TemplateFormat
             var comp = e.TryGetProperty("component", out var ci) ? ci.GetInt32() : -1;
             return new NodeRef(id, comp);
         }
-        if (typeof(Asset).IsAssignableFrom(t)) return new PlainValue(ReadAsset(e, t, ctx, where));
+        if (typeof(Asset).IsAssignableFrom(t)) return ReadAsset(e, t, ctx, where);
         if (TemplateMembers.IsNested(t))
         {
             if (e.ValueKind == JsonValueKind.Null) return new PlainValue(t.IsValueType ? Activator.CreateInstance(t) : null);
@@ -216,9 +262,9 @@ public static class TemplateFormat
         return new PlainValue(ReadSimple(e, t));
     }
 
-    private static Asset? ReadAsset(JsonElement e, Type t, ReadContext ctx, string where)
+    private static PlainValue ReadAsset(JsonElement e, Type t, ReadContext ctx, string where)
     {
-        if (e.ValueKind == JsonValueKind.Null) return null;
+        if (e.ValueKind == JsonValueKind.Null) return new PlainValue(null);
         if (e.ValueKind != JsonValueKind.Object) throw new FormatException("an asset is written as {\"sprite\": name}");
         foreach (var key in AssetKeys)
         {
@@ -230,10 +276,14 @@ public static class TemplateFormat
             if (!Asset.IsPlainName(assetName) || (bundle != null && !Asset.IsPlainName(bundle)))
                 throw new FormatException($"{key} {bundle}/{assetName} is not a plain name");
             ctx.OnReference?.Invoke(kind, bundle?.ToLowerInvariant(), assetName);
-            if (ctx.Resolve == null) return null;
-            var found = ctx.Resolve(kind, bundle?.ToLowerInvariant(), assetName);
-            if (found == null) Log.Warning($"template {ctx.Name}: {where}: {key} {assetName}{(bundle != null ? " of bundle " + bundle : "")} not found; left empty");
-            return found;
+            var slot = new PlainValue(null);
+            if (ctx.Pending != null) ctx.Pending.Steps.Add(new PendingTemplate.Lookup(slot, kind, bundle?.ToLowerInvariant(), assetName, NotFound(ctx.Name, where, key, assetName, bundle)));
+            else if (ctx.Resolve != null)
+            {
+                slot.Value = ctx.Resolve(kind, bundle?.ToLowerInvariant(), assetName);
+                if (slot.Value == null) Log.Warning(NotFound(ctx.Name, where, key, assetName, bundle));
+            }
+            return slot;
         }
         throw new FormatException("an asset reference names none of " + string.Join(", ", AssetKeys));
     }

@@ -46,8 +46,9 @@ public sealed class UILoading : UIPage
         StartBtn?.gameObject.SetActive(false);
         IsConnectTimeServer = false;
         SliderValue = 0;
-        // The factory scene's file is read and parsed while the bar runs, not after it.
+        // The factory scene's file and the pages opened on entering it are read while the bar runs, not after it.
         ABResourceManager.Instance.PrefetchScene(LevelBundle, LevelSceneName);
+        foreach (var page in UIManager.PagesAtEntry) ABResourceManager.Instance.PrefetchTemplate(page.Name, page.Name);
         StartBar();
         ServerTime.Instance.GetOnlineTime();
     }

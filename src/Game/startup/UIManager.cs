@@ -32,6 +32,10 @@ public sealed class UIManager : Behaviour
         NotificationCenter.self.RemoveObserver(this, LocalMessageType.CC_NewUserGuide_End);
     }
 
+    /// <summary>The pages <see cref="EnterSence"/> opens (the menu not for a new player).</summary>
+    public static readonly Type[] PagesAtEntry =
+        [typeof(UIContentInfo), typeof(UIEffect), typeof(UIHUD), typeof(UIAlertView), typeof(UITop), typeof(UItimeDownManager), typeof(UIMenu)];
+
     public void EnterSence()
     {
         try { Factory.ButtonWay.Init(); }

@@ -172,20 +172,31 @@ public sealed class BundleTests : IDisposable
     }
 }
 
-public sealed class ScenePrefetchTests : IDisposable
+public sealed class TemplatePrefetchTests : IDisposable
 {
     private readonly MemoryLogSink _log = new();
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "rivetmoor-prefetch-" + Guid.NewGuid().ToString("N"));
     private readonly string _folder;
     private readonly string _file;
 
-    public ScenePrefetchTests()
+    // A page with one asset found, one missing, an unknown member and an unknown component: every kind of
+    // line and look-up a read makes.
+    private const string Page = """
+        { "roots": [ { "name": "P", "components": [
+            { "type": "Rivetmoor.Engine.Tests.Assets.Gadget", "fields": {
+                "Icon": { "sprite": "face" }, "Nope": 1, "Paint": { "material": "gone" }, "Label": "page" } },
+            { "type": "Nowhere.Missing" } ] } ] }
+        """;
+
+    public TemplatePrefetchTests()
     {
         EngineRuntime.Reset();
         Log.Sink = _log;
         AssetBundle.Resolver = null;
         var w = new BundleWriter(_dir, "level");
         w.AddScene("one", Scene("before"));
+        w.AddTemplate("page", Page);
+        w.AddSprite(new Sprite { name = "face", Width = 4, Height = 4 });
         w.Save();
         _folder = Path.Combine(_dir, "level");
         _file = Directory.GetFiles(_folder, "*.scene.json").Single();
@@ -214,31 +225,66 @@ public sealed class ScenePrefetchTests : IDisposable
     public void A_prefetched_scene_is_taken_once_while_its_file_is_unchanged_and_read_afresh_otherwise()
     {
         AssetBundle.PrefetchScene(_folder, "one");
-        ScenePrefetch.Wait(_folder, "one");
+        TemplatePrefetch.Wait(_folder, AssetKind.Scene, "one");
         Rewrite("second", keepStamp: true); // same length and time: only the prefetch can still know "before"
         Assert.Equal("before", RootOfLoad());
         // Taken: the next load reads the file.
         Assert.Equal("second", RootOfLoad());
 
         AssetBundle.PrefetchScene(_folder, "one");
-        ScenePrefetch.Wait(_folder, "one");
+        TemplatePrefetch.Wait(_folder, AssetKind.Scene, "one");
         Rewrite("later", keepStamp: false);
         Assert.Equal("later", RootOfLoad());
         Assert.Empty(_log.Lines);
     }
 
-    [Theory]
-    [InlineData("{ \"roots\": [ ")]          // cut short
-    [InlineData("{ \"roots\": [] }")]        // no roots
-    public void A_broken_scene_file_prefetched_fails_its_load_with_the_same_red_line_as_without(string text)
+    [Fact]
+    public void A_prefetched_template_looks_up_and_logs_nothing_before_its_load_and_then_the_same_as_a_plain_read()
     {
-        File.WriteAllText(_file, text);
-        Assert.Equal("(none)", RootOfLoad());
+        var lookups = new List<string>();
+        AssetBundle.Resolver = (from, kind, bundle, name) => { lookups.Add($"{kind} {name}"); return from.LoadAsset(name, kind); };
+        (List<(LogLevel, string)> Lines, List<string> Lookups, string Made) Load()
+        {
+            _log.Clear();
+            lookups.Clear();
+            var go = AssetBundle.LoadFromFile(_folder)!.LoadAsset<ObjectTemplate>("page")!.Instantiate();
+            var g = go.GetComponent<Gadget>()!;
+            return (_log.Lines.ToList(), lookups.ToList(), $"{g.Label} {g.Icon?.name ?? "-"} {g.Paint?.name ?? "-"}");
+        }
+
+        var plain = Load();
+        Assert.Equal("page face -", plain.Made);
+        foreach (var said in new[] { "no field Nope", "material gone not found", "Nowhere.Missing is not known" })
+            Assert.Contains(plain.Lines, l => l.Item2.Contains(said, StringComparison.Ordinal));
+
+        _log.Clear();
+        lookups.Clear();
+        AssetBundle.PrefetchTemplate(_folder, "page");
+        TemplatePrefetch.Wait(_folder, AssetKind.Template, "page");
+        Assert.Empty(_log.Lines);
+        Assert.Empty(lookups);
+        var prefetched = Load();
+        Assert.Equal(plain.Lines, prefetched.Lines);
+        Assert.Equal(plain.Lookups, prefetched.Lookups);
+        Assert.Equal(plain.Made, prefetched.Made);
+    }
+
+    [Theory]
+    [InlineData(AssetKind.Scene, "{ \"roots\": [ ")]       // cut short
+    [InlineData(AssetKind.Scene, "{ \"roots\": [] }")]     // no roots
+    [InlineData(AssetKind.Template, "{ \"roots\": [ ")]
+    [InlineData(AssetKind.Template, "{ \"roots\": [ { \"id\": 1, \"children\": [ { \"id\": 1 } ] } ] }")] // an id used twice
+    public void A_broken_file_prefetched_fails_its_load_with_the_same_red_line_as_without(AssetKind kind, string text)
+    {
+        var name = kind == AssetKind.Scene ? "one" : "page";
+        File.WriteAllText(kind == AssetKind.Scene ? _file : Directory.GetFiles(_folder, "*.template.json").Single(), text);
+        Asset? Load() => AssetBundle.LoadFromFile(_folder)!.LoadAsset(name, kind);
+        Assert.Null(Load());
         var plain = _log.Lines.Single(l => l.Level == LogLevel.Red).Text;
         int seen = _log.Lines.Count;
 
-        AssetBundle.PrefetchScene(_folder, "one");
-        Assert.Equal("(none)", RootOfLoad());
+        TemplatePrefetch.Start(_folder, kind, name);
+        Assert.Null(Load());
         Assert.Equal(plain, _log.Lines.Skip(seen).Single(l => l.Level == LogLevel.Red).Text);
     }
 }

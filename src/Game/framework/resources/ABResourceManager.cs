@@ -270,11 +270,22 @@ public sealed class ABResourceManager : Singleton<ABResourceManager>
     /// </summary>
     public void PrefetchScene(string abName, string sceneName)
     {
+        if (PrefetchFolder(abName) is { } folder) AssetBundle.PrefetchScene(folder, sceneName);
+    }
+
+    /// <summary>The same for a template (a page's, say) that is loaded a while later.</summary>
+    public void PrefetchTemplate(string abName, string templateName)
+    {
+        if (PrefetchFolder(abName) is { } folder) AssetBundle.PrefetchTemplate(folder, templateName);
+    }
+
+    private string? PrefetchFolder(string abName)
+    {
         StartUp();
-        if (ResourceRootPath.Length == 0 || !Asset.IsPlainName(abName)) return;
+        if (ResourceRootPath.Length == 0 || !Asset.IsPlainName(abName)) return null;
         var name = abName.ToLowerInvariant();
         var primary = ResourceRootPath + name;
-        AssetBundle.PrefetchScene(Directory.Exists(primary) ? primary : ResourceSpareRootPath + name, sceneName);
+        return Directory.Exists(primary) ? primary : ResourceSpareRootPath + name;
     }
 
     private IEnumerator LoadSceneRoutine(string abName, bool autoJump, string sceneName, Action? callback)
