@@ -40,6 +40,10 @@ public static class NewTaskData
     {
         public List<Task_TaskItem> TaskLIst = new();
         public NotificationCenter? _registeredWith;
+        // The book split by kind, kept until the book is rebuilt (the goal tests read it many times a batch).
+        public List<Task_TaskItem>? byKindOf;
+        public int byKindCount;
+        public readonly Dictionary<int, List<Task_TaskItem>> byKind = new();
     }
 
     private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
@@ -90,18 +94,29 @@ public static class NewTaskData
         return TaskLIst;
     }
 
-    /// <summary>The book's tasks of one kind, the lowest Order first (rows with Id 0 or a negative Order left out).</summary>
-    public static List<Task_TaskItem> GetTypeList(int type)
+    /// <summary>
+    /// The book's tasks of one kind, the lowest Order first (rows with Id 0 or a negative Order left out).
+    /// Shared until the book is rebuilt: read it, do not change it.
+    /// </summary>
+    public static IReadOnlyList<Task_TaskItem> GetTypeList(int type)
     {
-        var list = new List<Task_TaskItem>();
-        foreach (var row in TaskLIst)
+        var run = Run;
+        var book = run.TaskLIst;
+        if (!ReferenceEquals(run.byKindOf, book) || run.byKindCount != book.Count)
         {
-            if (row.Order < 0 || row.Id == 0) continue;
-            if (Kind(row) != type) continue;
-            list.Add(row);
-            if (row.Order < list[0].Order) (list[0], list[^1]) = (list[^1], list[0]);
+            foreach (var l in run.byKind.Values) l.Clear();
+            foreach (var row in book)
+            {
+                if (row.Order < 0 || row.Id == 0) continue;
+                int kind = Kind(row);
+                if (!run.byKind.TryGetValue(kind, out var list)) run.byKind[kind] = list = new List<Task_TaskItem>();
+                list.Add(row);
+                if (row.Order < list[0].Order) (list[0], list[^1]) = (list[^1], list[0]);
+            }
+            run.byKindOf = book;
+            run.byKindCount = book.Count;
         }
-        return list;
+        return run.byKind.TryGetValue(type, out var found) ? found : [];
     }
 
     /// <summary>The first task of the book, or null.</summary>
@@ -134,15 +149,15 @@ public static class NewTaskData
     public static bool IsMet(Task_TaskItem task)
     {
         var p = Params(task);
-        if (p.Length == 0) return false;
+        if (p.Count == 0) return false;
         long? value = CountedValue(task);
         if (value == null) return false;
         return p[0] switch
         {
-            1 or 2 => p.Length >= 4 && MachineExists(p[1], p[2]) && value >= p[3],
-            5 => p.Length >= 2 && value >= 1,
-            6 => p.Length >= 3 && value >= p[2],
-            >= 3 and <= 12 => p.Length >= 2 && value >= p[1],
+            1 or 2 => p.Count >= 4 && MachineExists(p[1], p[2]) && value >= p[3],
+            5 => p.Count >= 2 && value >= 1,
+            6 => p.Count >= 3 && value >= p[2],
+            >= 3 and <= 12 => p.Count >= 2 && value >= p[1],
             _ => false,
         };
     }
@@ -155,20 +170,20 @@ public static class NewTaskData
     public static long? CountedValue(Task_TaskItem task)
     {
         var p = Params(task);
-        if (p.Length == 0) return null;
+        if (p.Count == 0) return null;
         switch (p[0])
         {
             case 1:
             case 2:
-                if (p.Length < 3) return null;
+                if (p.Count < 3) return null;
                 return FactoryScene.Rooms.GetBaseRoom(p[1])?.GetActorItem(p[2])?.Schedule1().Star ?? 0;
             case 3: return GetCollectCount();
             case 4: return GetMoneyClickCount();
             case 5:
-                if (p.Length < 2) return null;
+                if (p.Count < 2) return null;
                 return FactoryScene.Rooms.GetBaseRoom(p[1])?.IsUnlockRoom() == 2 ? 1 : 0;
             case 6:
-                if (p.Length < 2) return null;
+                if (p.Count < 2) return null;
                 return GetMukuaiCount(p[1]);
             case 7: return Model<CardDataModel>(DataName.CardData)?.GetCardCount() ?? 0;
             case 8: return GetLevelUpCount();
@@ -249,20 +264,24 @@ public static class NewTaskData
     public static int Kind(Task_TaskItem task)
     {
         var p = Params(task);
-        return p.Length > 0 ? p[0] : 0;
+        return p.Count > 0 ? p[0] : 0;
     }
 
     /// <summary>The numbers of ActionType "kind,p1,p2,p3"; a part that is no number ends the list.</summary>
-    public static int[] Params(Task_TaskItem task)
+    public static IReadOnlyList<int> Params(Task_TaskItem task)
     {
-        var parts = (task.ActionType ?? "").Split(',');
+        // Parsed once per row; a row whose text was replaced is parsed again.
+        var text = task.ActionType ?? "";
+        if (task.parsedAction != null && ReferenceEquals(task.parsedActionFrom, text)) return task.parsedAction;
+        var parts = text.Split(',');
         var list = new List<int>(parts.Length);
         foreach (var part in parts)
         {
             if (!int.TryParse(part.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) break;
             list.Add(v);
         }
-        return list.ToArray();
+        task.parsedActionFrom = text;
+        return task.parsedAction = list.ToArray();
     }
 
     /// <summary>
@@ -276,9 +295,9 @@ public static class NewTaskData
         long value = CountedValue(task) ?? 0;
         long target = Kind(task) switch
         {
-            2 => p.Length >= 4 ? p[3] : 0,
+            2 => p.Count >= 4 ? p[3] : 0,
             5 => 1,
-            _ => p.Length >= 2 ? p[1] : 0,
+            _ => p.Count >= 2 ? p[1] : 0,
         };
         return (value, target);
     }

@@ -257,7 +257,7 @@ public sealed class TaskItem : Behaviour
     public static string Describe(Task_TaskItem task)
     {
         var p = NewTaskData.Params(task);
-        int Arg(int i) => i < p.Length ? p[i] : 0;
+        int Arg(int i) => i < p.Count ? p[i] : 0;
         string[] args = NewTaskData.Kind(task) switch
         {
             2 => new[] { RoomName(Arg(1)), MachineName(Arg(2)), Arg(3).ToString(CultureInfo.InvariantCulture) },
@@ -330,7 +330,7 @@ public sealed class TaskItem : Behaviour
         var task = task_Task;
         if (task == null) return;
         var p = NewTaskData.Params(task);
-        int Arg(int i) => i < p.Length ? p[i] : 0;
+        int Arg(int i) => i < p.Count ? p[i] : 0;
         switch (pos)
         {
             case 2:

@@ -380,7 +380,7 @@ public sealed class UIMenu : UIPage
         {
             var list = NewTaskData.GetTypeList(arr[i]);
             if (list.Count == 0 || NewTaskData.GetTaskState(list[0]) != TaskState.perform) continue;
-            DebugTools.CyanLog("任务完成" + i + " " + list[0].Id);
+            if (DebugTools.ShowCyanLog) DebugTools.CyanLog("任务完成" + i + " " + list[0].Id);
             found = true;
         }
         hongdian?.SetActive(found);

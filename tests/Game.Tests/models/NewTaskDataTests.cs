@@ -192,6 +192,28 @@ public sealed class NewTaskDataTests : ModelTestBase
     }
 
     [Fact]
+    public void The_kind_lists_follow_the_book_when_it_is_rebuilt_or_a_row_is_changed()
+    {
+        WriteRows("Task_TaskItem", Task(1, "3,1", order: 2), Task(2, "3,2", order: 1), Task(3, "4,1"));
+        NewTaskData.RefreshListData();
+        Assert.Equal(new[] { 2, 1 }, NewTaskData.GetTypeList(3).Select(t => t.Id));
+
+        PlayerDataModule.SetInt("Task_2", 2);
+        NewTaskData.InitData();
+        Assert.Equal(new[] { 1 }, NewTaskData.GetTypeList(3).Select(t => t.Id));
+
+        var row = NewTaskData.TaskLIst.First(t => t.Id == 1);
+        row.ActionType = "4,7";
+        Assert.Equal(new[] { 4, 7 }, NewTaskData.Params(row));
+        NewTaskData.InitData();
+        Assert.Empty(NewTaskData.GetTypeList(3));
+        Assert.Equal(new[] { 1, 3 }, NewTaskData.GetTypeList(4).Select(t => t.Id).Order());
+
+        NewTaskData.TaskLIst.RemoveAll(t => t.Id == 3);
+        Assert.Equal(new[] { 1 }, NewTaskData.GetTypeList(4).Select(t => t.Id));
+    }
+
+    [Fact]
     public void One_goal_test_marks_every_open_task_of_the_kind_that_is_met()
     {
         WriteRows("Task_TaskItem", Task(1, "3,5"), Task(2, "3,10", order: 2), Task(3, "3,20", order: 3));

@@ -206,6 +206,52 @@ public sealed class PlayerDataModuleTests : GameTestBase
     }
 
     [Fact]
+    public void A_record_changed_in_the_store_behind_the_module_is_read_afresh()
+    {
+        PlayerDataModule.SetInt(PlayerDataModule.Gems, 7);
+        Assert.Equal(7, PlayerDataModule.GetInt(PlayerDataModule.Gems, 0));
+
+        _prefs.SetString(PlayerDataModule.Gems, Encipher("Gems&9"));
+        Assert.Equal(9, PlayerDataModule.GetInt(PlayerDataModule.Gems, 0));
+
+        var other = new MemoryPreferences();
+        other.SetString(PlayerDataModule.Gems, Encipher("Gems&3"));
+        Prefs.Store = other;
+        Assert.Equal(3, PlayerDataModule.GetInt(PlayerDataModule.Gems, 0));
+        Prefs.Store = _prefs;
+        Assert.Equal(9, PlayerDataModule.GetInt(PlayerDataModule.Gems, 0));
+
+        _prefs.DeleteKey(PlayerDataModule.Gems);
+        Assert.Equal(50, PlayerDataModule.GetInt(PlayerDataModule.Gems, 50));
+    }
+
+    [Fact]
+    public void Writing_the_value_a_key_already_had_still_stores_its_record()
+    {
+        PlayerDataModule.SetInt(PlayerDataModule.Gems, 7);
+        _prefs.SetString(PlayerDataModule.Gems, Encipher("Gems&9"));
+
+        PlayerDataModule.SetInt(PlayerDataModule.Gems, 7);
+
+        Assert.Equal(Encipher("Gems&7"), _prefs.GetString(PlayerDataModule.Gems));
+        Assert.True(PlayerDataModule.Configure("11112222", "33334444"));
+        PlayerDataModule.SetInt(PlayerDataModule.Gems, 7);
+        Assert.Equal("Gems&7", Decipher(_prefs.GetString(PlayerDataModule.Gems), "11112222", "33334444"));
+    }
+
+    [Fact]
+    public void A_plain_record_that_does_not_decipher_logs_on_every_read()
+    {
+        DebugTools.showLog = true;
+        _prefs.SetString("k", "k&5");
+
+        Assert.Equal(5, PlayerDataModule.GetInt("k", 0));
+        Assert.Equal(5, PlayerDataModule.GetInt("k", 0));
+
+        Assert.Equal(2, LogLines.Count("String Decrypt By DES is error"));
+    }
+
+    [Fact]
     public void Records_survive_a_reopen_of_the_real_store()
     {
         var dir = Path.Combine(Path.GetTempPath(), "rivetmoor-save-" + Guid.NewGuid().ToString("N"));

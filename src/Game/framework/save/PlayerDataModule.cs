@@ -15,7 +15,9 @@ public sealed class SaveRecordMismatchException(string key)
 /// <summary>
 /// The protected save store. Each value is one preferences entry under its plain key, holding the cipher
 /// text of key + "&amp;" + value; a read checks that the record names its own key, so a record copied
-/// under another name is caught. Every set is written at once; nothing is cached here.
+/// under another name is caught. Every set is written at once. The plain value of a record is remembered
+/// with the record text it came from, so reading an unchanged record again skips the cipher; a record
+/// changed behind this class's back no longer matches and is deciphered afresh.
 /// </summary>
 public static partial class PlayerDataModule
 {
@@ -26,7 +28,11 @@ public static partial class PlayerDataModule
     {
         public string CipherKey = GameSettings.ShippedSaveKey;
         public string CipherIv = GameSettings.ShippedSaveIv;
+        public readonly Dictionary<string, Known> Plain = new(StringComparer.Ordinal);
     }
+
+    // A record text under the current cipher pair and the value it holds.
+    private readonly record struct Known(string Record, string Value);
 
     private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
 
@@ -37,6 +43,7 @@ public static partial class PlayerDataModule
     /// <summary>Sets the cipher pair; a text that is not 8 decimal digits is refused with a red line.</summary>
     public static bool Configure(string? key, string? iv)
     {
+        Run.Plain.Clear();
         bool ok = true;
         if (IsEightDigits(key)) CipherKey = key!;
         else { DebugTools.LogError("the save cipher key setting must be 8 decimal digits; the shipped key is used"); CipherKey = GameSettings.ShippedSaveKey; ok = false; }
@@ -103,10 +110,18 @@ public static partial class PlayerDataModule
             Write(key, defaultValue);
             return true;
         }
-        var plain = SystemSafety.StringDecryptByDES(text, CipherKey, CipherIv);
+        var run = Run;
+        if (run.Plain.TryGetValue(key, out var known) && string.Equals(known.Record, text, StringComparison.Ordinal))
+        {
+            value = known.Value;
+            return true;
+        }
+        bool deciphered = SystemSafety.TryDecrypt(text, run.CipherKey, run.CipherIv, out var plain);
         int cut = plain.IndexOf(SEPARATOR, StringComparison.Ordinal);
         if (cut != key.Length || string.CompareOrdinal(plain, 0, key, 0, cut) != 0) return false;
         value = plain[(cut + 1)..];
+        // A text that did not decipher is read as it stands, and logs so on every read.
+        if (deciphered) run.Plain[key] = new Known(text, value);
         return true;
     }
 
@@ -126,12 +141,17 @@ public static partial class PlayerDataModule
             DebugTools.LogError($"save key \"{key}\" contains \"{SEPARATOR}\"; the value was not written");
             return;
         }
-        var record = SystemSafety.StringEncryptByDES(key + SEPARATOR + value, CipherKey, CipherIv);
+        var run = Run;
+        // The cipher has a fixed IV, so the same value gives the same record: reuse it.
+        string? record = run.Plain.TryGetValue(key, out var known) && string.Equals(known.Value, value, StringComparison.Ordinal)
+            ? known.Record
+            : SystemSafety.StringEncryptByDES(key + SEPARATOR + value, run.CipherKey, run.CipherIv);
         if (record == null)
         {
             DebugTools.LogError($"save record \"{key}\" could not be enciphered; the stored value was left as it was");
             return;
         }
         Prefs.Store.SetString(key, record);
+        run.Plain[key] = new Known(record, value);
     }
 }

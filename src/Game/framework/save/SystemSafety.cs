@@ -42,17 +42,23 @@ public static class SystemSafety
     }
 
     /// <summary>The plain text of a record; the record itself when it does not decipher.</summary>
-    public static string StringDecryptByDES(string encryptedString, string key, string iv)
+    public static string StringDecryptByDES(string encryptedString, string key, string iv) =>
+        TryDecrypt(encryptedString, key, iv, out var plain) ? plain : encryptedString;
+
+    /// <summary>The plain text of a record; false (with the same line) when it does not decipher.</summary>
+    internal static bool TryDecrypt(string encryptedString, string key, string iv, out string plain)
     {
         try
         {
             var des = Cipher(key, iv, out var ivBytes);
-            return Encoding.UTF8.GetString(des.DecryptCbc(Convert.FromBase64String(encryptedString), ivBytes, PaddingMode.PKCS7));
+            plain = Encoding.UTF8.GetString(des.DecryptCbc(Convert.FromBase64String(encryptedString), ivBytes, PaddingMode.PKCS7));
+            return true;
         }
         catch (Exception e) when (e is CryptographicException or FormatException or ArgumentException or PlatformNotSupportedException)
         {
             DebugTools.Log("String Decrypt By DES is error!!!! : " + encryptedString);
-            return encryptedString;
+            plain = encryptedString;
+            return false;
         }
     }
 

@@ -1,0 +1,8 @@
+namespace TableTool;
+
+public partial class Task_TaskItem
+{
+    // ActionType's numbers, parsed on first use: the task book reads them many times a batch.
+    internal string? parsedActionFrom;
+    internal int[]? parsedAction;
+}
