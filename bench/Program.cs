@@ -17,6 +17,7 @@ void Group(string name, Action run)
 Group("events", EventBench.Run);
 Group("tables", TablesBench.Run);
 Group("save", SaveStoreBench.Run);
+Group("tasks", TaskBench.Run);
 Group("ui", UiBench.Run);
 Group("navigation", NavigationBench.Run);
 Group("physics", PhysicsBench.Run);

@@ -85,7 +85,10 @@ public static class NewTaskData
                 case TaskState.undone: open.Add(row); break;
             }
         }
-        TaskLIst = done.Concat(open).ToList();
+        var book = new List<Task_TaskItem>(done.Count + open.Count);
+        book.AddRange(done);
+        book.AddRange(open);
+        TaskLIst = book;
     }
 
     public static List<Task_TaskItem> GetTaskList()
@@ -124,7 +127,13 @@ public static class NewTaskData
 
     public static TaskState GetTaskState(Task_TaskItem task)
     {
-        int v = PlayerDataModule.GetInt(StateKey(task.Id), 0);
+        // The row keeps its key: the book reads every task's state on each rebuild.
+        if (task.stateKey == null || task.stateKeyOf != task.Id)
+        {
+            task.stateKey = StateKey(task.Id);
+            task.stateKeyOf = task.Id;
+        }
+        int v = PlayerDataModule.GetInt(task.stateKey, 0);
         return v is >= 0 and <= 2 ? (TaskState)v : TaskState.undone;
     }
 

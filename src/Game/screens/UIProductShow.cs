@@ -134,10 +134,22 @@ public sealed class UIProductShow : UIPage
         if (TitleText != null) TitleText.text = LocalLanguageManager.GetStringById(TitleId);
     }
 
+    // The worth line last built, with what it was built from: the page rewrites it every frame it is open.
+    private (float Price, int Count, string? Label) _worthOf;
+    private string? _worth;
+
     private void Name(Price_info product)
     {
         if (MessageText != null) MessageText.text = LocalLanguageManager.GetStringById(product.Languageid);
-        if (MoneyText != null) MoneyText.text = LocalLanguageManager.GetStringById(ValueId) + ":$" + (product.Price * product.Count).ToString(CultureInfo.InvariantCulture);
+        if (MoneyText == null) return;
+        var label = LocalLanguageManager.GetStringById(ValueId);
+        var of = (product.Price, product.Count, label);
+        if (_worth == null || of.Price != _worthOf.Price || of.Count != _worthOf.Count || !ReferenceEquals(label, _worthOf.Label))
+        {
+            _worth = label + ":$" + (product.Price * product.Count).ToString(CultureInfo.InvariantCulture);
+            _worthOf = of;
+        }
+        MoneyText.text = _worth;
     }
 
     protected override void Update()

@@ -187,4 +187,37 @@ public sealed class ContentManagerTests : WidgetTestBase
         }
         finally { GameServices.Current.FindShelf = MoneyContentInfo.DefaultFindShelf; }
     }
+
+    private sealed class RoomShelf : Behaviour, IShelfMoney
+    {
+        public int Room;
+        public int RoomId => Room;
+        public long GetSaveMoney() => 0;
+        public void ClearSaveMoney() { }
+    }
+
+    [Fact]
+    public void The_shelf_search_finds_a_shown_shelf_of_the_room_after_it_moves_hides_or_goes()
+    {
+        var first = Thing("shelf a", Vector3.Zero).AddComponent<RoomShelf>();
+        var second = Thing("shelf b", Vector3.Zero).AddComponent<RoomShelf>();
+        first.Room = 10001;
+        second.Room = 10002;
+
+        Assert.Same(first, MoneyContentInfo.DefaultFindShelf(10001));
+        Assert.Same(second, MoneyContentInfo.DefaultFindShelf(10002));
+
+        first.gameObject.SetActive(false);
+        Assert.Null(MoneyContentInfo.DefaultFindShelf(10001));
+        first.gameObject.SetActive(true);
+        second.Room = 10001;
+        first.Room = 10003;
+        Assert.Same(second, MoneyContentInfo.DefaultFindShelf(10001));
+        Assert.Null(MoneyContentInfo.DefaultFindShelf(10002));
+
+        first.Room = 10001;
+        GameObject.Destroy(second.gameObject);
+        Frames(1);
+        Assert.Same(first, MoneyContentInfo.DefaultFindShelf(10001));
+    }
 }

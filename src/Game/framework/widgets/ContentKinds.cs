@@ -185,10 +185,30 @@ public sealed class MoneyContentInfo : ContentBase
         }
     }
 
+    // The room's shelf found last, per room: a search walks the whole scene, and the counter asks after
+    // every trip of the shelf car.
+    private sealed class FoundShelves
+    {
+        public readonly Dictionary<int, IShelfMoney> ByRoom = new();
+    }
+
+    /// <summary>
+    /// A shown shelf of the room, or null. The one found last serves while it is live, shown and still of
+    /// the room; any other shelf of the room keeps the same stored money, so which one does not matter.
+    /// </summary>
     public static IShelfMoney? DefaultFindShelf(int roomId)
     {
+        var found = EngineRuntime.Current.Slot<FoundShelves>().ByRoom;
+        if (found.TryGetValue(roomId, out var known) && known is Component c && !c.IsDestroyed
+            && c.gameObject.activeInHierarchy && known.RoomId == roomId)
+            return known;
         foreach (var s in GameObject.FindObjectsOfType<IShelfMoney>())
-            if (s.RoomId == roomId) return s;
+        {
+            if (s.RoomId != roomId) continue;
+            found[roomId] = s;
+            return s;
+        }
+        found.Remove(roomId);
         return null;
     }
 
