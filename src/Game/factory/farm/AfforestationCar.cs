@@ -73,7 +73,8 @@ public abstract class AfforestationCar : BehaviourBase
 
     protected override void Update()
     {
-        if (gametrans != null && Drive(transform, gametrans, NavMesh, isCanPlay, speed, Arrival)) PlayAnimator();
+        // A car that has arrived waits for its next dispatch; only a driving one has a distance to check.
+        if (isCanPlay && gametrans != null && Drive(transform, gametrans, NavMesh, isCanPlay, speed, Arrival)) PlayAnimator();
     }
 
     /// <summary>At the point: once per dispatch, the car stands on it and, a frame later, works or parks.</summary>
@@ -272,7 +273,7 @@ public sealed class AffJIanshuCar : Behaviour
 
     protected override void Update()
     {
-        if (gametrans != null && AfforestationCar.Drive(transform, gametrans, agent, isCanPlay, speed, Arrival)) PlayAnimator();
+        if (isCanPlay && gametrans != null && AfforestationCar.Drive(transform, gametrans, agent, isCanPlay, speed, Arrival)) PlayAnimator();
     }
 
     public void PlayAnimator()
