@@ -32,6 +32,7 @@ public sealed class Animator : Behaviour, IDeferredPlacement
     private bool _controllerRead;
     private float _speed = 1f;
     private readonly List<Layer> _layers = new();
+    private Layer? _layer0; // _layers[0], held apart: most animators have only it, and each frame steps it
     private readonly Dictionary<string, Transform?> _targets = new(StringComparer.Ordinal);
     private int _targetsVersion; // bumped when _targets is cleared
     private HashSet<string>? _reportedMissing;
@@ -51,10 +52,25 @@ public sealed class Animator : Behaviour, IDeferredPlacement
         public int playId;
         public int enteredPlayId;
         public List<StateMachineBehaviour> active = new();
+        // Those of the active behaviours that have an update callback of their own; the rest do nothing per frame.
+        public StateMachineBehaviour[] updating = Array.Empty<StateMachineBehaviour>();
         public bool hasExit;
         public AnimatorStateInfo exitInfo;
         public bool eventsFromStart;
         public CurveSlot[] slots = Array.Empty<CurveSlot>();
+        // What the step needs of the clip it plays, worked out again when the clip or its lists change.
+        public AnimationClip? clip;
+        public List<TransformCurve>? curves;
+        public int curveCount;
+        // The places of the clip's curves that show or hide nodes: those are posed at the step itself.
+        public int[] shows = Array.Empty<int>();
+        public List<AnimationEvent>? events;
+        public int eventCount;
+        public float eventsLength;
+        public bool eventsLoop;
+        // No event lies after eventsFrom and before nextEventAt: a step from there that ends short of it fires none.
+        public double eventsFrom = double.NaN;
+        public double nextEventAt;
     }
 
     // What the curve at one place of the posed clip worked out last: the node its path led to, and the
@@ -88,6 +104,7 @@ public sealed class Animator : Behaviour, IDeferredPlacement
             _controller = value;
             _controllerRead = true;
             _layers.Clear();
+            _layer0 = null;
             _targets.Clear();
             _targetsVersion++;
         }
@@ -184,22 +201,21 @@ public sealed class Animator : Behaviour, IDeferredPlacement
     {
         var ctrl = runtimeAnimatorController;
         if (ctrl == null) return;
-        if ((_layers.Count == 0 || _layers[0].state == null) && ctrl.defaultState != null && ctrl.HasState(ctrl.defaultState))
+        if ((_layer0 == null || _layer0.state == null) && ctrl.defaultState != null && ctrl.HasState(ctrl.defaultState))
             Play(ctrl.defaultState, 0, 0f);
+        if (_layer0 == null) return;
         if (!float.IsFinite(dt) || dt < 0) dt = 0;
         int stamp = _stamp;
-        for (int i = 0; i < _layers.Count; i++)
-        {
-            AdvanceLayer(i, dt, stamp);
-            if (stamp != _stamp || IsDestroyed) return;
-        }
+        if (AdvanceLayer(_layer0, 0, dt, stamp) && (stamp != _stamp || IsDestroyed)) return;
+        for (int i = 1; i < _layers.Count; i++)
+            if (AdvanceLayer(_layers[i], i, dt, stamp) && (stamp != _stamp || IsDestroyed)) return;
     }
 
     private bool Alive(int stamp) => stamp == _stamp && !IsDestroyed;
 
-    private void AdvanceLayer(int li, float dt, int stamp)
+    /// <summary>Steps one layer; false when it called nothing outside the animator, so nothing can have changed it.</summary>
+    private bool AdvanceLayer(Layer l, int li, float dt, int stamp)
     {
-        var l = _layers[li];
         int switches = 0;
         while (l.enteredPlayId != l.playId)
         {
@@ -216,17 +232,18 @@ public sealed class Animator : Behaviour, IDeferredPlacement
             l.hasExit = false;
             l.enteredPlayId = id;
             l.active = Collect(l.state, li);
+            l.updating = Updating(l.active);
             if (hadExit)
             {
                 foreach (var b in leaving)
                 {
                     Call(b, Hook.Exit, exitInfo, li);
-                    if (!Alive(stamp)) return;
+                    if (!Alive(stamp)) return true;
                 }
                 foreach (var b in leaving)
                 {
                     Call(b, Hook.MachineExit, default, li);
-                    if (!Alive(stamp)) return;
+                    if (!Alive(stamp)) return true;
                 }
             }
             if (l.playId != id) continue;
@@ -234,12 +251,12 @@ public sealed class Animator : Behaviour, IDeferredPlacement
             {
                 var info = Info(l.state!, l.time);
                 Call(b, Hook.Enter, info, li);
-                if (!Alive(stamp)) return;
+                if (!Alive(stamp)) return true;
                 if (l.playId != id) break;
             }
         }
         var state = l.state;
-        if (state == null) return;
+        if (state == null) return switches > 0;
         int playing = l.playId;
 
         var clip = state.clip;
@@ -250,18 +267,114 @@ public sealed class Animator : Behaviour, IDeferredPlacement
         bool fromStart = l.eventsFromStart;
         l.eventsFromStart = false;
 
-        if (li == 0 && _layers.Count == 1 && Defers(clip)) Defer(l, clip, l.time);
-        else Pose(l, clip, l.time);
-        FireEvents(l, clip, from, l.time, fromStart, playing, stamp);
-        if (!Alive(stamp) || l.playId != playing) return;
-
-        foreach (var b in l.active)
+        var curves = clip.curves;
+        if (!ReferenceEquals(l.clip, clip) || !ReferenceEquals(l.curves, curves) || l.curveCount != curves.Count)
         {
-            var info = Info(state, l.time);
-            Call(b, Hook.Update, info, li);
-            if (!Alive(stamp) || l.playId != playing) return;
+            l.clip = clip;
+            l.curves = curves;
+            l.curveCount = curves.Count;
+            l.shows = Shows(curves);
+            l.events = null;
         }
+        bool calledOut = switches > 0;
+        // One layer's pose waits until its nodes are looked at, unless it shows or hides one of them now:
+        // turning a node on or off calls its behaviours, so that step poses the clip at once, in order.
+        if (li == 0 && _layers.Count == 1 && !Toggles(l, clip, l.time)) Defer(l, clip, l.time);
+        else
+        {
+            if (l.shows.Length > 0) WritePose();
+            Pose(l, clip, l.time, shows: true);
+            calledOut = true;
+        }
+        var events = clip.events;
+        if (events.Count > 0 && EventsDue(l, clip, events, len, from, fromStart))
+        {
+            calledOut = true;
+            FireEvents(l, clip, from, l.time, fromStart, playing, stamp);
+            if (!Alive(stamp) || l.playId != playing) return calledOut;
+            NextEvent(l, clip, l.time);
+        }
+        if (calledOut && (!Alive(stamp) || l.playId != playing)) return calledOut;
+
+        var updating = l.updating;
+        for (int i = 0; i < updating.Length; i++)
+        {
+            calledOut = true;
+            var info = Info(state, l.time);
+            Call(updating[i], Hook.Update, info, li);
+            if (!Alive(stamp) || l.playId != playing) return calledOut;
+        }
+        return calledOut;
     }
+
+    // Whether the step from `from` to the layer's time may pass an event; when not, the events are not walked.
+    private static bool EventsDue(Layer l, AnimationClip clip, List<AnimationEvent> events, float len, double from, bool fromStart)
+    {
+        if (!ReferenceEquals(l.events, events) || l.eventCount != events.Count || l.eventsLength != len || l.eventsLoop != clip.loop)
+        {
+            l.events = events;
+            l.eventCount = events.Count;
+            l.eventsLength = len;
+            l.eventsLoop = clip.loop;
+            l.eventsFrom = double.NaN;
+        }
+        if (fromStart || !(from == l.eventsFrom)) return true;
+        double to = clip.loop ? l.time : Math.Min(l.time, 1);
+        return !(to < l.nextEventAt);
+    }
+
+    // The first event time after `from`, by the same sums FireEvents makes, so the bound is exact.
+    private static void NextEvent(Layer l, AnimationClip clip, double from)
+    {
+        var events = clip.events;
+        float len = l.eventsLength;
+        double next = double.PositiveInfinity;
+        if (!clip.loop)
+        {
+            double f = Math.Min(from, 1);
+            foreach (var e in events)
+            {
+                double at = EventPlace(e, len);
+                if (at > f && at < next) next = at;
+            }
+        }
+        else
+        {
+            long k = (long)Math.Floor(from);
+            foreach (var e in events)
+            {
+                double at = EventAt(k, EventPlace(e, len));
+                if (!(at > from)) at = EventAt(k + 1, EventPlace(e, len));
+                if (at < next) next = at;
+            }
+        }
+        l.eventsFrom = from;
+        l.nextEventAt = next;
+    }
+
+    private static float EventPlace(AnimationEvent e, float len) => len > 0 ? Math.Clamp(e.time / len, 0, 1) : 0;
+
+    // The cycle and the place in it are added in single precision, as they always were.
+    private static double EventAt(long cycle, float place) => cycle + place;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> OwnUpdate = new();
+
+    private static StateMachineBehaviour[] Updating(List<StateMachineBehaviour> active)
+    {
+        int n = 0;
+        foreach (var b in active) if (HasOwnUpdate(b)) n++;
+        if (n == 0) return Array.Empty<StateMachineBehaviour>();
+        var list = new StateMachineBehaviour[n];
+        n = 0;
+        foreach (var b in active) if (HasOwnUpdate(b)) list[n++] = b;
+        return list;
+    }
+
+    private static bool HasOwnUpdate(StateMachineBehaviour b) => OwnUpdate.GetOrAdd(b.GetType(), static t =>
+    {
+        var m = t.GetMethod(nameof(StateMachineBehaviour.OnStateUpdate), [typeof(Animator), typeof(AnimatorStateInfo), typeof(int)]);
+        return m == null || m.DeclaringType != typeof(StateMachineBehaviour);
+    });
 
     private List<StateMachineBehaviour> Collect(AnimatorState? state, int li)
     {
@@ -277,6 +390,7 @@ public sealed class Animator : Behaviour, IDeferredPlacement
     private Layer LayerAt(int li)
     {
         while (_layers.Count <= li) _layers.Add(new Layer());
+        _layer0 = _layers[0];
         return _layers[li];
     }
 
@@ -291,7 +405,9 @@ public sealed class Animator : Behaviour, IDeferredPlacement
         return (float)(f * len);
     }
 
-    private void Pose(Layer l, AnimationClip clip, double t)
+    // A pending pose is written without its show/hide curves: the step that worked it out found them
+    // leaving every node as it was, and what happened to those nodes since stands.
+    private void Pose(Layer l, AnimationClip clip, double t, bool shows)
     {
         if (clip.curves.Count == 0) return;
         float sec = ClipSeconds(clip, t);
@@ -300,6 +416,7 @@ public sealed class Animator : Behaviour, IDeferredPlacement
         foreach (var c in clip.curves)
         {
             slot++;
+            if (!shows && c.property == CurveProperty.Active) continue;
             var target = Target(ref l.slots[slot], c);
             if (target == null) continue;
             var v = c.Evaluate(sec);
@@ -316,13 +433,32 @@ public sealed class Animator : Behaviour, IDeferredPlacement
         }
     }
 
-    // A clip that shows or hides nodes is posed at once: turning a node on or off calls its behaviours.
-    private static bool Defers(AnimationClip clip)
+    private static int[] Shows(List<TransformCurve> curves)
     {
-        var curves = clip.curves;
+        int n = 0;
+        foreach (var c in curves) if (c.property == CurveProperty.Active) n++;
+        if (n == 0) return Array.Empty<int>();
+        var at = new int[n];
+        n = 0;
         for (int i = 0; i < curves.Count; i++)
-            if (curves[i].property == CurveProperty.Active) return false;
-        return true;
+            if (curves[i].property == CurveProperty.Active) at[n++] = i;
+        return at;
+    }
+
+    // Whether posing the clip at this time would turn one of its nodes on or off.
+    private bool Toggles(Layer l, AnimationClip clip, double t)
+    {
+        var shows = l.shows;
+        if (shows.Length == 0) return false;
+        var curves = clip.curves;
+        if (l.slots.Length < curves.Count) Array.Resize(ref l.slots, curves.Count);
+        float sec = ClipSeconds(clip, t);
+        foreach (int i in shows)
+        {
+            var target = Target(ref l.slots[i], curves[i]);
+            if (target != null && target.gameObject.activeSelf != curves[i].Evaluate(sec).X >= 0.5f) return true;
+        }
+        return false;
     }
 
     // The nodes are marked now, so a look at any of them (or below) writes the pose the step worked out.
@@ -345,9 +481,9 @@ public sealed class Animator : Behaviour, IDeferredPlacement
     public void WritePose()
     {
         var clip = _pendingClip;
-        if (clip == null || _layers.Count == 0) { _pendingClip = null; return; }
+        if (clip == null || _layer0 == null) { _pendingClip = null; return; }
         _pendingClip = null;
-        Pose(_layers[0], clip, _pendingTime);
+        Pose(_layer0, clip, _pendingTime, shows: false);
     }
 
     void IDeferredPlacement.Write() => WritePose();
@@ -407,7 +543,7 @@ public sealed class Animator : Behaviour, IDeferredPlacement
             to = Math.Min(to, 1);
             foreach (var e in events)
             {
-                double at = len > 0 ? Math.Clamp(e.time / len, 0, 1) : 0;
+                double at = EventPlace(e, len);
                 if (!(inclusive ? at >= from : at > from) || at > to) continue;
                 if (!Raise(e, l, playing, stamp)) return;
             }
@@ -418,7 +554,7 @@ public sealed class Animator : Behaviour, IDeferredPlacement
         for (long k = first; k <= last; k++)
             foreach (var e in events)
             {
-                double at = k + (len > 0 ? Math.Clamp(e.time / len, 0, 1) : 0);
+                double at = EventAt(k, EventPlace(e, len));
                 if (!(inclusive ? at >= from : at > from) || at > to) continue;
                 if (!Raise(e, l, playing, stamp)) return;
             }

@@ -91,6 +91,41 @@ public class AnimatorPoseTests
         Assert.Equal(2.5f, _arm.localPosition.X, 3);
     }
 
+    /// <summary>Reads the arm's place when its node is shown.</summary>
+    private sealed class ReadsOnShow : Behaviour
+    {
+        public Transform? arm;
+        public readonly List<float> Seen = new();
+        protected override void OnEnable() { if (arm != null) Seen.Add(arm.localPosition.X); }
+    }
+
+    [Fact]
+    public void A_clip_that_shows_a_node_shows_it_at_the_step_in_curve_order_and_a_later_look_does_not_show_it_again()
+    {
+        var flag = new GameObject("flag", _arm.parent);
+        var reader = flag.AddComponent<ReadsOnShow>();
+        reader.arm = _arm;
+        // Hidden over the first half of each second, shown over the second; the arm's curve comes after.
+        _animator.runtimeAnimatorController = new AnimatorController().AddState("wave", new AnimationClip("wave", 1f, loop: true)
+            .AddCurve("flag", CurveProperty.Active, new Keyframe(0, Vector3.Zero), new Keyframe(0.5f, Vector3.One))
+            .AddCurve("arm", CurveProperty.Position, new Keyframe(0, Vector3.Zero), new Keyframe(1, new Vector3(10, 0, 0))));
+        _animator.Play("wave");
+
+        EngineRuntime.Step(0.25);
+        Assert.False(flag.activeSelf);
+        EngineRuntime.Step(0.35);
+        Assert.True(flag.activeSelf);
+        Assert.Equal(new[] { 2.5f }, reader.Seen.Select(x => MathF.Round(x, 3))); // shown before the arm moved on
+
+        EngineRuntime.Step(0.1);
+        flag.SetActive(false); // hidden by something else between steps
+        Assert.Equal(7f, _arm.localPosition.X, 3);
+        Assert.False(flag.activeSelf);
+        EngineRuntime.Step(0.1);
+        Assert.True(flag.activeSelf); // and shown again by the next step
+        Assert.Equal(8f, _arm.localPosition.X, 3);
+    }
+
     private static void Near(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");

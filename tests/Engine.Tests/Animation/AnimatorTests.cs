@@ -35,6 +35,21 @@ public sealed class FailingBehaviour : StateMachineBehaviour
     public override void OnStateMachineExit(Animator a, int hash) => Fail(nameof(OnStateMachineExit));
 }
 
+/// <summary>Hears only entering and leaving; the update it would hear is the base one, which does nothing.</summary>
+public sealed class EnterExitOnly : StateMachineBehaviour
+{
+    public override void OnStateEnter(Animator a, AnimatorStateInfo i, int l) => RecordingBehaviour.Calls.Add($"enter-only {stateName}");
+    public override void OnStateExit(Animator a, AnimatorStateInfo i, int l) => RecordingBehaviour.Calls.Add($"exit-only {stateName}");
+}
+
+public abstract class UpdateCounter : StateMachineBehaviour
+{
+    public override void OnStateUpdate(Animator a, AnimatorStateInfo i, int l) => RecordingBehaviour.Calls.Add($"counted {stateName}");
+}
+
+/// <summary>Has its update from the class above it, not of its own.</summary>
+public sealed class InheritedUpdate : UpdateCounter { }
+
 public sealed class EventSink : Component, IAnimationEventReceiver
 {
     public readonly List<string> Heard = new();
@@ -379,5 +394,57 @@ public class AnimatorTests
         Step(0.5f);
         Assert.Equal(("a", 0.5f), (a.GetCurrentAnimatorStateInfo(0).name, a.GetCurrentAnimatorStateInfo(0).normalizedTime));
         Assert.Equal(("b", 0.75f), (a.GetCurrentAnimatorStateInfo(1).name, a.GetCurrentAnimatorStateInfo(1).normalizedTime));
+    }
+
+    [Fact]
+    public void A_behaviour_hears_the_callbacks_its_type_or_a_base_of_it_has()
+    {
+        var (a, go) = Make(TwoStates(), "a");
+        go.AddComponent<EnterExitOnly>().stateName = "a";
+        go.AddComponent<InheritedUpdate>().stateName = "a";
+        a.Play("a");
+        Step(0.25f);
+        Step(0.25f);
+        a.Play("b");
+        Step(0.25f);
+        Assert.Equal(new[]
+        {
+            "enter a", "enter-only a", "update a 0.25", "counted a", "update a 0.5", "counted a",
+            "exit a 0.5", "exit-only a", "machine-exit a",
+        }, RecordingBehaviour.Calls);
+    }
+
+    // Over a looping second, an event at 0 fires at every pass of a cycle's start (the first included),
+    // one at the end at every pass of its end; a clip that does not loop fires each once.
+    [Theory]
+    [InlineData(true, 1f / 60, 185)]
+    [InlineData(true, 0.1f, 31)]
+    [InlineData(true, 0.37f, 9)]
+    [InlineData(true, 1.3f, 3)]
+    [InlineData(false, 1f / 60, 185)]
+    [InlineData(false, 0.37f, 2)]
+    public void Events_fire_once_per_pass_whatever_the_step_and_from_the_new_place_after_a_play(bool loop, float step, int steps)
+    {
+        float[] places = [0f, 0.25f, 1f];
+        var clip = new AnimationClip("tick", 1f, loop: loop);
+        foreach (var p in places) clip.AddEvent(p, "At", p.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var (a, go) = Make(new AnimatorController().AddState("tick", clip));
+        var sink = go.AddComponent<EventSink>();
+        a.Play("tick");
+        for (int i = 0; i < steps; i++) Step(step);
+
+        float t = a.GetCurrentAnimatorStateInfo(0).normalizedTime;
+        foreach (var p in places)
+        {
+            int expected = !loop ? (t >= p ? 1 : 0) : (int)MathF.Floor(t - p) + 1;
+            Assert.Equal(expected, sink.Heard.Count(h => h == $"At({p.ToString(System.Globalization.CultureInfo.InvariantCulture)},0)"));
+        }
+
+        sink.Heard.Clear();
+        a.Play("tick", 0, 0.5f);
+        Step(0.1f); // from 0.5 to 0.6: nothing lies there
+        Assert.Empty(sink.Heard);
+        Step(0.7f); // to 1.3: the end of the first cycle, and for a loop the next cycle's start and quarter
+        Assert.Equal(loop ? new[] { "At(1,0)", "At(0,0)", "At(0.25,0)" } : new[] { "At(1,0)" }, sink.Heard);
     }
 }
