@@ -14,8 +14,15 @@ public sealed class Canvas : Behaviour
 
     private float _scale = 1f;
 
+    private bool _overrideSorting;
+
     public int sortingOrder { get; set; }
-    public bool overrideSorting { get; set; }
+
+    public bool overrideSorting
+    {
+        get => _overrideSorting;
+        set { if (_overrideSorting == value) return; _overrideSorting = value; UiLayout.Touch(Runtime); }
+    }
     /// <summary>Canvas units to screen pixels, used when there is no scaler; the scaler's result otherwise.</summary>
     public float scaleFactor { get => _scale; set => _scale = value > 0 ? value : 1f; }
 
@@ -59,10 +66,11 @@ public sealed class Canvas : Behaviour
         rectTransform.OwnCanvas = this;
         if (!Enabled.Contains(this)) Enabled.Add(this);
         EventSystem.EnsureRunning();
+        UiLayout.Touch(Runtime);
     }
 
-    protected override void OnDisable() => Enabled.Remove(this);
-    protected override void OnDestroy() => Enabled.Remove(this);
+    protected override void OnDisable() { Enabled.Remove(this); UiLayout.Touch(Runtime); }
+    protected override void OnDestroy() { Enabled.Remove(this); UiLayout.Touch(Runtime); }
 
     /// <summary>Works out the scale and size from the window as it is now.</summary>
     internal void Fit()
@@ -135,12 +143,26 @@ public sealed class CanvasScaler : Behaviour
 public sealed class CanvasGroup : Behaviour
 {
     private float _alpha = 1f;
+    private bool _blocksRaycasts = true, _ignoreParentGroups;
 
     public float alpha { get => _alpha; set => _alpha = MathUtil.Clamp01(value); }
     public bool interactable { get; set; } = true;
-    public bool blocksRaycasts { get; set; } = true;
+
+    public bool blocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set { if (_blocksRaycasts == value) return; _blocksRaycasts = value; UiLayout.Touch(Runtime); }
+    }
+
     /// <summary>Stops the groups above from affecting this branch.</summary>
-    public bool ignoreParentGroups { get; set; }
+    public bool ignoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set { if (_ignoreParentGroups == value) return; _ignoreParentGroups = value; UiLayout.Touch(Runtime); }
+    }
+
+    protected override void OnEnable() => UiLayout.Touch(Runtime);
+    protected override void OnDisable() => UiLayout.Touch(Runtime);
 
     /// <summary>Whether the groups from this object up let selectables below react.</summary>
     public static bool AllowsInteraction(GameObject go)

@@ -78,8 +78,11 @@ public sealed class EventSystem
     private GameObject? _clickTarget;   // click handler found at the press
     private GameObject? _selected;
     private RaycastResult _lastHit;
-    private int _lastHitFrame = -1;
+    private int _lastHitVersion = -1;
     private Vector2 _lastHitPos;
+    // The nodes above each canvas cast, as of the last cast: their groups can block a whole canvas.
+    private readonly List<Transform?> _lastHitAbove = new();
+    private readonly List<int> _lastHitStructure = new();
 
     internal readonly FramePass Frame;
 
@@ -122,12 +125,50 @@ public sealed class EventSystem
     /// <summary>The top raycast target under a screen point, as of the last layout.</summary>
     public RaycastResult RaycastTop(Vector2 screen)
     {
-        if (_lastHitFrame == UiLayout.Pass && _lastHitPos == screen) return _lastHit;
-        if (UiLayout.Pass == 0) UiLayout.UpdateAll();
+        var ui = EngineRuntime.Current.Ui;
+        if (ui.Pass == 0) UiLayout.UpdateAll();
+        // The answer is kept while nothing a cast reads has changed: the camera asks at the same point
+        // every frame, and most frames the interface stands still.
+        if (_lastHitVersion == ui.HitVersion && _lastHitPos == screen && SameTrees(ui)) return _lastHit;
         _lastHit = UiRaycaster.Raycast(screen, null);
-        _lastHitFrame = UiLayout.Pass;
+        _lastHitVersion = ui.HitVersion;
         _lastHitPos = screen;
+        ui.WatchPoint = screen;
+        ui.Watching = true;
+        RememberTrees(ui);
         return _lastHit;
+    }
+
+    // Whether each canvas's subtree (its children and their order) and the nodes above it are as at the
+    // last cast.
+    private bool SameTrees(UiState ui)
+    {
+        var canvases = ui.Sorted;
+        if (canvases.Count != _lastHitStructure.Count) return false;
+        int k = 0;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var t = canvases[i].transform;
+            if (t.StructureVersion != _lastHitStructure[i]) return false;
+            for (var n = t.parent; n != null; n = n.parent)
+                if (k >= _lastHitAbove.Count || !ReferenceEquals(_lastHitAbove[k++], n)) return false;
+            if (k >= _lastHitAbove.Count || _lastHitAbove[k++] != null) return false;
+        }
+        return k == _lastHitAbove.Count;
+    }
+
+    private void RememberTrees(UiState ui)
+    {
+        _lastHitStructure.Clear();
+        _lastHitAbove.Clear();
+        var canvases = ui.Sorted;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var t = canvases[i].transform;
+            _lastHitStructure.Add(t.StructureVersion);
+            for (var n = t.parent; n != null; n = n.parent) _lastHitAbove.Add(n);
+            _lastHitAbove.Add(null);
+        }
     }
 
     /// <summary>Every raycast target under a screen point, top first.</summary>

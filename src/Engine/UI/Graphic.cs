@@ -7,9 +7,15 @@ namespace Rivetmoor.Engine.UI;
 public abstract class Graphic : Behaviour
 {
     private RectTransform? _rt;
+    private bool _raycastTarget = true;
 
     public Color color { get; set; } = Color.White;
-    public bool raycastTarget { get; set; } = true;
+
+    public bool raycastTarget
+    {
+        get => _raycastTarget;
+        set { if (_raycastTarget == value) return; _raycastTarget = value; UiLayout.Touch(this); }
+    }
     /// <summary>Tint a selectable's colour transition lays over the colour.</summary>
     internal Color TransitionTint = Color.White;
 
@@ -22,7 +28,27 @@ public abstract class Graphic : Behaviour
         set => color = color with { a = MathUtil.Clamp01(value) };
     }
 
-    protected override void Awake() => _ = rectTransform;
+    private bool _awake;
+
+    protected override void Awake()
+    {
+        _awake = true;
+        _ = rectTransform;
+    }
+    // A graphic that comes or goes (with its object's active flag too) can change what the pointer hits.
+    protected override void OnEnable() => UiLayout.Touch(this);
+    protected override void OnDisable() => UiLayout.Touch(this);
+
+    /// <summary>
+    /// The element a cast could reach the graphic through: none before it first woke (set up in a template,
+    /// or on an object never active), else its rect transform, without adding one.
+    /// </summary>
+    internal RectTransform? ReachableElement(out bool awake)
+    {
+        awake = _awake;
+        if (!awake) return null;
+        return _rt is { IsRemoved: false } ? _rt : _rt = GetComponent<RectTransform>();
+    }
 
     internal Color Final(Color c, float alpha)
     {
@@ -256,10 +282,16 @@ public sealed class Image : Graphic, ILayoutSource
 public sealed class Mask : Behaviour
 {
     public bool showMaskGraphic { get; set; } = true;
+    protected override void OnEnable() => UiLayout.Touch(Runtime);
+    protected override void OnDisable() => UiLayout.Touch(Runtime);
 }
 
 /// <summary>Clips its children to its rectangle.</summary>
-public sealed class RectMask2D : Behaviour { }
+public sealed class RectMask2D : Behaviour
+{
+    protected override void OnEnable() => UiLayout.Touch(Runtime);
+    protected override void OnDisable() => UiLayout.Touch(Runtime);
+}
 
 /// <summary>
 /// Sprites by name. Bundles register theirs as they load; an image asking for a name not registered draws

@@ -92,6 +92,18 @@ public sealed class RectTransform : Component
     internal int LaidFrame = -1;
     internal Canvas? OwnCanvas;
 
+    // What the object carries that the layout pass and the raycast look for, found once per change of its
+    // component list. Components are only appended or removed, so the count and the last one name the list.
+    private int _scanCount = -1;
+    private Component? _scanLast;
+    private LayoutGroup? _group;
+    private ContentSizeFitter? _fitter;
+    private bool _manyGroups, _manyFitters;
+    // The children's rect transforms (null where a child has none), as of the subtree's structure version.
+    private RectTransform?[] _kids = Array.Empty<RectTransform?>();
+    private int _kidsVersion = -1;
+    private int _kidsCount = -1;
+
     public event Action<RectTransform>? SizeChanged;
 
     public Vector2 anchorMin { get => _anchorMin; set { Sync(); _anchorMin = value; WriteLocal(); } }
@@ -144,6 +156,76 @@ public sealed class RectTransform : Component
             var size = SizeIn(ParentSize());
             return new Rect(-_pivot * size, size);
         }
+    }
+
+    // ---- what the layout pass looks up ----
+
+    private void Scan()
+    {
+        var comps = gameObject.Components;
+        int n = comps.Count;
+        var last = n == 0 ? null : comps[n - 1];
+        if (n == _scanCount && ReferenceEquals(last, _scanLast)) return;
+        _scanCount = n;
+        _scanLast = last;
+        _group = null; _fitter = null;
+        _manyGroups = _manyFitters = false;
+        for (int i = 0; i < n; i++)
+        {
+            switch (comps[i])
+            {
+                case LayoutGroup g:
+                    if (_group == null) _group = g; else _manyGroups = true;
+                    break;
+                case ContentSizeFitter f:
+                    if (_fitter == null) _fitter = f; else _manyFitters = true;
+                    break;
+            }
+        }
+    }
+
+    private static T? Live<T>(T? only, bool many, GameObject go) where T : Behaviour
+    {
+        if (many) return UiUtil.Enabled<T>(go);
+        return only != null && !only.IsRemoved && only.enabled ? only : null;
+    }
+
+    /// <summary>The first live, enabled layout group on the object.</summary>
+    internal LayoutGroup? EnabledGroup()
+    {
+        Scan();
+        return Live(_group, _manyGroups, gameObject);
+    }
+
+    /// <summary>The first live, enabled content size fitter on the object.</summary>
+    internal ContentSizeFitter? EnabledFitter()
+    {
+        Scan();
+        return Live(_fitter, _manyFitters, gameObject);
+    }
+
+    /// <summary>
+    /// The rect transform of child <paramref name="index"/> (of <see cref="Transform.Children"/>), added when
+    /// it has none; the children's are kept until the subtree's structure changes.
+    /// </summary>
+    internal RectTransform ChildRect(int index)
+    {
+        var t = transform;
+        var kids = t.Children;
+        if (_kidsVersion != t.StructureVersion || _kidsCount != kids.Count)
+        {
+            _kidsVersion = t.StructureVersion;
+            _kidsCount = kids.Count;
+            if (_kids.Length < kids.Count) _kids = new RectTransform?[kids.Count];
+            else Array.Clear(_kids);
+        }
+        var rt = _kids[index];
+        if (rt == null || rt.IsRemoved)
+        {
+            var go = kids[index].gameObject;
+            rt = _kids[index] = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+        }
+        return rt;
     }
 
     // ---- sizes and anchors ----

@@ -19,25 +19,97 @@ internal static class UiLayout
         var ui = EngineRuntime.Current.Ui;
         int pass = ++ui.Pass;
         var sorted = ui.Sorted;
-        CollectCanvases(ui);
-        for (int i = 0; i < sorted.Count; i++)
+        bool outer = !ui.Laying;
+        if (!outer) ui.NestedPass = true;
+        ui.Laying = true;
+        bool done = false;
+        try
         {
-            var c = sorted[i];
-            if (!c.isRootCanvas) continue;
-            c.Fit();
-            var rt = c.rectTransform;
-            rt.OwnCanvas = c;
-            var size = c.CanvasSize;
-            rt.LaidRect = new Rect(-size * 0.5f, size);
-            rt.ToScreen = c.RootMatrix();
-            rt.LaidFrame = pass;
-            LayoutChildren(rt);
+            CollectCanvases(ui);
+            ui.LaidCount = 0;
+            for (int i = 0; i < sorted.Count; i++)
+            {
+                var c = sorted[i];
+                if (!c.isRootCanvas) continue;
+                c.Fit();
+                var rt = c.rectTransform;
+                rt.OwnCanvas = c;
+                var size = c.CanvasSize;
+                Lay(ui, rt, new Rect(-size * 0.5f, size), c.RootMatrix(), pass);
+                LayoutChildren(ui, rt);
+            }
+            done = true;
         }
+        finally
+        {
+            if (outer) ui.Laying = false;
+            if (!done) { ui.NestedPass = true; ui.HitVersion++; }
+        }
+        if (!outer) return;
+        // A pass run from inside another (a size callback forcing one), or cut short, leaves the count meaningless.
+        if (ui.NestedPass)
+        {
+            ui.NestedPass = false;
+            ui.LastLaidCount = -1;
+            ui.HitVersion++;
+        }
+        else if (ui.LaidCount != ui.LastLaidCount)
+        {
+            ui.LastLaidCount = ui.LaidCount;
+            ui.HitVersion++;
+        }
+    }
+
+    /// <summary>Something a raycast reads changed outside the layout pass: the next one casts afresh.</summary>
+    internal static void Touch(EngineRuntime runtime) => runtime.Ui.HitVersion++;
+
+    /// <summary>
+    /// A graphic came, went or changed its raycast flag. It can only be hit inside its own element, so a
+    /// kept answer elsewhere stands; one not laid in the last pass (or never awake) is not reached by a cast.
+    /// </summary>
+    internal static void Touch(Graphic g)
+    {
+        var ui = g.Runtime.Ui;
+        if (ui.Laying) { ui.HitVersion++; return; } // laid later in this pass, where only its place is compared
+        var rt = g.ReachableElement(out bool awake);
+        if (!awake) return;
+        if (rt == null) { ui.HitVersion++; return; }
+        if (rt.LaidFrame != ui.Pass) return;
+        if (Near(ui, RectTransform.Bounds(rt.LaidRect, rt.ToScreen))) ui.HitVersion++;
+    }
+
+    // Whether the point of the kept raycast answer lies in (or within a pixel of) a screen box; true for a box
+    // that is not a number, and while no answer is kept.
+    private static bool Near(UiState ui, Rect b)
+    {
+        if (!ui.Watching) return false;
+        var p = ui.WatchPoint;
+        const float e = 1f;
+        return !(p.X < b.x - e || p.X > b.x + b.width + e || p.Y < b.y - e || p.Y > b.y + b.height + e);
+    }
+
+    // Stores an element's place for this pass. A new element, or one moved or resized, near the point of the
+    // kept raycast answer bumps its version; an element that dropped out changes the count instead.
+    private static void Lay(UiState ui, RectTransform rt, Rect rect, in Matrix3x2 toScreen, int pass)
+    {
+        bool laid = rt.LaidFrame == pass - 1;
+        if (!laid || rt.LaidRect != rect || rt.ToScreen != toScreen)
+        {
+            if (Near(ui, RectTransform.Bounds(rect, toScreen)) || laid && Near(ui, RectTransform.Bounds(rt.LaidRect, rt.ToScreen)))
+                ui.HitVersion++;
+        }
+        rt.LaidRect = rect;
+        rt.ToScreen = toScreen;
+        rt.LaidFrame = pass;
+        ui.LaidCount++;
     }
 
     private static void CollectCanvases(UiState ui)
     {
         var sorted = ui.Sorted;
+        var last = ui.LastSorted;
+        last.Clear();
+        last.AddRange(sorted);
         sorted.Clear();
         var all = ui.Canvases;
         for (int i = 0; i < all.Count; i++)
@@ -49,37 +121,36 @@ internal static class UiLayout
             while (at > 0 && sorted[at - 1].sortingOrder > c.sortingOrder) at--;
             sorted.Insert(at, c);
         }
+        if (last.Count != sorted.Count) { ui.HitVersion++; return; }
+        for (int i = 0; i < sorted.Count; i++)
+            if (!ReferenceEquals(last[i], sorted[i])) { ui.HitVersion++; return; }
     }
 
-    private static void LayoutChildren(RectTransform parent)
+    private static void LayoutChildren(UiState ui, RectTransform parent)
     {
-        var group = UiUtil.Enabled<LayoutGroup>(parent.gameObject);
-        group?.Arrange(parent);
+        parent.EnabledGroup()?.Arrange(parent);
         var kids = parent.transform.Children;
         for (int i = 0; i < kids.Count; i++)
         {
             var go = kids[i].gameObject;
             if (!go.activeSelf || go.IsDestroyed) continue;
-            var rt = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
-            LayoutElement(rt, parent);
+            LayoutElement(ui, parent.ChildRect(i), parent);
         }
     }
 
-    private static void LayoutElement(RectTransform rt, RectTransform parent)
+    private static void LayoutElement(UiState ui, RectTransform rt, RectTransform parent)
     {
         rt.Sync();
         var pr = parent.LaidRect;
-        UiUtil.Enabled<ContentSizeFitter>(rt.gameObject)?.Fit(rt, pr.size);
+        rt.EnabledFitter()?.Fit(rt, pr.size);
         var size = rt.SizeIn(pr.size);
         var rect = new Rect(-rt.pivot * size, size);
         bool resized = rt.LaidFrame >= 0 && rect.size != rt.LaidRect.size;
-        rt.LaidRect = rect;
         rt.WriteLocal(pr);
         var pivotPos = rt.AnchorReference(pr) + rt.anchoredPosition;
-        rt.ToScreen = rt.LocalMatrix(pivotPos) * parent.ToScreen;
-        rt.LaidFrame = parent.LaidFrame; // this pass
+        Lay(ui, rt, rect, rt.LocalMatrix(pivotPos) * parent.ToScreen, parent.LaidFrame);
         if (resized) rt.NotifySizeChanged();
-        LayoutChildren(rt);
+        LayoutChildren(ui, rt);
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Engine.UI;
 
@@ -8,6 +9,14 @@ internal sealed class UiState
     /// <summary>Canvases that draw on their own, in draw order, as of the last layout.</summary>
     public readonly List<Canvas> Sorted = new();
     public int Pass;
+    /// <summary>Changes with anything a raycast reads: a laid element's place, the set laid, the canvases, a flag.</summary>
+    public int HitVersion;
+    public int LaidCount, LastLaidCount;
+    public bool Laying, NestedPass;
+    /// <summary>The point of the event system's kept raycast answer, while it keeps one.</summary>
+    public Vector2 WatchPoint;
+    public bool Watching;
+    public readonly List<Canvas> LastSorted = new();
     /// <summary>Lists lent out for one layout step.</summary>
     public readonly Stack<List<RectTransform>> FreeLists = new();
     public readonly UiRaycaster Raycaster = new();

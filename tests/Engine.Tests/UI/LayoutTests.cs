@@ -226,3 +226,102 @@ public class LayoutTests
         Assert.Equal(140, text.preferredWidth, 3);
     }
 }
+
+/// <summary>
+/// The layout pass keeps what it found on each element (its group, its fitter, its children's rect
+/// transforms) until the element changes. Each change here, made after a first pass, must lay out as the
+/// same change made before any pass. A change in steps settles between them: a frame after a pass, only
+/// the destructions before any.
+/// </summary>
+public class KeptLookupTests
+{
+    private static readonly Vector2 C = new(0.5f);
+
+    public record Change(string Name, Action<RectTransform, RectTransform, Action> Apply);
+
+    public static readonly Change[] Changes =
+    {
+        new("a group is added", (_, row, _) => row.gameObject.AddComponent<HorizontalLayoutGroup>().spacing = 7),
+        new("another component goes and a group comes", (_, row, settle) =>
+            {
+                GameObject.Destroy(row.GetComponent<Image>());
+                settle();
+                row.gameObject.AddComponent<HorizontalLayoutGroup>();
+            }),
+        new("a group is added and the first of two goes", (_, row, settle) =>
+            {
+                row.gameObject.AddComponent<HorizontalLayoutGroup>().spacing = 3;
+                GameObject.Destroy(row.GetComponent<Image>());
+                settle();
+            }),
+        new("a fitter is added", (column, _, _) => column.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize),
+        new("the fitter is disabled", (_, row, settle) =>
+            {
+                var f = row.gameObject.AddComponent<ContentSizeFitter>();
+                f.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+                row.gameObject.AddComponent<HorizontalLayoutGroup>();
+                settle();
+                f.enabled = false;
+                row.sizeDelta = new(90, 90);
+            }),
+        new("children are reordered", (column, _, _) => column.transform.GetChild(2).SetAsFirstSibling()),
+        new("a child moves to the other element", (column, row, _) => row.transform.GetChild(0).SetParent(column.transform, false)),
+        new("children are swapped between the elements", (column, row, _) =>
+            {
+                var side = row.transform.parent!.Find("side")!;
+                var s0 = side.GetChild(0);
+                row.transform.GetChild(0).SetParent(side, false);
+                s0.SetParent(row.transform, false);
+            }),
+        new("a child is deactivated", (column, _, _) => column.transform.GetChild(0).gameObject.SetActive(false)),
+        new("a child is destroyed", (column, _, settle) => { GameObject.Destroy(column.transform.GetChild(1).gameObject); settle(); }),
+        new("a child without a rect transform is added", (column, _, _) => new GameObject("plain", column.transform)),
+    };
+
+    public static IEnumerable<object[]> ChangeNames => Changes.Select(c => new object[] { c.Name });
+
+    private static Dictionary<string, Rect> Run(Change change, bool passFirst)
+    {
+        var ui = new UiFixture();
+        var column = Element("column", ui.Root, new(0, 1), new(0, 1), new(10, -10), new(300, 50));
+        column.gameObject.AddComponent<VerticalLayoutGroup>().spacing = 5;
+        for (int i = 0; i < 3; i++) Element("c" + i, column, C, C, Vector2.Zero, new(40 + 10 * i, 20 + 30 * i));
+        var row = Element("row", ui.Root, new(1, 0), new(1, 0), new(-10, 10), new(200, 100));
+        row.gameObject.AddComponent<Image>();
+        for (int i = 0; i < 2; i++) Element("r" + i, row, C, C, new(10 * i, 0), new(30 + 20 * i, 40));
+        var side = Element("side", ui.Root, C, C, new(0, 100), new(400, 400));
+        Element("s0", side, new(0, 0), new(0, 0), new(20, 20), new(15, 15));
+        if (passFirst) ui.Frame();
+        change.Apply(column, row, passFirst ? () => ui.Frame() : () => EngineRuntime.Current.FlushDestroys());
+        ui.Frame(2);
+        return ui.Root.transform.SelfAndDescendants()
+            .Where(t => t.gameObject.activeInHierarchy && !t.gameObject.IsDestroyed)
+            .ToDictionary(t => t.name, t => t.gameObject.GetComponent<RectTransform>()!.ScreenBounds);
+    }
+
+    [Theory]
+    [MemberData(nameof(ChangeNames))]
+    public void A_change_after_a_pass_lays_out_as_before_any(string name)
+    {
+        var change = Changes.Single(c => c.Name == name);
+        var expected = Run(change, passFirst: false);
+        var actual = Run(change, passFirst: true);
+        Assert.Equal(expected.Keys.Order(), actual.Keys.Order());
+        foreach (var (k, r) in expected) Near(r, actual[k]);
+    }
+
+    [Fact]
+    public void With_two_groups_the_first_enabled_one_drives()
+    {
+        var ui = new UiFixture();
+        var box = Element("box", ui.Root, new(0, 1), new(0, 1), Vector2.Zero, new(200, 400));
+        var kids = Enumerable.Range(0, 2).Select(i => Element("k" + i, box, C, C, Vector2.Zero, new(50, 50))).ToList();
+        var row = box.gameObject.AddComponent<HorizontalLayoutGroup>();
+        box.gameObject.AddComponent<VerticalLayoutGroup>().spacing = 10;
+        ui.Frame();
+        Assert.Equal(kids[0].ScreenBounds.y, kids[1].ScreenBounds.y, 3);
+        row.enabled = false;
+        ui.Frame();
+        Assert.Equal(kids[0].ScreenBounds.yMax + 10, kids[1].ScreenBounds.y, 3);
+    }
+}
