@@ -206,6 +206,21 @@ public sealed class PlayerDataModuleTests : GameTestBase
     }
 
     [Fact]
+    public void Records_enciphered_one_after_another_each_match_a_fresh_cipher()
+    {
+        // Texts of one, two and three cipher blocks, one that fills a block exactly, and a repeat.
+        var texts = new[] { "Gems&7", "MaterialCount&123456789", "k&", "Money_1&{\"a\":[1,2,3],\"b\":\"中文\"}", "12345678", "Gems&7" };
+        foreach (var text in texts)
+            Assert.Equal(Encipher(text), SystemSafety.StringEncryptByDES(text, GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv));
+
+        var other = SystemSafety.StringEncryptByDES("Gems&7", "11112222", "33334444")!;
+        Assert.Equal("Gems&7", Decipher(other, "11112222", "33334444"));
+        Assert.Equal(Encipher("Gems&7"), SystemSafety.StringEncryptByDES("Gems&7", GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv));
+        Assert.Null(SystemSafety.StringEncryptByDES("Gems&7", "1234567", GameSettings.ShippedSaveIv));
+        Assert.Equal(Encipher("Gems&8"), SystemSafety.StringEncryptByDES("Gems&8", GameSettings.ShippedSaveKey, GameSettings.ShippedSaveIv));
+    }
+
+    [Fact]
     public void A_record_changed_in_the_store_behind_the_module_is_read_afresh()
     {
         PlayerDataModule.SetInt(PlayerDataModule.Gems, 7);

@@ -14,6 +14,7 @@ public static class SystemSafety
     [ThreadStatic] private static string? _desKey;
     [ThreadStatic] private static string? _ivText;
     [ThreadStatic] private static byte[]? _iv;
+    [ThreadStatic] private static ICryptoTransform? _encryptor;
 
     /// <summary>Null when DES works on this platform, else why not (checked once at start-up).</summary>
     public static string? Unavailable()
@@ -32,10 +33,15 @@ public static class SystemSafety
         try
         {
             var des = Cipher(key, iv, out var ivBytes);
-            return Convert.ToBase64String(des.EncryptCbc(Encoding.UTF8.GetBytes(encryptInfo ?? ""), ivBytes, PaddingMode.PKCS7));
+            // One encryptor serves every record: a final block leaves it as new, with the same IV.
+            var enc = _encryptor ??= des.CreateEncryptor(des.Key, ivBytes);
+            var plain = Encoding.UTF8.GetBytes(encryptInfo ?? "");
+            return Convert.ToBase64String(enc.TransformFinalBlock(plain, 0, plain.Length));
         }
         catch (Exception e) when (e is CryptographicException or ArgumentException or PlatformNotSupportedException)
         {
+            _encryptor?.Dispose();
+            _encryptor = null;
             DebugTools.Log("String Encrypt By DES is error!!!! : " + encryptInfo);
             return null;
         }
@@ -69,7 +75,11 @@ public static class SystemSafety
             var k = Encoding.UTF8.GetBytes(key);
             if (k.Length != 8) throw new ArgumentException("the DES key must be 8 bytes");
             _des?.Dispose();
+            _encryptor?.Dispose();
+            _encryptor = null;
             _des = DES.Create();
+            _des.Mode = CipherMode.CBC;
+            _des.Padding = PaddingMode.PKCS7;
             _des.Key = k;
             _desKey = key;
         }
@@ -79,6 +89,8 @@ public static class SystemSafety
             if (v.Length != 8) throw new ArgumentException("the DES initialisation vector must be 8 bytes");
             _iv = v;
             _ivText = iv;
+            _encryptor?.Dispose();
+            _encryptor = null;
         }
         ivBytes = _iv;
         return _des;
