@@ -69,9 +69,11 @@ public static class FactoryFrameBench
         cam.OrthographicSize = size * 20f;
         list.Build();
         int whole = list.Main?.Opaque.Length + list.Main?.Transparent.Length ?? 0;
+        var wholeShapes = Shapes(list);
         cam.OrthographicSize = size;
+        list.Build();
         Console.WriteLine($"factory: {built} of {RoomManager.Instance.Rooms.Length} rooms built, {RoomManager.Instance.actorItemDic.Count} machines, {workers} workers, "
-            + $"{whole} shapes, {opening} in the opening view");
+            + $"{whole} shapes, {opening} in the opening view ({Shapes(list)}; whole: {wholeShapes})");
 
         Harness.Run("factory: headless frame, every room staffed", 60, () => EngineRuntime.Step(1.0 / 60));
         // Warmed past the runtime's first compilations, as a running game's list is.
@@ -87,4 +89,7 @@ public static class FactoryFrameBench
             setup: () => { for (int i = 0; i < 3600; i++) EngineRuntime.Step(1.0 / 60); });
         SceneState.IsOpen = false;
     }
+
+    private static string Shapes(SceneDrawList list) => list.Main == null ? "" : string.Join(", ",
+        list.Main.Opaque.ToArray().Concat(list.Main.Transparent.ToArray()).GroupBy(i => i.Shape).OrderBy(g => g.Key).Select(g => $"{g.Count()} {g.Key}"));
 }

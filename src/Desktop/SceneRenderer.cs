@@ -77,7 +77,8 @@ public sealed unsafe class SceneRenderer
 
     private readonly SceneDrawList _list = new();
     private readonly SceneBatches _batches = new();
-    private readonly Dictionary<PrimitiveShape, Mesh> _primitives = new();
+    // Each primitive at each level of detail; the box and the plane have one.
+    private readonly Dictionary<(PrimitiveShape, int), Mesh> _primitives = new();
     private readonly Dictionary<MeshData, CustomMesh> _custom = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, (RenderTexture2D Target, long LastUsed)> _targets = new(ReferenceEqualityComparer.Instance);
     private Texture2D _dot;
@@ -102,12 +103,17 @@ public sealed unsafe class SceneRenderer
     {
         if (_loaded) return;
         // Faces enough for a round outline at this window's size: a shape seldom spans more than a tenth
-        // of the screen, where sixteen sides read as round.
-        _primitives[PrimitiveShape.Box] = Raylib.GenMeshCube(1, 1, 1);
-        _primitives[PrimitiveShape.Sphere] = BuildSphere(0.5f, 8, 16);
-        _primitives[PrimitiveShape.Cylinder] = BuildCylinder(0.5f, 2f, 16);
-        _primitives[PrimitiveShape.Plane] = Raylib.GenMeshPlane(10, 10, 1, 1);
-        _primitives[PrimitiveShape.Capsule] = BuildCapsule(0.5f, 2f, 4, 16);
+        // of the screen, where sixteen sides read as round; smaller ones get by with ten, then six.
+        _primitives[(PrimitiveShape.Box, 0)] = Raylib.GenMeshCube(1, 1, 1);
+        _primitives[(PrimitiveShape.Plane, 0)] = Raylib.GenMeshPlane(10, 10, 1, 1);
+        ReadOnlySpan<(int Rings, int Sides)> details = [(8, 16), (3, 10), (2, 6)];
+        for (int d = 0; d < SceneBatches.Details; d++)
+        {
+            var (rings, sides) = details[d];
+            _primitives[(PrimitiveShape.Sphere, d)] = BuildSphere(0.5f, rings, sides);
+            _primitives[(PrimitiveShape.Cylinder, d)] = BuildCylinder(0.5f, 2f, sides);
+            _primitives[(PrimitiveShape.Capsule, d)] = BuildCapsule(0.5f, 2f, Math.Min(rings, 4), sides);
+        }
 
         // Particles are soft round dots facing the camera.
         var dot = Raylib.GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
@@ -165,8 +171,8 @@ public sealed unsafe class SceneRenderer
         if (_list.Main is { } main)
         {
             Raylib.ClearBackground(ToRaylib(main.Background));
-            Submit(main);
-            DrawLabels(main.Labels);
+            if (Environment.GetEnvironmentVariable("X_NOSCENE") != "1") Submit(main);
+            if (Environment.GetEnvironmentVariable("X_NOLABELS") != "1") DrawLabels(main.Labels);
         }
         else Raylib.ClearBackground(new RlColor(12, 12, 16, 255));
 
@@ -255,7 +261,7 @@ public sealed unsafe class SceneRenderer
                 if (!custom.HasMesh) continue;
                 mesh = custom.Mesh;
             }
-            else if (!_primitives.TryGetValue(batch.Shape, out mesh)) continue;
+            else if (!_primitives.TryGetValue((batch.Shape, batch.Detail), out mesh)) continue;
 
             if (!Rlgl.EnableVertexArray(mesh.VaoId)) continue;
             Rlgl.EnableVertexBuffer(_instanceBuffer);
@@ -328,7 +334,7 @@ public sealed unsafe class SceneRenderer
             mesh = custom.Mesh;
             twoSided = true;
         }
-        else if (!_primitives.TryGetValue(item.Shape, out mesh)) return;
+        else if (!_primitives.TryGetValue((item.Shape, 0), out mesh)) return;
 
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(item.Color);
         if (twoSided) Rlgl.DisableBackfaceCulling();

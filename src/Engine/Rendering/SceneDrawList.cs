@@ -20,6 +20,8 @@ public struct SceneDrawItem
     public Color Overlay;
     /// <summary>Squared distance from the camera to the shape's pivot.</summary>
     public float Distance;
+    /// <summary>The longest of the world matrix's scaled axes: the unit shape's size in world units.</summary>
+    public float Reach;
     internal int Order;
 
     public readonly bool HasOverlay => Overlay.a > 0.01f;
@@ -87,6 +89,8 @@ public sealed class SceneView
     public float Far { get; private set; }
     /// <summary>Width over height of the picture.</summary>
     public float Aspect { get; private set; }
+    /// <summary>Height of the picture in pixels.</summary>
+    public int PixelHeight { get; private set; }
     public int CullingMask { get; private set; }
 
     public ReadOnlySpan<SceneDrawItem> Opaque => CollectionsMarshal.AsSpan(_opaque);
@@ -94,7 +98,7 @@ public sealed class SceneView
     public ReadOnlySpan<SceneParticle> Particles => CollectionsMarshal.AsSpan(_particles);
     public ReadOnlySpan<SceneLabel> Labels => CollectionsMarshal.AsSpan(_labels);
 
-    internal void Begin(Camera cam, RenderTexture? target, Color background, float aspect)
+    internal void Begin(Camera cam, RenderTexture? target, Color background, float aspect, int pixelHeight)
     {
         Release();
         Camera = cam;
@@ -110,6 +114,7 @@ public sealed class SceneView
         Near = Math.Max(0.01f, cam.NearClip);
         Far = Math.Max(Near + 0.01f, cam.FarClip);
         Aspect = aspect;
+        PixelHeight = Math.Max(1, pixelHeight);
         CullingMask = cam.CullingMask;
         _view = cam.ViewMatrix;
         _halfH = cam.OrthographicSize;
@@ -129,6 +134,16 @@ public sealed class SceneView
         _transparent.Clear();
         _particles.Clear();
         _labels.Clear();
+    }
+
+    /// <summary>
+    /// Roughly how many pixels a shape's unit size spans on the picture: its reach over the height of the
+    /// view at its distance (perspective) or the view's height (orthographic), times the picture's height.
+    /// </summary>
+    public float PixelsAcross(in SceneDrawItem item)
+    {
+        float viewHeight = Orthographic ? 2f * OrthographicSize : 2f * MathF.Sqrt(item.Distance) * (_sinY / _cosY);
+        return viewHeight > 1e-6f ? item.Reach * PixelHeight / viewHeight : float.MaxValue;
     }
 
     internal bool Draws(int layerBit) => (CullingMask & layerBit) != 0;
@@ -192,13 +207,13 @@ public sealed class SceneDrawList
         {
             var c = cams[i];
             if (c.targetTexture is not { } rt || !c.isActiveAndEnabled || c.IsDestroyed) continue;
-            Next().Begin(c, rt, c.Background, rt.width / (float)rt.height);
+            Next().Begin(c, rt, c.Background, rt.width / (float)rt.height, rt.height);
         }
         _previews = _used;
         if (ScreenCamera() is { } main)
         {
             Main = Next();
-            Main.Begin(main, null, main.Background with { a = 1f }, main.Aspect);
+            Main.Begin(main, null, main.Background with { a = 1f }, main.Aspect, Screen.height);
         }
 
         _light = null;
@@ -298,7 +313,7 @@ public sealed class SceneDrawList
             {
                 Renderer = r, Shape = r.Shape, Mesh = r.Shape == PrimitiveShape.Mesh ? r.Mesh : null,
                 World = flat ? FlatWorld(t, pos) : node, Color = r.Color, Overlay = overlay,
-                Distance = Vector3.DistanceSquared(pos, view.Eye),
+                Distance = Vector3.DistanceSquared(pos, view.Eye), Reach = reach,
             };
             view.AddShape(item);
         }

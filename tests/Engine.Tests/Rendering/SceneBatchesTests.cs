@@ -102,4 +102,48 @@ public sealed class SceneBatchesTests
         r.gameObject.SetActive(false);
         Assert.Equal(("", ""), Build());
     }
+
+    // The camera sees 100 units over 960 pixels, so a unit of scale is 9.6 pixels across.
+    [Theory]
+    [InlineData(PrimitiveShape.Sphere, 5f, 5f, "Sphere/0")]
+    [InlineData(PrimitiveShape.Sphere, 1.5f, 1.5f, "Sphere/1")]
+    [InlineData(PrimitiveShape.Capsule, 0.5f, 0.5f, "Capsule/2")]
+    [InlineData(PrimitiveShape.Sphere, 0.05f, 0.05f, "")]
+    // A box's faces are flat at any size; a tiny one is still left out.
+    [InlineData(PrimitiveShape.Box, 0.5f, 0.5f, "Box/0")]
+    [InlineData(PrimitiveShape.Box, 0.05f, 0.05f, "")]
+    // A thin tall cylinder goes by its longest axis.
+    [InlineData(PrimitiveShape.Cylinder, 0.5f, 3f, "Cylinder/0")]
+    public void Round_shapes_small_on_the_picture_get_fewer_faces_and_specks_are_left_out(PrimitiveShape shape, float width, float height, string expected)
+    {
+        Cam();
+        Shape(shape, 1).transform.localScale = new Vector3(width, height, width);
+        // A see-through copy goes the same way (and joins the solid one's run).
+        Shape(shape, 2, alpha: 0.5f).transform.localScale = new Vector3(width, height, width);
+
+        _list.Build();
+        _batches.Build(_list.Main!);
+
+        Assert.Equal(expected.Length == 0 ? "" : expected + "+2", string.Join(" ", _batches.Batches.ToArray().Select(b => $"{b.Shape}/{b.Detail}+{b.Count}")));
+    }
+
+    [Fact]
+    public void A_mesh_is_drawn_whatever_its_size_and_a_perspective_view_sizes_shapes_by_their_distance()
+    {
+        var go = new GameObject("cam") { tag = "MainCamera" };
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = 90;
+        var mesh = new MeshData { Vertices = new Vector3[3], Triangles = new[] { 0, 1, 2 } };
+        Shape(PrimitiveShape.Mesh, 1, mesh: mesh, z: 10).transform.localScale = new Vector3(0.001f);
+        // 10 units away the view is 20 units high: 48 pixels a unit, so the near sphere is 24 pixels across
+        // and the same sphere 40 units away 6.
+        Shape(PrimitiveShape.Sphere, 2, z: 10).transform.localScale = new Vector3(0.5f);
+        Shape(PrimitiveShape.Sphere, 3, z: 40).transform.localScale = new Vector3(0.5f);
+
+        _list.Build();
+        _batches.Build(_list.Main!);
+
+        Assert.Equal("Mesh/0+1 Sphere/0+1 Sphere/2+1", string.Join(" ", _batches.Batches.ToArray().Select(b => $"{b.Shape}/{b.Detail}+{b.Count}")));
+        Assert.Equal(24f, _list.Main!.PixelsAcross(_list.Main.Opaque[1]), 2);
+    }
 }
