@@ -41,6 +41,13 @@ public sealed class Animator : Behaviour, IDeferredPlacement
     private AnimationClip? _pendingClip;
     private double _pendingTime;
     internal int SystemIndex = -1;
+    internal AnimationSystem? System;
+    // Quiet: the system leaves the animator out of its passes, as each step would only add the same increment
+    // to the one layer's time (the pose waits on its nodes, no event is near, no behaviour updates per frame).
+    // Whatever looks at the time first brings it up to date, one increment per pass left out, in order.
+    private bool _quiet;
+    private float _quietStep;
+    private long _quietThrough; // the last pass whose step the layer's time holds
 
     /// <summary>Hears every named clip event, after the receivers on the object.</summary>
     public event Action<Animator, AnimationEvent>? EventRaised;
@@ -68,7 +75,7 @@ public sealed class Animator : Behaviour, IDeferredPlacement
         public int eventCount;
         public float eventsLength;
         public bool eventsLoop;
-        // No event lies after eventsFrom and before nextEventAt: a step from there that ends short of it fires none.
+        // No event lies after eventsFrom and before nextEventAt: a step from there on that ends short of it fires none.
         public double eventsFrom = double.NaN;
         public double nextEventAt;
     }
@@ -100,6 +107,7 @@ public sealed class Animator : Behaviour, IDeferredPlacement
         }
         set
         {
+            Wake();
             WritePose();
             _controller = value;
             _controllerRead = true;
@@ -114,7 +122,11 @@ public sealed class Animator : Behaviour, IDeferredPlacement
     public float speed
     {
         get => _speed;
-        set => _speed = float.IsFinite(value) && value > 0 ? value : 0f;
+        set
+        {
+            Wake();
+            _speed = float.IsFinite(value) && value > 0 ? value : 0f;
+        }
     }
 
     public int layerCount => Math.Max(1, _layers.Count);
@@ -127,6 +139,7 @@ public sealed class Animator : Behaviour, IDeferredPlacement
     /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
     {
+        Wake();
         var state = runtimeAnimatorController?.GetState(stateName);
         if (state == null)
         {
@@ -166,6 +179,7 @@ public sealed class Animator : Behaviour, IDeferredPlacement
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
         if (layer < 0 || layer >= _layers.Count || _layers[layer].state == null) return default;
+        CatchUp();
         var l = _layers[layer];
         return Info(l.state!, l.time);
     }
@@ -175,7 +189,11 @@ public sealed class Animator : Behaviour, IDeferredPlacement
         layer >= 0 && layer < _layers.Count ? _layers[layer].state?.clip : null;
 
     /// <summary>Moves this animator on by a delta of its own, as a frame would.</summary>
-    public void Step(float deltaTime) => Advance(deltaTime);
+    public void Step(float deltaTime)
+    {
+        Wake();
+        Advance(deltaTime);
+    }
 
     // ---- life ----
 
@@ -261,9 +279,8 @@ public sealed class Animator : Behaviour, IDeferredPlacement
 
         var clip = state.clip;
         float len = clip.SafeLength;
-        float rate = _speed * (float.IsFinite(state.speed) && state.speed > 0 ? state.speed : 0f);
         double from = l.time;
-        l.time += dt * rate / (len > 0 ? len : 1e-3f);
+        l.time += Increment(state, dt);
         bool fromStart = l.eventsFromStart;
         l.eventsFromStart = false;
 
@@ -307,6 +324,76 @@ public sealed class Animator : Behaviour, IDeferredPlacement
         return calledOut;
     }
 
+    // What a step of dt seconds adds to the normalised time of the state.
+    private float Increment(AnimatorState state, float dt)
+    {
+        float len = state.clip.SafeLength;
+        float rate = _speed * (float.IsFinite(state.speed) && state.speed > 0 ? state.speed : 0f);
+        return dt * rate / (len > 0 ? len : 1e-3f);
+    }
+
+    // ---- quiet ----
+
+    /// <summary>After a step of the system's pass: goes quiet when the next steps would only move the time on.</summary>
+    internal void TryQuiet(float dt, long pass)
+    {
+        var sys = System;
+        if (sys == null || SystemIndex < 0 || _layers.Count != 1 || _layer0 is not { } l) return;
+        var state = l.state;
+        if (state == null || l.enteredPlayId != l.playId || l.updating.Length != 0 || l.shows.Length != 0) return;
+        var clip = state.clip;
+        // Its pose still waits on its nodes (a look at one writes it), or it has none to pose.
+        var waiting = clip.curves.Count == 0 ? null : clip;
+        if (!ReferenceEquals(_pendingClip, waiting) || !ReferenceEquals(l.clip, clip) || IsDestroyed) return;
+        float step = Increment(state, dt);
+        long wake = long.MaxValue;
+        if (clip.events.Count > 0)
+        {
+            if (!ReferenceEquals(l.events, clip.events) || !(l.eventsFrom <= l.time)) return;
+            double next = l.nextEventAt;
+            if (step > 0 && !double.IsPositiveInfinity(next))
+            {
+                // Woken a few steps short of the next event (and a little more over long gaps, for the
+                // rounding of many additions), so the steps that reach it are taken one by one.
+                double steps = Math.Floor((next - l.time) / step);
+                if (!(steps >= 0)) return;
+                if (steps < 1e12)
+                {
+                    long skip = (long)steps - 2 - (long)steps / 1000;
+                    if (skip <= 0) return;
+                    wake = pass + skip + 1;
+                }
+            }
+        }
+        _quiet = true;
+        _quietStep = step;
+        _quietThrough = pass;
+        sys.SetWake(SystemIndex, wake);
+    }
+
+    // Brings the time of a quiet animator up to date.
+    private void CatchUp()
+    {
+        if (!_quiet) return;
+        var l = _layer0!;
+        long due = System!.DuePass(SystemIndex);
+        while (_quietThrough < due)
+        {
+            l.time += _quietStep;
+            _quietThrough++;
+        }
+        _pendingTime = l.time;
+    }
+
+    /// <summary>Brings the time up to date and has the system step the animator again from its next pass.</summary>
+    internal void Wake()
+    {
+        if (!_quiet) return;
+        CatchUp();
+        _quiet = false;
+        System!.SetWake(SystemIndex, 0);
+    }
+
     // Whether the step from `from` to the layer's time may pass an event; when not, the events are not walked.
     private static bool EventsDue(Layer l, AnimationClip clip, List<AnimationEvent> events, float len, double from, bool fromStart)
     {
@@ -318,7 +405,8 @@ public sealed class Animator : Behaviour, IDeferredPlacement
             l.eventsLoop = clip.loop;
             l.eventsFrom = double.NaN;
         }
-        if (fromStart || !(from == l.eventsFrom)) return true;
+        // The time only moves on between plays, so the bound holds for every step from past where it was found.
+        if (fromStart || !(from >= l.eventsFrom)) return true;
         double to = clip.loop ? l.time : Math.Min(l.time, 1);
         return !(to < l.nextEventAt);
     }
@@ -480,6 +568,7 @@ public sealed class Animator : Behaviour, IDeferredPlacement
     /// <summary>Writes the pose of the last step if it is still pending.</summary>
     public void WritePose()
     {
+        Wake(); // the pose is written now, so the next step marks the nodes again
         var clip = _pendingClip;
         if (clip == null || _layer0 == null) { _pendingClip = null; return; }
         _pendingClip = null;
@@ -614,7 +703,13 @@ internal sealed class AnimationSystem : FrameSystem
     internal static AnimationSystem Instance => FrameSystem.Used(EngineRuntime.Current.Animation);
 
     private readonly List<Animator?> _live = new();
+    // The pass at which each live animator is stepped next; those that are quiet wait for theirs.
+    private readonly List<long> _wake = new();
     private bool _holes;
+    private long _pass;
+    private bool _inPass;
+    private int _cursor;
+    private float _dt;
 
     internal static int LiveCount => Instance._live.Count(a => a != null);
 
@@ -623,7 +718,9 @@ internal sealed class AnimationSystem : FrameSystem
         var s = Instance;
         if (a.SystemIndex >= 0) return;
         a.SystemIndex = s._live.Count;
+        a.System = s;
         s._live.Add(a);
+        s._wake.Add(0);
     }
 
     internal static void Remove(Animator a)
@@ -631,22 +728,56 @@ internal sealed class AnimationSystem : FrameSystem
         var s = Instance;
         int i = a.SystemIndex;
         if (i < 0) return;
+        a.Wake();
         a.SystemIndex = -1;
         if (i < s._live.Count && ReferenceEquals(s._live[i], a)) { s._live[i] = null; s._holes = true; }
+    }
+
+    /// <summary>The last pass whose step the animator at this place has had, or would have had by now.</summary>
+    internal long DuePass(int index) => _inPass && index >= _cursor ? _pass - 1 : _pass;
+
+    internal void SetWake(int index, long pass)
+    {
+        if ((uint)index < (uint)_wake.Count) _wake[index] = pass;
     }
 
     public override void OnFrame()
     {
         float dt = Time.DeltaTime;
-        int n = _live.Count; // animators that come alive during the pass start next frame
-        for (int i = 0; i < n && i < _live.Count; i++)
+        if (!float.IsFinite(dt) || dt < 0) dt = 0;
+        // A quiet animator's increment is its step at one delta; another delta wakes them all.
+        if (BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(_dt))
         {
-            var a = _live[i];
-            if (a == null) continue;
-            try { a.Advance(dt); }
-            catch (Exception e) { Log.Error($"animator on {a.gameObject.name} failed: {e}"); }
+            WakeAll();
+            _dt = dt;
         }
+        long pass = ++_pass;
+        int n = _live.Count; // animators that come alive during the pass start next frame
+        _inPass = true;
+        try
+        {
+            for (int i = 0; i < n && i < _live.Count; i++)
+            {
+                if (_wake[i] > pass) continue;
+                var a = _live[i];
+                if (a == null) continue;
+                _cursor = i;
+                try
+                {
+                    a.Wake();
+                    a.Advance(dt);
+                    a.TryQuiet(dt, pass);
+                }
+                catch (Exception e) { Log.Error($"animator on {a.gameObject.name} failed: {e}"); }
+            }
+        }
+        finally { _inPass = false; }
         if (_holes) Compact();
+    }
+
+    private void WakeAll()
+    {
+        for (int i = 0; i < _live.Count; i++) _live[i]?.Wake();
     }
 
     private void Compact()
@@ -657,9 +788,11 @@ internal sealed class AnimationSystem : FrameSystem
             var a = _live[r];
             if (a == null) continue;
             a.SystemIndex = w;
+            _wake[w] = _wake[r];
             _live[w++] = a;
         }
         _live.RemoveRange(w, _live.Count - w);
+        _wake.RemoveRange(w, _wake.Count - w);
         _holes = false;
     }
 }

@@ -447,4 +447,82 @@ public class AnimatorTests
         Step(0.7f); // to 1.3: the end of the first cycle, and for a loop the next cycle's start and quarter
         Assert.Equal(loop ? new[] { "At(1,0)", "At(0,0)", "At(0.25,0)" } : new[] { "At(1,0)" }, sink.Heard);
     }
+
+    /// <summary>Reads another animator's time from inside its own update.</summary>
+    public sealed class Peek : StateMachineBehaviour
+    {
+        public Animator[] others = [];
+        public readonly List<float[]> Seen = new();
+        public override void OnStateUpdate(Animator a, AnimatorStateInfo i, int l) =>
+            Seen.Add(others.Select(o => o.GetCurrentAnimatorStateInfo(0).normalizedTime).ToArray());
+    }
+
+    [Fact]
+    public void An_animator_read_during_the_frame_has_had_its_step_exactly_when_it_comes_before_the_reader()
+    {
+        var c = new AnimatorController().AddState("run", new AnimationClip("run", 2f, loop: true));
+        var before = Make(c).Item1;
+        var (reader, readerObject) = Make(c);
+        var after = Make(c).Item1;
+        var peek = readerObject.AddComponent<Peek>();
+        peek.stateName = "run";
+        peek.others = [before, after];
+        foreach (var a in new[] { before, reader, after }) a.Play("run");
+
+        for (int i = 0; i < 300; i++) Step(Frame);
+
+        // 300 steps for the one stepped first, 299 for the one stepped after the reader.
+        float step = Frame / 2f;
+        double t = 0;
+        for (int i = 0; i < 299; i++) t += step;
+        Assert.Equal(((float)(t + step), (float)t), (peek.Seen[^1][0], peek.Seen[^1][1]));
+        Assert.Equal((float)(t + step), after.GetCurrentAnimatorStateInfo(0).normalizedTime);
+    }
+
+    // Over a long run of frames, the time and the frames an event fires on are those of stepping every
+    // frame by the delta of that frame, whatever changes on the way.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("time scale")]
+    [InlineData("speed")]
+    [InlineData("play")]
+    [InlineData("look")]
+    public void Times_and_event_frames_follow_every_frame_whatever_changes_midway(string change)
+    {
+        var clip = new AnimationClip("tick", 0.7f, loop: true).AddEvent(0.35f, "Half");
+        var (a, go) = Make(new AnimatorController().AddState("tick", clip));
+        var sink = go.AddComponent<EventSink>();
+        var heardOn = new List<int>();
+        sink.Then = (_, _) => heardOn.Add(Time.FrameCount);
+        a.Play("tick");
+
+        var expected = new List<int>();
+        double t = 0;
+        float speed = 1f, scale = 1f;
+        bool first = true;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            if (frame == 250)
+                switch (change)
+                {
+                    case "time scale": Time.TimeScale = scale = 0.5f; break;
+                    case "speed": a.speed = speed = 1.75f; break;
+                    case "play": a.Play("tick", 0, 0.2f); t = 0.2f; first = true; break;
+                    case "look": _ = a.GetCurrentAnimatorStateInfo(0); break;
+                }
+            Step(Frame);
+            float dt = (float)(Frame * scale);
+            double from = t;
+            t += dt * speed / 0.7f;
+            for (long k = (long)Math.Floor(from); k <= (long)Math.Floor(t); k++)
+            {
+                double at = k + 0.5f;
+                if ((first ? at >= from : at > from) && at <= t) expected.Add(Time.FrameCount);
+            }
+            first = false;
+        }
+        Assert.Equal((float)t, a.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        Assert.Equal(expected, heardOn);
+        Assert.True(expected.Count > 5);
+    }
 }
