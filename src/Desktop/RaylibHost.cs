@@ -135,6 +135,7 @@ public sealed class RaylibHost : IHost, IDisposable
                 Times.End();
             }
             Startup?.AfterFrame();
+            if (_warmed < WarmSizes.Length && ++_framesShown > WarmAfterFrames) WarmTextures(WarmSizes[_warmed++]);
             if (!_settled && Rivetmoor.Game.Framework.SceneState.IsEnterScene) Settle();
 
             if (seconds is { } s && clock.Elapsed.TotalSeconds >= s) break;
@@ -145,6 +146,25 @@ public sealed class RaylibHost : IHost, IDisposable
     }
 
     private bool _settled;
+
+    // A software GL (Mesa's llvmpipe) builds its mipmap code on the first mipmapped texture of each kind, a
+    // power-of-two size and another, at about 0.15 s each; the first page with sprites (the home screen on
+    // entering the factory) would wait for it. Made on throwaway textures while the loading page is up, one
+    // a frame so that no frame stalls long enough to slow the loading bar, it is ready by then.
+    private static readonly int[] WarmSizes = [128, 192];
+    private const int WarmAfterFrames = 3;
+    private int _framesShown, _warmed;
+
+    private static void WarmTextures(int size)
+    {
+        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0) return;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.UnloadTexture(texture);
+    }
 
     /// <summary>
     /// Once the factory scene is in, the start-up's garbage (the scene's source text, parsed trees, rasters) is
