@@ -7,7 +7,8 @@ namespace Rivetmoor.Bench;
 /// <summary>
 /// The start-up, process start to the factory scene entered, as a player meets it: the built game started
 /// as a process of its own on a fresh data folder, a few times, with the developer setting so it logs its
-/// start-up line. In a window when there is a display (or Xvfb to make one), and headless.
+/// start-up line. In a window when there is a display (or Xvfb to make one), and headless. Each folder is
+/// started twice: a first start, and a later one, which has the note the first left of what it compiled.
 /// </summary>
 public static partial class StartupBench
 {
@@ -26,36 +27,55 @@ public static partial class StartupBench
         else Console.WriteLine("startup window: no display and no xvfb-run; skipped");
     }
 
+    private sealed class Figures
+    {
+        public readonly List<double> Page = new(), AfterBar = new(), Entered = new();
+
+        public void Add(Match m)
+        {
+            Page.Add(Seconds(m.Groups["page"].Value));
+            Entered.Add(Seconds(m.Groups["entered"].Value));
+            if (m.Groups["after"].Success) AfterBar.Add(Seconds(m.Groups["after"].Value));
+        }
+
+        public void Report(string name)
+        {
+            StartupBench.Report($"{name}: loading page shown", Page);
+            StartupBench.Report($"{name}: scene entered after the bar was full", AfterBar);
+            StartupBench.Report($"{name}: process start to scene entered", Entered);
+        }
+    }
+
     private static void Measure(string name, string game, bool headless, string[]? launcher = null)
     {
-        var page = new List<double>();
-        var afterBar = new List<double>();
-        var entered = new List<double>();
+        var first = new Figures();
+        var later = new Figures();
         for (int i = 0; i < Runs; i++)
         {
             var data = Path.Combine(Path.GetTempPath(), $"rivetmoor-bench-startup-{Environment.ProcessId}-{i}");
             try
             {
-                var line = RunOnce(game, data, headless, launcher);
-                var m = line == null ? null : StartupLine().Match(line);
-                if (m is not { Success: true }) { Console.WriteLine($"{name}: run {i + 1} logged no start-up line"); continue; }
-                page.Add(Seconds(m.Groups["page"].Value));
-                entered.Add(Seconds(m.Groups["entered"].Value));
-                if (m.Groups["after"].Success) afterBar.Add(Seconds(m.Groups["after"].Value));
+                foreach (var (figures, which) in new[] { (first, "first"), (later, "later") })
+                {
+                    var m = RunOnce(game, data, headless, launcher) is { } line ? StartupLine().Match(line) : null;
+                    if (m is { Success: true }) figures.Add(m);
+                    else Console.WriteLine($"{name}: run {i + 1} ({which} start) logged no start-up line");
+                }
             }
             finally { TryDelete(data); }
         }
-        Report($"{name}: loading page shown", page);
-        Report($"{name}: scene entered after the bar was full", afterBar);
-        Report($"{name}: process start to scene entered", entered);
+        first.Report(name);
+        later.Report($"{name}, later start");
     }
 
+    /// <summary>The start-up line this start on the folder logged (the log keeps earlier starts' lines too).</summary>
     private static string? RunOnce(string game, string data, bool headless, string[]? launcher)
     {
         var args = new List<string>();
         if (launcher != null) args.AddRange(launcher);
         args.AddRange(new[] { "dotnet", game, "--dev", "--data-dir", data, "--seconds", headless ? "4" : "8" });
         if (headless) args.Add("--headless");
+        int before = StartupLines(data).Count();
         var psi = new ProcessStartInfo(args[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args.Skip(1)) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -64,8 +84,13 @@ public static partial class StartupBench
         var stdout = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(60_000)) p.Kill(entireProcessTree: true);
         _ = stderr.Result;
+        return StartupLines(data).Skip(before).FirstOrDefault();
+    }
+
+    private static IEnumerable<string> StartupLines(string data)
+    {
         var log = Path.Combine(data, "logs", "game.log");
-        return File.Exists(log) ? File.ReadLines(log).FirstOrDefault(l => l.Contains("start-up:", StringComparison.Ordinal)) : null;
+        return File.Exists(log) ? File.ReadLines(log).Where(l => l.Contains("start-up:", StringComparison.Ordinal)) : [];
     }
 
     private static void Report(string what, List<double> seconds)

@@ -17,6 +17,9 @@ namespace Rivetmoor.Desktop;
 
 public static class Program
 {
+    /// <summary>In the data folder: which methods the last start compiled (the runtime's own format).</summary>
+    public const string JitProfileFile = "startup.jitprofile";
+
     // Ctrl+C and SIGTERM only raise this; the frame loop quits on its own thread.
     private static volatile bool _interrupted;
 
@@ -60,6 +63,11 @@ public static class Program
             return 1;
         }
         if (folderLock == null) Log.Warning($"{lockWhy}; a second copy on this folder would not be stopped");
+        // The runtime notes the methods this start compiles; the next start on this folder compiles them ahead,
+        // on spare cores, while the main thread is still on its way to them. After the lock, so a refused
+        // second copy does not write over the note.
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
 
