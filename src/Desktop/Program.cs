@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Storage;
@@ -112,6 +113,31 @@ public static class Program
         if (script != null) script.Targets = GameServices.Current.ScriptTargets;
     }
 
+    /// <summary>The boot on a thread of its own; its <see cref="Aside.Join"/> rethrows what it threw.</summary>
+    private static Aside BootAside(GameSettings settings, InputScript? script)
+    {
+        var aside = new Aside();
+        aside.Thread = new Thread(() =>
+        {
+            try { Boot(settings, script); }
+            catch (Exception e) { aside.Fault = ExceptionDispatchInfo.Capture(e); }
+        }) { Name = "boot", IsBackground = true };
+        aside.Thread.Start();
+        return aside;
+    }
+
+    private sealed class Aside
+    {
+        public Thread Thread = null!;
+        public ExceptionDispatchInfo? Fault;
+
+        public void Join()
+        {
+            Thread.Join();
+            Fault?.Throw();
+        }
+    }
+
     private static int RunHeadless(GameSettings settings, double? seconds, InputScript? script, StartupTimes? startup)
     {
         var host = new HeadlessHost();
@@ -142,17 +168,22 @@ public static class Program
         }
 
         using var host = new RaylibHost();
-        if (!host.Open(launch.Msaa))
-        {
-            Log.Error("the window could not be opened; run with --headless to play without one");
-            return 1;
-        }
         EngineRuntime.Current.FrameHost = host;
         using var audio = RaylibAudio.Open();
         if (script != null) host.ScriptedInput = script.FrameAt;
         if (launch.Dev) host.Times = new FrameTimes();
         host.Startup = startup;
-        Boot(settings, script);
+        // The boot (wiring, store, time service; the first scene only waits for the first frame) touches
+        // nothing of the window, and opening the window is mostly the GL driver's own work: the two run side
+        // by side, the boot on a thread of its own, and the frames start once both are done.
+        var boot = BootAside(settings, script);
+        bool opened = host.Open(launch.Msaa);
+        boot.Join();
+        if (!opened)
+        {
+            Log.Error("the window could not be opened; run with --headless to play without one");
+            return 1;
+        }
         host.Run(launch.Seconds, () => _interrupted);
         if (!EngineRuntime.QuitRequested) EngineRuntime.Quit();
 
