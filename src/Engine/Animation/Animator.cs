@@ -705,7 +705,7 @@ internal sealed class AnimationSystem : FrameSystem
     private readonly List<Animator?> _live = new();
     // The pass at which each live animator is stepped next; those that are quiet wait for theirs.
     private readonly List<long> _wake = new();
-    private bool _holes;
+    private int _holes;
     private long _pass;
     private bool _inPass;
     private int _cursor;
@@ -730,7 +730,12 @@ internal sealed class AnimationSystem : FrameSystem
         if (i < 0) return;
         a.Wake();
         a.SystemIndex = -1;
-        if (i < s._live.Count && ReferenceEquals(s._live[i], a)) { s._live[i] = null; s._holes = true; }
+        if (i < s._live.Count && ReferenceEquals(s._live[i], a))
+        {
+            s._live[i] = null;
+            s._wake[i] = long.MaxValue;
+            s._holes++;
+        }
     }
 
     /// <summary>The last pass whose step the animator at this place has had, or would have had by now.</summary>
@@ -772,7 +777,8 @@ internal sealed class AnimationSystem : FrameSystem
             }
         }
         finally { _inPass = false; }
-        if (_holes) Compact();
+        // Closing the gaps moves every animator after the first; left for a while, they cost a skip each.
+        if (_holes > 16 && _holes * 8 > _live.Count) Compact();
     }
 
     private void WakeAll()
@@ -793,6 +799,6 @@ internal sealed class AnimationSystem : FrameSystem
         }
         _live.RemoveRange(w, _live.Count - w);
         _wake.RemoveRange(w, _wake.Count - w);
-        _holes = false;
+        _holes = 0;
     }
 }

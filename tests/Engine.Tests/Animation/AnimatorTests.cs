@@ -525,4 +525,38 @@ public class AnimatorTests
         Assert.Equal(expected, heardOn);
         Assert.True(expected.Count > 5);
     }
+
+    [Fact]
+    public void Animators_step_in_the_order_they_became_live_while_many_come_and_go()
+    {
+        var c = new AnimatorController().AddState("a", new AnimationClip("a", 1f, loop: true));
+        var all = new List<Animator>();
+        for (int i = 0; i < 40; i++)
+        {
+            var (a, go) = Make(c, "a");
+            go.name = $"n{i}";
+            all.Add(a);
+            a.Play("a");
+        }
+        var live = new List<Animator>(all);
+        Step(Frame);
+
+        void Check()
+        {
+            RecordingBehaviour.Calls.Clear();
+            foreach (var a in live) a.GetComponent<RecordingBehaviour>()!.OnUpdate = x => RecordingBehaviour.Calls.Add(x.gameObject.name);
+            Step(Frame);
+            Assert.Equal(live.Select(a => a.gameObject.name), RecordingBehaviour.Calls.Where(n => n.StartsWith('n')));
+        }
+
+        foreach (int i in new[] { 1, 3, 5, 7, 9 }) { all[i].enabled = false; live.Remove(all[i]); }
+        Check();
+        foreach (int i in new[] { 7, 1 }) { all[i].enabled = true; live.Add(all[i]); }
+        Check();
+        for (int i = 10; i < 36; i++) { all[i].enabled = false; live.Remove(all[i]); }
+        Check();
+        all[12].enabled = true;
+        live.Add(all[12]);
+        Check();
+    }
 }
