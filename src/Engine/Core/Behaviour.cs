@@ -88,6 +88,7 @@ public abstract class Behaviour : Component
         }
         else
         {
+            gameObject.Runtime.LeftLive();
             StopAllCoroutines();
             EngineRuntime.Guard(this, "OnDisable", OnDisable);
         }

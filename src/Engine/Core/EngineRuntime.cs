@@ -87,6 +87,8 @@ public sealed class EngineRuntime
     private readonly FrameList _updaters = new(b => b.IsLive && !b.IsRemoved, b => b.InUpdaters, (b, v) => b.InUpdaters = v);
     private readonly FrameList _lateUpdaters = new(b => b.IsLive && !b.IsRemoved, b => b.InLateUpdaters, (b, v) => b.InLateUpdaters = v);
     private readonly FrameList _sequencers = new(b => b.Running.Count > 0 && !b.IsRemoved, b => b.InSequencers, (b, v) => b.InSequencers = v);
+    // Bumped whenever a behaviour stops being live: only then can the update lists hold one to drop.
+    private int _leftLive, _sweptLeftLive;
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<Behaviour> _deferred = new();
@@ -184,6 +186,8 @@ public sealed class EngineRuntime
 
     internal void HasSequences(Behaviour b) => _sequencers.Add(b);
 
+    internal void LeftLive() => _leftLive++;
+
     /// <summary>Runs an engine call on a behaviour; an error is logged and does not stop the others.</summary>
     internal static void Guard(Behaviour b, string what, Action call)
     {
@@ -259,8 +263,12 @@ public sealed class EngineRuntime
             catch (Exception e) { Log.Error($"{b.GetType().Name}.LateUpdate on {SafeName(b)} failed: {e}"); }
         }
         FlushDestroys();
-        _updaters.Sweep();
-        _lateUpdaters.Sweep();
+        if (_leftLive != _sweptLeftLive)
+        {
+            _sweptLeftLive = _leftLive;
+            _updaters.Sweep();
+            _lateUpdaters.Sweep();
+        }
         _sequencers.Sweep();
         Scenes.ProcessPendingLoad(this);
     }
