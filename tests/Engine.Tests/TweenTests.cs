@@ -615,6 +615,27 @@ public class TransformTweenTests : TweenTestBase
         for (int i = 0; i < 3; i++) Assert.True(Vector3.Distance(points[i], hits[i]) < 0.1f, $"way point {i} at {hits[i]}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Points_along_a_path_do_not_depend_on_the_order_they_are_looked_up_in(bool curved)
+    {
+        // Legs of 1, 1, none (a point given twice) and 2: uneven samples along a curve, equal ones at the repeat.
+        var points = new[] { new Vector3(1, 0, 0), new Vector3(1, 0, 1), new Vector3(1, 0, 1), new Vector3(3, 0, 1) };
+        float[] fractions = [0.9f, 0.1f, 0.5f, 0.49f, 0.51f, 0f, 1f, 0.26f, 0.74f, 0.3f, 0.999f, 0.001f, 0.5f];
+        PathTween Make() => new GameObject("cart").transform.PathTo(points, 2f, catmullRom: curved).SetEase(Ease.Linear);
+        var scrambled = Make();
+        var fresh = fractions.Select(_ => Make()).ToArray();
+        Frames(1);
+
+        for (int i = 0; i < fractions.Length; i++)
+            Assert.Equal(fresh[i].PointAt(fractions[i]), scrambled.PointAt(fractions[i]));
+        static Vector3 Along(float d) => d <= 1 ? new Vector3(d, 0, 0) : d <= 2 ? new Vector3(1, 0, d - 1) : new Vector3(d - 1, 0, 1);
+        if (!curved)
+            foreach (var f in fractions)
+                Assert.True(Vector3.Distance(Along(4 * f), scrambled.PointAt(f)) < 1e-4f, $"at {f}: {scrambled.PointAt(f)}");
+    }
+
     [Fact]
     public void A_jump_lands_on_its_end_and_touches_the_ground_between_hops()
     {

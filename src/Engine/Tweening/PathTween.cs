@@ -23,6 +23,7 @@ public sealed class PathTween : Tween
 
     private Vector3[] _nodes = Array.Empty<Vector3>(); // the start, then the way points
     private float[] _cumulative = Array.Empty<float>(); // arc length at each sample
+    private int _lastSample; // where the last look-up ended: the next is most often there or just after
     private float[] _waypointAt = Array.Empty<float>(); // path fraction of each way point
     private bool[] _reached = Array.Empty<bool>();
     private long _reachedCycle = -1;
@@ -175,6 +176,27 @@ public sealed class PathTween : Tween
         return SegmentPoint(seg, (j - seg * SamplesPerSegment) / (float)SamplesPerSegment);
     }
 
+    // The last sample at or before the arc length. The lengths rise, so there is one such; it is looked for
+    // from the last one found, and by halves when the lengths are not all finite or the walk finds none.
+    private int Sample(float target, int samples, bool finite)
+    {
+        var c = _cumulative;
+        if (finite)
+        {
+            int i = Math.Min(_lastSample, samples - 1);
+            if (c[i] <= target) { while (i + 1 < samples && c[i + 1] <= target) i++; }
+            else { while (i > 0 && c[i] > target) i--; }
+            if (c[i] <= target && (i + 1 == samples || c[i + 1] > target)) return _lastSample = i;
+        }
+        int lo = 0, hi = samples;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (c[mid] <= target) lo = mid; else hi = mid;
+        }
+        return lo;
+    }
+
     /// <summary>The point at a fraction of the arc length.</summary>
     private Vector3 Evaluate(float f)
     {
@@ -187,12 +209,7 @@ public sealed class PathTween : Tween
         }
         if (f >= 1f) return _nodes[^1];
         float target = f * total;
-        int lo = 0, hi = samples;
-        while (hi - lo > 1)
-        {
-            int mid = (lo + hi) >> 1;
-            if (_cumulative[mid] <= target) lo = mid; else hi = mid;
-        }
+        int lo = Sample(target, samples, float.IsFinite(total));
         float span = _cumulative[lo + 1] - _cumulative[lo];
         float within = span > 1e-12f ? (target - _cumulative[lo]) / span : 0f;
         float s = (lo + within) / SamplesPerSegment;
