@@ -189,6 +189,8 @@ public static unsafe class UiDraw
     /// <summary>
     /// A page opens with many drawn sprites at once (the home screen with dozens): their pixels are worked
     /// out side by side on the thread pool before the frame draws, and the textures made from them in order.
+    /// Each is drawn straight into the image its texture is made from and let go once uploaded, so opening
+    /// a page leaves no large arrays behind for the collector.
     /// </summary>
     private static void RasterizeNewSprites(ReadOnlySpan<UiDrawCommand> cmds)
     {
@@ -197,38 +199,80 @@ public static unsafe class UiDraw
         foreach (ref readonly var c in cmds)
             if (c.Sprite is { Png: null } s && !Textures.ContainsKey(s) && !Rendered.ContainsKey(s) && NewSprites.Add(s)) NewSpriteList.Add(s);
         if (NewSpriteList.Count < 2) return;
-        var rasters = new SpriteRaster.Result?[NewSpriteList.Count];
-        // A sprite that fails here is tried again on its own below, which reports why.
-        Parallel.For(0, NewSpriteList.Count, i =>
+        int n = NewSpriteList.Count;
+        var rasters = new SpriteRaster.Result[n];
+        var images = new Image[n];
+        var drawn = new bool[n];
+        for (int i = 0; i < n; i++)
         {
-            try { rasters[i] = SpriteRaster.Rasterize(NewSpriteList[i], 2f); }
-            catch (Exception) { rasters[i] = null; }
+            rasters[i] = SpriteRaster.Measure(NewSpriteList[i], RasterScale);
+            images[i] = BlankImage(rasters[i]);
+        }
+        // A sprite that fails here is tried again on its own below, which reports why.
+        Parallel.For(0, n, i =>
+        {
+            try { SpriteRaster.RasterizeInto(NewSpriteList[i], rasters[i], PixelsOf(images[i])); drawn[i] = true; }
+            catch (Exception) { }
         });
-        for (int i = 0; i < NewSpriteList.Count; i++) Textures[NewSpriteList[i]] = Build(NewSpriteList[i], rasters[i]);
+        long bytes = 0;
+        for (int i = 0; i < n; i++)
+        {
+            bytes += (long)images[i].Width * images[i].Height * 4;
+            if (drawn[i]) Textures[NewSpriteList[i]] = Upload(NewSpriteList[i], images[i], rasters[i]);
+            else
+            {
+                Raylib.UnloadImage(images[i]);
+                Textures[NewSpriteList[i]] = Build(NewSpriteList[i]);
+            }
+        }
+        if (bytes >= TrimAfterBytes) NativeHeap.Trim();
     }
 
-    private static SpriteTexture Build(Sprite sprite, SpriteRaster.Result? rasterized = null)
+    // The images of a page's pictures are freed once uploaded; this much is worth handing back at once.
+    private const long TrimAfterBytes = 4 << 20;
+
+    private const float RasterScale = 2f;
+
+    private static Image BlankImage(SpriteRaster.Result raster) => Raylib.GenImageColor(raster.Width, raster.Height, new RlColor(0, 0, 0, 0));
+
+    private static Span<byte> PixelsOf(Image image) => new(image.Data, image.Width * image.Height * 4);
+
+    private static SpriteTexture Build(Sprite sprite)
+    {
+        try
+        {
+            if (sprite.Png != null)
+            {
+                var image = Raylib.LoadImageFromMemory(".png", sprite.Png);
+                if (image.Width <= 0) { Log.Warning($"sprite {sprite.name}: its PNG could not be read; drawn as a plain rectangle"); return new SpriteTexture(); }
+                return Upload(sprite, image, null);
+            }
+            var raster = SpriteRaster.Measure(sprite, RasterScale);
+            var blank = BlankImage(raster);
+            try { SpriteRaster.RasterizeInto(sprite, raster, PixelsOf(blank)); }
+            catch { Raylib.UnloadImage(blank); throw; }
+            return Upload(sprite, blank, raster);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"sprite {sprite.name} could not be made: {e.Message}; drawn as a plain rectangle");
+            return new SpriteTexture();
+        }
+    }
+
+    /// <summary>Makes the texture from an image (a recipe's raster gets its glyphs first) and frees the image.</summary>
+    private static SpriteTexture Upload(Sprite sprite, Image image, SpriteRaster.Result? raster)
     {
         var t = new SpriteTexture();
         try
         {
-            Image image;
-            if (sprite.Png != null)
-            {
-                image = Raylib.LoadImageFromMemory(".png", sprite.Png);
-                if (image.Width <= 0) { Log.Warning($"sprite {sprite.name}: its PNG could not be read; drawn as a plain rectangle"); return t; }
-                t.Scale = image.Width / (float)Math.Max(1, sprite.Width);
-            }
+            if (raster == null) t.Scale = image.Width / (float)Math.Max(1, sprite.Width);
             else
             {
-                var raster = rasterized ?? SpriteRaster.Rasterize(sprite, 2f);
-                image = Raylib.GenImageColor(raster.Width, raster.Height, new RlColor(0, 0, 0, 0));
-                Marshal.Copy(raster.Pixels, 0, (IntPtr)image.Data, raster.Pixels.Length);
                 t.Scale = raster.Scale;
                 foreach (var shape in raster.Texts) DrawGlyphs(ref image, shape, raster.Scale);
             }
             t.Texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
             Raylib.GenTextureMipmaps(ref t.Texture);
             Raylib.SetTextureFilter(t.Texture, TextureFilter.Trilinear);
             t.Ok = t.Texture.Id != 0;
@@ -237,6 +281,7 @@ public static unsafe class UiDraw
         {
             Log.Warning($"sprite {sprite.name} could not be made: {e.Message}; drawn as a plain rectangle");
         }
+        finally { Raylib.UnloadImage(image); }
         return t;
     }
 
@@ -263,6 +308,7 @@ public static unsafe class UiDraw
             if (Textures[s].Ok) Raylib.UnloadTexture(Textures[s].Texture);
             Textures.Remove(s);
         }
+        if (stale.Count > 0) NativeHeap.Trim();
     }
 
     // ---- text ----

@@ -19,40 +19,74 @@ public static class SpriteRaster
         public readonly List<SpriteShape> Texts = new();
     }
 
+    // Rows are worked a band at a time, so the working colours stay a small buffer however large the sprite.
+    private const int BandPixels = 4096;
+
     /// <summary>Rasterises at <paramref name="scale"/> pixels per sprite pixel (2 keeps icons crisp when drawn larger).</summary>
     public static Result Rasterize(Sprite sprite, float scale = 2f)
     {
+        var r = Measure(sprite, scale);
+        r.Pixels = new byte[r.Width * r.Height * 4];
+        RasterizeInto(sprite, r, r.Pixels);
+        return r;
+    }
+
+    /// <summary>The size, scale and text shapes of the raster, without its pixels (see <see cref="RasterizeInto"/>).</summary>
+    public static Result Measure(Sprite sprite, float scale = 2f)
+    {
         int w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * scale));
         int h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * scale));
-        var r = new Result { Width = w, Height = h, Scale = scale, Pixels = new byte[w * h * 4] };
-        var acc = new Vector4[w * h]; // straight colour and alpha
+        var r = new Result { Width = w, Height = h, Scale = scale };
+        foreach (var shape in sprite.Shapes)
+            if (shape.Shape == SpriteShapeKind.Text) r.Texts.Add(shape);
+        return r;
+    }
+
+    /// <summary>
+    /// Draws the pixels of a measured raster into <paramref name="rgba"/> (Width × Height × 4 bytes), so a
+    /// host can draw straight into an image of its own instead of copying a large array.
+    /// </summary>
+    public static void RasterizeInto(Sprite sprite, Result r, Span<byte> rgba)
+    {
+        int w = r.Width, h = r.Height;
+        float scale = r.Scale;
+        if (rgba.Length < w * h * 4) throw new ArgumentException($"{rgba.Length} bytes for a {w}x{h} raster", nameof(rgba));
+        var shapes = new List<(SpriteShape Shape, int X0, int X1, int Y0, int Y1)>();
         foreach (var shape in sprite.Shapes)
         {
-            if (shape.Shape == SpriteShapeKind.Text) { r.Texts.Add(shape); continue; }
-            Paint(acc, w, h, scale, shape);
+            if (shape.Shape == SpriteShapeKind.Text || shape.Color.a <= 0) continue;
+            // Only the pixels near the shape's bounds can be touched.
+            GetBounds(shape, out var min, out var max);
+            float pad = shape.Thickness * 0.5f + 2f / scale;
+            shapes.Add((shape,
+                Math.Max(0, (int)MathF.Floor((min.X - pad) * scale)), Math.Min(w - 1, (int)MathF.Ceiling((max.X + pad) * scale)),
+                Math.Max(0, (int)MathF.Floor((min.Y - pad) * scale)), Math.Min(h - 1, (int)MathF.Ceiling((max.Y + pad) * scale))));
         }
-        for (int i = 0; i < acc.Length; i++)
+        int rows = Math.Max(1, BandPixels / w);
+        var acc = new Vector4[w * Math.Min(rows, h)]; // straight colour and alpha of the band
+        for (int top = 0; top < h; top += rows)
         {
-            var c = acc[i];
-            r.Pixels[i * 4] = ToByte(c.X);
-            r.Pixels[i * 4 + 1] = ToByte(c.Y);
-            r.Pixels[i * 4 + 2] = ToByte(c.Z);
-            r.Pixels[i * 4 + 3] = ToByte(c.W);
+            int bottom = Math.Min(h, top + rows);
+            Array.Clear(acc);
+            foreach (var (shape, x0, x1, y0, y1) in shapes)
+                Paint(acc, w, top, scale, shape, x0, x1, Math.Max(y0, top), Math.Min(y1, bottom - 1));
+            var dst = rgba.Slice(top * w * 4, (bottom - top) * w * 4);
+            for (int i = 0; i < dst.Length / 4; i++)
+            {
+                var c = acc[i];
+                dst[i * 4] = ToByte(c.X);
+                dst[i * 4 + 1] = ToByte(c.Y);
+                dst[i * 4 + 2] = ToByte(c.Z);
+                dst[i * 4 + 3] = ToByte(c.W);
+            }
         }
-        return r;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private static void Paint(Vector4[] acc, int w, int h, float scale, SpriteShape s)
+    private static void Paint(Vector4[] acc, int w, int top, float scale, SpriteShape s, int x0, int x1, int y0, int y1)
     {
         var col = s.Color;
-        if (col.a <= 0) return;
-        // Only the pixels near the shape's bounds can be touched.
-        GetBounds(s, out var min, out var max);
-        float pad = s.Thickness * 0.5f + 2f / scale;
-        int x0 = Math.Max(0, (int)MathF.Floor((min.X - pad) * scale)), x1 = Math.Min(w - 1, (int)MathF.Ceiling((max.X + pad) * scale));
-        int y0 = Math.Max(0, (int)MathF.Floor((min.Y - pad) * scale)), y1 = Math.Min(h - 1, (int)MathF.Ceiling((max.Y + pad) * scale));
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
@@ -60,7 +94,7 @@ public static class SpriteRaster
                 float d = Distance(s, p) * scale; // in output pixels, negative inside
                 float cover = Math.Clamp(0.5f - d, 0f, 1f);
                 if (cover <= 0) continue;
-                ref var dst = ref acc[y * w + x];
+                ref var dst = ref acc[(y - top) * w + x];
                 float a = col.a * cover;
                 float outA = a + dst.W * (1 - a);
                 if (outA <= 0) continue;

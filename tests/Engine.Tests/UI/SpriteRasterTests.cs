@@ -60,4 +60,27 @@ public class SpriteRasterTests
         Assert.InRange(edge, (byte)1, (byte)254);
         Assert.Single(r.Texts);
     }
+
+    [Theory]
+    // Wide enough that a band is a single row, and narrow enough that a band holds many rows.
+    [InlineData(4200, 6)]
+    [InlineData(30, 300)]
+    public void A_raster_worked_in_bands_is_seamless_and_the_same_in_a_hosts_buffer(int width, int height)
+    {
+        var s = new Sprite { name = "t", Width = width, Height = height };
+        s.Shapes.Add(new SpriteShape { Shape = SpriteShapeKind.Ellipse, Rect = new Vector4(0, 0, width, height), Color = new Color(0.2f, 0.6f, 1f) });
+        var r = SpriteRaster.Rasterize(s, 1);
+        // A centred ellipse mirrors top to bottom: a band painted at the wrong rows would break the mirror.
+        for (int y = 0; y < height / 2; y++)
+            for (int x = 0; x < width; x += Math.Max(1, width / 50))
+                Assert.Equal(At(r, x, y), At(r, x, height - 1 - y));
+        Assert.Equal(255, At(r, width / 2, height / 2).A);
+
+        var measured = SpriteRaster.Measure(s, 1);
+        var own = new byte[measured.Width * measured.Height * 4 + 8];
+        SpriteRaster.RasterizeInto(s, measured, own);
+        Assert.Equal(r.Pixels, own[..r.Pixels.Length]);
+        Assert.Empty(measured.Pixels);
+        Assert.Throws<ArgumentException>(() => SpriteRaster.RasterizeInto(s, measured, new byte[16]));
+    }
 }
