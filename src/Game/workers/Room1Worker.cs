@@ -171,5 +171,5 @@ public class Room1Worker : WorkerBase
     internal bool GroupTaken(MachineData order) =>
         WorkerManager.Self?.GroupHasWorker(order.RoomId, order.GroupId) ?? WorkerSite.Current.HaveWorkerInGroup(order.RoomId, order.GroupId);
 
-    internal MachineData? NextOrder() => WorkerManager.Self?.WorkNextPoint(RoomID, machineData?.GroupId ?? 0);
+    internal MachineData? NextOrder() => WorkerManager.Self?.WorkNextPoint(RoomID, machineData);
 }

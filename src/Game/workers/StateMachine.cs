@@ -39,7 +39,14 @@ public class StateBase
     public WorkerState ID;
     public StateMachine? machine;
 
-    public StateBase(WorkerState id) { ID = id; }
+    /// <summary>Whether this state has a per-frame step of its own (the base one does nothing).</summary>
+    internal bool HasStay { get; }
+
+    public StateBase(WorkerState id)
+    {
+        ID = id;
+        HasStay = GetType().GetMethod(nameof(OnStay), [typeof(object[])])?.DeclaringType != typeof(StateBase);
+    }
 
     public virtual void OnEnter(params object[] args) => Trace("OnEnter");
 
@@ -121,6 +128,21 @@ public class StateMachine
         target.OnEnter(NoArgs);
     }
 
+    // The state last looked at and whether it steps: a state without a step of its own is passed over
+    // without reading it again, and the manager steps every figure every frame.
+    private StateBase? _stayChecked;
+    private bool _stays;
+
     /// <summary>One frame of the state in force.</summary>
-    public void Update() => m_currentState?.OnStay(NoArgs);
+    public void Update()
+    {
+        var state = m_currentState;
+        if (state == null) return;
+        if (!ReferenceEquals(state, _stayChecked))
+        {
+            _stayChecked = state;
+            _stays = state.HasStay;
+        }
+        if (_stays) state.OnStay(NoArgs);
+    }
 }

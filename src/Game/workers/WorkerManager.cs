@@ -41,7 +41,7 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
     public static bool isOpenFireCheck { get => Run.isOpenFireCheck; set => Run.isOpenFireCheck = value; }
 
     [TemplateIgnore] public WorkerData? WorkerData;
-    /// <summary>Workers per room in hiring order; rooms in the order of their first worker.</summary>
+    /// <summary>Workers per room in hiring order; rooms in the order of their first worker. Changed only here.</summary>
     public readonly OrderedDictionary<int, List<WorkerBase>> mRoomWoker = new();
     /// <summary>Per room, the machine groups ready for a worker, highest group first.</summary>
     public readonly Dictionary<int, List<MachineData>> roomMachineDatas = new();
@@ -55,7 +55,9 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
     private Coroutine? _secondLoop;
     private Coroutine? _fireLoop;
     private bool _registered;
+    // Every worker in room order, as the frame steps them; made again after a hire or a leave.
     private readonly List<WorkerBase> _stepBuffer = new();
+    private bool _rosterChanged = true;
 
     private static readonly LocalMessageType[] Observed =
     [
@@ -144,16 +146,20 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
 
     protected override void Update()
     {
-        // A snapshot: workers may leave (and lists change) while they are stepped.
-        _stepBuffer.Clear();
-        foreach (var list in mRoomWoker.Values) _stepBuffer.AddRange(list);
-        foreach (var w in _stepBuffer)
+        // A snapshot: workers may leave (and lists change) while they are stepped; a change shows next frame.
+        if (_rosterChanged)
         {
+            _rosterChanged = false;
+            _stepBuffer.Clear();
+            foreach (var list in mRoomWoker.Values) _stepBuffer.AddRange(list);
+        }
+        for (int i = 0; i < _stepBuffer.Count; i++)
+        {
+            var w = _stepBuffer[i];
             if (w.IsDestroyed || w.StateMachine == null) continue;
             try { w.StateMachine.Update(); }
             catch (Exception e) { DebugTools.LogRed($"worker {w.name} failed in {w.GetCurrentState()}: {e}"); }
         }
-        _stepBuffer.Clear();
     }
 
     private List<WorkerBase> AllWorkers()
@@ -205,11 +211,17 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
     /// The head of the room's queue when the asking worker may take it: its group is free, or it is the
     /// worker's own group. Orders behind the head wait.
     /// </summary>
-    public MachineData? WorkNextPoint(int roomId, int currentGroupId)
+    public MachineData? WorkNextPoint(int roomId, int currentGroupId) => Next(roomId, null, currentGroupId);
+
+    /// <summary>As <see cref="WorkNextPoint(int, int)"/>, for a worker whose current order is <paramref name="current"/>.</summary>
+    internal MachineData? WorkNextPoint(int roomId, MachineData? current) => Next(roomId, current, 0);
+
+    private MachineData? Next(int roomId, MachineData? current, int currentGroupId)
     {
         if (!roomMachineDatas.TryGetValue(roomId, out var queue) || queue.Count == 0) return null;
         var head = queue[0];
-        return !GroupHasWorker(roomId, head.GroupId) || head.GroupId == currentGroupId ? head : null;
+        // The worker's own order is read only when there is a head to compare it with (most frames there is none).
+        return !GroupHasWorker(roomId, head.GroupId) || head.GroupId == (current?.GroupId ?? currentGroupId) ? head : null;
     }
 
     /// <summary>Takes the head off the room's queue when it is the order's group.</summary>
@@ -283,6 +295,7 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
         }
         if (!mRoomWoker.TryGetValue(roomID, out var list)) mRoomWoker[roomID] = list = new List<WorkerBase>();
         list.Add(worker);
+        _rosterChanged = true;
         return worker;
     }
 
@@ -324,7 +337,7 @@ public sealed class WorkerManager : Behaviour, IWorkerRoster
     public Vector3 Fire(WorkerBase worker)
     {
         var pos = worker.transform.position;
-        if (mRoomWoker.TryGetValue(worker.RoomID, out var list)) list.Remove(worker);
+        if (mRoomWoker.TryGetValue(worker.RoomID, out var list) && list.Remove(worker)) _rosterChanged = true;
         fireList.Remove(worker);
         (WorkerData ?? DataModelManager.Instance.GetDataModule<WorkerData>(DataName.WorkerData))?.FireWorkerData(worker.RoomID, worker.workerID);
         NotificationCenter.self.PostNotification(LocalMessageType.FireWorker, this, worker.RoomID);

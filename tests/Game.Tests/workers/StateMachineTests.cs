@@ -39,6 +39,36 @@ public sealed class StateMachineTests : GameTestBase
         Assert.Same(walk, machine.m_currentState);
     }
 
+    private class Quiet(WorkerState id, List<string> journal) : StateBase(id)
+    {
+        protected readonly List<string> Journal = journal;
+        public override void OnEnter(params object[] args) => Journal.Add("enter " + ID);
+    }
+
+    private sealed class QuietThenSteps(WorkerState id, List<string> journal) : Quiet(id, journal)
+    {
+        public override void OnStay(params object[] args) => Journal.Add("stay " + ID + " " + args.Length);
+    }
+
+    [Fact]
+    public void Each_frame_steps_the_state_in_force_however_it_came_in_force()
+    {
+        var journal = new List<string>();
+        var machine = new StateMachine(new Quiet(WorkerState.Work, journal));
+        machine.AddState(new QuietThenSteps(WorkerState.Free, journal));
+        machine.Update();
+        machine.TranslateState(WorkerState.Free);
+        machine.Update();
+        machine.m_currentState = new Quiet(WorkerState.Eat, journal);
+        machine.Update();
+        machine.m_currentState = new QuietThenSteps(WorkerState.Walk, journal);
+        machine.Update();
+        machine.m_currentState = null;
+        machine.Update();
+
+        Assert.Equal(new[] { "enter Work", "enter Free", "stay Free 0", "stay Walk 0" }, journal);
+    }
+
     [Fact]
     public void The_first_state_of_an_id_wins_and_a_switch_to_an_unknown_id_is_logged_and_changes_nothing()
     {
