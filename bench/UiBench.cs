@@ -43,6 +43,43 @@ public static class UiBench
         Harness.Run("ui: raycast under the pointer", 2000, () => EventSystem.current.RaycastAll(at, Hits));
         Harness.Run("ui: draw list (layout included)", 200, () => UiRenderer.BuildDrawList());
         Harness.Allocated("ui: bytes allocated per draw list", () => UiRenderer.BuildDrawList());
+        StillPage();
+    }
+
+    // A home screen as headless play has it: ~170 elements that stay put, a frame's layout pass and the
+    // camera asking whether the pointer is over the interface, at the same point each frame.
+    private static void StillPage()
+    {
+        EngineRuntime.Reset(new HeadlessHost { ScreenWidth = 1080, ScreenHeight = 1920 });
+        Log.Sink = new MemoryLogSink();
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.gameObject.AddComponent<CanvasScaler>();
+        for (int p = 0; p < 3; p++)
+        {
+            var panel = RectTransform.Create("panel", canvas.rectTransform);
+            panel.Stretch(top: 200 + p * 500, bottom: 1220 - p * 500);
+            panel.gameObject.AddComponent<Image>();
+            for (int r = 0; r < 8; r++)
+            {
+                var row = RectTransform.Create("row", panel);
+                row.SetAnchor(new Vector2(0.5f, 1), new Vector2(1000, 56), new Vector2(0, -30 - 60 * r));
+                for (int k = 0; k < 6; k++)
+                {
+                    var leaf = RectTransform.Create("leaf", row);
+                    leaf.SetAnchor(new Vector2(0, 0.5f), new Vector2(150, 50), new Vector2(90 + 160 * k, 0));
+                    if (k % 2 == 0) leaf.gameObject.AddComponent<Image>();
+                    else leaf.gameObject.AddComponent<Text>().text = "label " + k;
+                }
+            }
+        }
+        Canvas.ForceUpdateCanvases();
+        var es = EventSystem.current;
+        Harness.Run("ui: still page, layout pass", 1000, Canvas.ForceUpdateCanvases);
+        Harness.Run("ui: still page, layout and pointer-over question", 1000, () =>
+        {
+            Canvas.ForceUpdateCanvases();
+            _ = es.RaycastTop(Vector2.Zero);
+        });
     }
 
     private static readonly List<RaycastResult> Hits = new();

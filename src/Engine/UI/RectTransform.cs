@@ -91,11 +91,17 @@ public sealed class RectTransform : Component
     internal Matrix3x2 ToScreen = Matrix3x2.Identity;
     internal int LaidFrame = -1;
     internal Canvas? OwnCanvas;
+    /// <summary>Changes with every change of the placement fields (anchors, pivot, size, position).</summary>
+    internal int Version;
+    // What the last pass laid this element from, and whether its result differed from the pass before.
+    internal bool LaidChanged = true;
+    internal int LaidVersion = -1;
+    internal RectTransform? LaidParent;
+    internal Quaternion LaidRotation;
+    internal Vector3 LaidScale;
 
-    // What the object carries that the layout pass and the raycast look for, found once per change of its
-    // component list. Components are only appended or removed, so the count and the last one name the list.
-    private int _scanCount = -1;
-    private Component? _scanLast;
+    // What the object carries that the layout pass looks for, found once per change of its component list.
+    private ComponentStamp _scanned = ComponentStamp.None;
     private LayoutGroup? _group;
     private ContentSizeFitter? _fitter;
     private bool _manyGroups, _manyFitters;
@@ -106,20 +112,20 @@ public sealed class RectTransform : Component
 
     public event Action<RectTransform>? SizeChanged;
 
-    public Vector2 anchorMin { get => _anchorMin; set { Sync(); _anchorMin = value; WriteLocal(); } }
-    public Vector2 anchorMax { get => _anchorMax; set { Sync(); _anchorMax = value; WriteLocal(); } }
-    public Vector2 pivot { get => _pivot; set { Sync(); _pivot = value; WriteLocal(); } }
+    public Vector2 anchorMin { get => _anchorMin; set { Sync(); _anchorMin = value; Version++; WriteLocal(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { Sync(); _anchorMax = value; Version++; WriteLocal(); } }
+    public Vector2 pivot { get => _pivot; set { Sync(); _pivot = value; Version++; WriteLocal(); } }
 
     public Vector2 anchoredPosition
     {
         get { Sync(); return _anchoredPosition; }
-        set { Sync(); _anchoredPosition = value; WriteLocal(); }
+        set { Sync(); _anchoredPosition = value; Version++; WriteLocal(); }
     }
 
     public Vector2 sizeDelta
     {
         get => _sizeDelta;
-        set { if (_sizeDelta == value) return; _sizeDelta = value; SizeChanged?.Invoke(this); }
+        set { if (_sizeDelta == value) return; _sizeDelta = value; Version++; SizeChanged?.Invoke(this); }
     }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
@@ -130,6 +136,7 @@ public sealed class RectTransform : Component
         {
             var d = value - offsetMin;
             _sizeDelta -= d;
+            Version++;
             anchoredPosition += d * (Vector2.One - _pivot);
             SizeChanged?.Invoke(this);
         }
@@ -143,6 +150,7 @@ public sealed class RectTransform : Component
         {
             var d = value - offsetMax;
             _sizeDelta += d;
+            Version++;
             anchoredPosition += d * _pivot;
             SizeChanged?.Invoke(this);
         }
@@ -153,21 +161,27 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var size = SizeIn(ParentSize());
+            var size = CurrentSize();
             return new Rect(-_pivot * size, size);
         }
+    }
+
+    // The size from the parents' current sizes, each worked out once on the way up.
+    private Vector2 CurrentSize()
+    {
+        if (OwnCanvas != null && OwnCanvas.isRootCanvas) return OwnCanvas.CanvasSize;
+        var p = ParentRect;
+        return SizeIn(p == null ? Vector2.Zero : p.CurrentSize());
     }
 
     // ---- what the layout pass looks up ----
 
     private void Scan()
     {
-        var comps = gameObject.Components;
+        var go = gameObject;
+        if (!_scanned.Changed(go)) return;
+        var comps = go.Components;
         int n = comps.Count;
-        var last = n == 0 ? null : comps[n - 1];
-        if (n == _scanCount && ReferenceEquals(last, _scanLast)) return;
-        _scanCount = n;
-        _scanLast = last;
         _group = null; _fitter = null;
         _manyGroups = _manyFitters = false;
         for (int i = 0; i < n; i++)
@@ -252,6 +266,7 @@ public sealed class RectTransform : Component
     public void Stretch(float left = 0, float right = 0, float top = 0, float bottom = 0)
     {
         Sync();
+        Version++;
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
         _sizeDelta = new Vector2(-(left + right), -(top + bottom));
@@ -267,6 +282,7 @@ public sealed class RectTransform : Component
     public void SetAnchor(Vector2 anchor, Vector2 size, Vector2? position = null)
     {
         Sync();
+        Version++;
         _anchorMin = _anchorMax = anchor;
         _sizeDelta = size;
         if (position is { } p) _anchoredPosition = p;
@@ -279,6 +295,7 @@ public sealed class RectTransform : Component
     {
         Sync();
         bool resized = _sizeDelta != size;
+        if (resized || _anchorMin != anchor || _anchorMax != anchor || _anchoredPosition != position) Version++;
         _anchorMin = _anchorMax = anchor;
         _sizeDelta = size;
         _anchoredPosition = position;
@@ -286,12 +303,27 @@ public sealed class RectTransform : Component
         if (resized) SizeChanged?.Invoke(this);
     }
 
-    internal RectTransform? ParentRect => transform.parent?.gameObject.GetComponent<RectTransform>();
+    // The parent's rect transform as last looked up: components are only appended, so a live one found
+    // first stays the first.
+    private Transform? _parentT;
+    private RectTransform? _parentRt;
+
+    internal RectTransform? ParentRect
+    {
+        get
+        {
+            var p = transform.parent;
+            if (p == null) return null;
+            if (ReferenceEquals(p, _parentT) && _parentRt is { IsRemoved: false }) return _parentRt;
+            _parentT = p;
+            return _parentRt = p.gameObject.GetComponent<RectTransform>();
+        }
+    }
 
     private Vector2 ParentSize()
     {
         var p = ParentRect;
-        return p == null ? Vector2.Zero : p.rect.size;
+        return p == null ? Vector2.Zero : p.CurrentSize();
     }
 
     private Rect ParentLocalRect()
@@ -318,6 +350,7 @@ public sealed class RectTransform : Component
         }
         else if (lp.X == _written.X && lp.Y == _written.Y) return;
         _anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference(ParentLocalRect());
+        Version++;
         _written = new Vector2(lp.X, lp.Y);
     }
 
@@ -338,11 +371,10 @@ public sealed class RectTransform : Component
     // ---- matrices ----
 
     /// <summary>The transform's own scale and rotation as a 2D linear part, with a translation.</summary>
-    internal Matrix3x2 LocalMatrix(Vector2 translation)
+    internal Matrix3x2 LocalMatrix(Vector2 translation) => LocalMatrix(translation, transform.localRotation, transform.localScale);
+
+    internal static Matrix3x2 LocalMatrix(Vector2 translation, Quaternion q, Vector3 s)
     {
-        var t = transform;
-        var q = t.localRotation;
-        var s = t.localScale;
         if (q == Quaternion.Identity)
             return new Matrix3x2(s.X, 0, 0, s.Y, translation.X, translation.Y);
         // Rotation about other axes (a card turning over) shows as the projection onto the screen plane.
@@ -351,14 +383,27 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Local space to screen pixels, worked out now from the hierarchy (not the last layout pass).</summary>
-    public Matrix3x2 ComputeLocalToScreen()
+    public Matrix3x2 ComputeLocalToScreen() => LocalToScreen(out _);
+
+    // The matrix and the current size together, so each parent's size is worked out once on the way up.
+    private Matrix3x2 LocalToScreen(out Vector2 size)
     {
-        if (OwnCanvas != null && OwnCanvas.isRootCanvas) return OwnCanvas.RootMatrix();
+        if (OwnCanvas != null && OwnCanvas.isRootCanvas)
+        {
+            size = OwnCanvas.CanvasSize;
+            return OwnCanvas.RootMatrix();
+        }
         var parent = ParentRect;
-        if (parent == null) return LocalMatrix(new Vector2(transform.localPosition.X, transform.localPosition.Y));
+        if (parent == null)
+        {
+            size = SizeIn(Vector2.Zero);
+            return LocalMatrix(new Vector2(transform.localPosition.X, transform.localPosition.Y));
+        }
         Sync();
-        var pivotPos = AnchorReference(parent.rect) + _anchoredPosition;
-        return LocalMatrix(pivotPos) * parent.ComputeLocalToScreen();
+        var toScreen = parent.LocalToScreen(out var ps);
+        var pivotPos = AnchorReference(new Rect(-parent._pivot * ps, ps)) + _anchoredPosition;
+        size = SizeIn(ps);
+        return LocalMatrix(pivotPos) * toScreen;
     }
 
     /// <summary>The four corners in screen pixels (y down): bottom-left, top-left, top-right, bottom-right.</summary>

@@ -19,6 +19,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     private Vector2 _lastPos;
     private Rect _lastBounds;
     private bool _reported;
+    private RectTransform? _ownRect;
+    // The mask found (or added) on the viewport at the last check; while it stays, the check is done.
+    private Component? _clip;
 
     public RectTransform? content { get; set; }
     public RectTransform? viewport { get => _viewport; set { _viewport = value; EnsureClip(); } }
@@ -42,7 +45,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public Vector2 velocity { get => _velocity; set => _velocity = value; }
     public bool isDragging => _dragging;
 
-    public RectTransform viewRect => _viewport ?? RectTransform.Of(gameObject);
+    public RectTransform viewRect => _viewport ?? (_ownRect is { IsRemoved: false } ? _ownRect : _ownRect = RectTransform.Of(gameObject));
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
@@ -58,7 +61,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     {
         if (!clipViewport || IsRemoved || gameObject.IsDestroyed) return;
         var go = viewRect.gameObject;
-        if (go.GetComponent<RectMask2D>() == null && go.GetComponent<Mask>() == null) go.AddComponent<RectMask2D>();
+        if (_clip is { IsRemoved: false } && ReferenceEquals(_clip.gameObject, go)) return;
+        _clip = (Component?)go.GetComponent<RectMask2D>() ?? go.GetComponent<Mask>();
+        if (_clip == null) _clip = go.AddComponent<RectMask2D>();
     }
 
     private bool AxisOn(int axis) => axis == 0 ? horizontal : vertical;

@@ -93,16 +93,28 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         set { if (_interactable == value) return; _interactable = value; if (!value) IsPointerDown = false; }
     }
 
+    // The object's own graphic as last looked up: while the component list stays and the graphic found
+    // lives, it is still the first.
+    private Graphic? _ownGraphic;
+    private ComponentStamp _ownStamp = ComponentStamp.None;
+    private EventSystem? _events;
+
     /// <summary>The graphic tinted by state; by default a graphic on the same object.</summary>
     public Graphic? targetGraphic
     {
-        get => _targetSet ? _target : GetComponent<Graphic>();
+        get => _targetSet ? _target : OwnGraphic();
         set
         {
             if (_target != null) _target.TransitionTint = Color.White;
             _target = value;
             _targetSet = true;
         }
+    }
+
+    private Graphic? OwnGraphic()
+    {
+        if (_ownStamp.Changed(gameObject) || _ownGraphic is { IsRemoved: true }) _ownGraphic = GetComponent<Graphic>();
+        return _ownGraphic;
     }
 
     public RectTransform rectTransform => RectTransform.Of(gameObject);
@@ -128,7 +140,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         if (!IsInteractable()) s = c.disabledColor;
         else if (IsPointerDown) s = c.pressedColor;
         else if (IsPointerInside) s = c.highlightedColor;
-        else if (EventSystem.current.currentSelectedGameObject == gameObject) s = c.selectedColor;
+        else if ((_events ??= EventSystem.current).currentSelectedGameObject == gameObject) s = c.selectedColor;
         else s = c.normalColor;
         float k = c.colorMultiplier <= 0 ? 1 : c.colorMultiplier;
         return new Color(MathUtil.Clamp01(s.r * k), MathUtil.Clamp01(s.g * k), MathUtil.Clamp01(s.b * k), MathUtil.Clamp01(s.a * k));

@@ -93,7 +93,8 @@ internal static class UiLayout
     private static void Lay(UiState ui, RectTransform rt, Rect rect, in Matrix3x2 toScreen, int pass)
     {
         bool laid = rt.LaidFrame == pass - 1;
-        if (!laid || rt.LaidRect != rect || rt.ToScreen != toScreen)
+        rt.LaidChanged = !laid || rt.LaidRect != rect || rt.ToScreen != toScreen;
+        if (rt.LaidChanged)
         {
             if (Near(ui, RectTransform.Bounds(rect, toScreen)) || laid && Near(ui, RectTransform.Bounds(rt.LaidRect, rt.ToScreen)))
                 ui.HitVersion++;
@@ -143,12 +144,31 @@ internal static class UiLayout
         rt.Sync();
         var pr = parent.LaidRect;
         rt.EnabledFitter()?.Fit(rt, pr.size);
+        int pass = parent.LaidFrame;
+        var t = rt.transform;
+        var q = t.localRotation;
+        var scale = t.localScale;
+        // Laid last pass from the same parent's unchanged place and the same fields, turn and scale: the
+        // same rectangle and matrix again, and its local position already written.
+        if (rt.LaidFrame == pass - 1 && !parent.LaidChanged && ReferenceEquals(rt.LaidParent, parent)
+            && rt.LaidVersion == rt.Version && q == rt.LaidRotation && scale == rt.LaidScale)
+        {
+            rt.LaidFrame = pass;
+            rt.LaidChanged = false;
+            ui.LaidCount++;
+            LayoutChildren(ui, rt);
+            return;
+        }
         var size = rt.SizeIn(pr.size);
         var rect = new Rect(-rt.pivot * size, size);
         bool resized = rt.LaidFrame >= 0 && rect.size != rt.LaidRect.size;
         rt.WriteLocal(pr);
         var pivotPos = rt.AnchorReference(pr) + rt.anchoredPosition;
-        Lay(ui, rt, rect, rt.LocalMatrix(pivotPos) * parent.ToScreen, parent.LaidFrame);
+        Lay(ui, rt, rect, RectTransform.LocalMatrix(pivotPos, q, scale) * parent.ToScreen, pass);
+        rt.LaidVersion = rt.Version;
+        rt.LaidParent = parent;
+        rt.LaidRotation = q;
+        rt.LaidScale = scale;
         if (resized) rt.NotifySizeChanged();
         LayoutChildren(ui, rt);
     }
@@ -178,6 +198,30 @@ internal static class UiUtil
     {
         if (!Matrix3x2.Invert(toScreen, out var inv)) { local = default; return false; }
         local = Vector2.Transform(screen, inv);
+        return true;
+    }
+}
+
+/// <summary>
+/// Tells whether an object's component list changed since the last look. Components are only appended or
+/// removed, so the count and the last one name the list.
+/// </summary>
+internal struct ComponentStamp
+{
+    private int _count;
+    private Component? _last;
+
+    public static ComponentStamp None => new() { _count = -1 };
+
+    /// <summary>True (and takes the list as it is now) when it differs from the last look.</summary>
+    public bool Changed(GameObject go)
+    {
+        var comps = go.Components;
+        int n = comps.Count;
+        var last = n == 0 ? null : comps[n - 1];
+        if (n == _count && ReferenceEquals(last, _last)) return false;
+        _count = n;
+        _last = last;
         return true;
     }
 }

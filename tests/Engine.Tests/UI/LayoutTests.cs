@@ -228,6 +228,152 @@ public class LayoutTests
 }
 
 /// <summary>
+/// The layout pass lays again only what may have moved. After each change every element's laid
+/// rectangle and screen box must be what the hierarchy gives now.
+/// </summary>
+public class RelayTests
+{
+    private static readonly Vector2 C = new(0.5f);
+
+    public sealed class Tree
+    {
+        public required UiFixture Ui;
+        public required RectTransform Panel, Column, Label, Leaf, Corner;
+        public required Text Text;
+    }
+
+    public record Change(string Name, Action<Tree> Apply);
+
+    public static readonly Change[] Changes =
+    {
+        new("the leaf's local position is written", t => t.Leaf.transform.localPosition = new Vector3(5, 6, 0)),
+        new("the leaf is scaled", t => t.Leaf.transform.localScale = new Vector3(2, 3, 1)),
+        new("the leaf is turned", t => t.Leaf.transform.localEulerAngles = new Vector3(0, 0, 45)),
+        new("the panel is moved through its transform", t => t.Panel.transform.localPosition += new Vector3(-40, 25, 0)),
+        new("the panel is scaled, and everything in it", t => t.Panel.transform.localScale = new Vector3(0.5f, 0.5f, 1)),
+        new("the panel is resized, and its stretched child with it", t => t.Panel.sizeDelta = new(700, 900)),
+        new("the leaf's anchors move", t => t.Leaf.anchorMin = new(0, 0)),
+        new("the leaf's pivot moves", t => t.Leaf.pivot = new(1, 1)),
+        new("the leaf's anchored position moves", t => t.Leaf.anchoredPosition = new(-12, 34)),
+        new("the leaf's size changes", t => t.Leaf.sizeDelta = new(33, 44)),
+        new("the leaf's offsets change", t => t.Leaf.offsetMax = new(70, 80)),
+        new("the leaf is stretched", t => t.Leaf.Stretch(left: 5, right: 15)),
+        new("the leaf is re-anchored with a size", t => t.Leaf.SetAnchor(new(1, 1), new(20, 20), new(-10, -10))),
+        new("a sibling above in the column grows", t => t.Column.transform.GetChild(0).gameObject.GetComponent<RectTransform>()!.sizeDelta = new(50, 300)),
+        new("the fitted label's text grows", t => t.Text.text = string.Join("\n", Enumerable.Repeat("line", 12))),
+        new("the leaf moves to a parent placed the same way elsewhere", t =>
+            {
+                var twin = Element("twin", t.Ui.Root, new(0, 0), new(0, 0), new(50, 50), t.Panel.sizeDelta);
+                t.Leaf.transform.SetParent(twin.transform, false);
+            }),
+        new("the corner's parent is deactivated and comes back moved", t =>
+            {
+                t.Panel.gameObject.SetActive(false);
+                t.Ui.Frame();
+                t.Panel.anchoredPosition += new Vector2(100, 0);
+                t.Panel.gameObject.SetActive(true);
+            }),
+        new("the corner is hidden while its parent moves, then shown", t =>
+            {
+                t.Corner.gameObject.SetActive(false);
+                t.Ui.Frame();
+                t.Leaf.anchoredPosition += new Vector2(30, 30);
+                t.Ui.Frame();
+                t.Corner.gameObject.SetActive(true);
+            }),
+        new("the window is resized", t => t.Ui.Host.ScreenWidth = 800),
+    };
+
+    public static IEnumerable<object[]> ChangeNames => Changes.Select(c => new object[] { c.Name });
+
+    [Theory]
+    [MemberData(nameof(ChangeNames))]
+    public void Every_element_is_laid_where_the_hierarchy_puts_it(string name)
+    {
+        var ui = new UiFixture();
+        var panel = Element("panel", ui.Root, new(0, 0), new(0, 0), new(100, 200), new(600, 800));
+        var column = RectTransform.Create("column", panel);
+        column.Stretch(left: 20, right: 20, top: 20, bottom: 400);
+        column.gameObject.AddComponent<VerticalLayoutGroup>().spacing = 6;
+        Element("first", column, C, C, Vector2.Zero, new(50, 40));
+        var label = Element("label", column, C, C, Vector2.Zero, new(50, 10));
+        var text = label.gameObject.AddComponent<Text>();
+        text.text = "one";
+        label.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var leafHolder = Element("holder", column, C, C, Vector2.Zero, new(200, 120));
+        var leaf = Element("leaf", leafHolder, new(0.5f, 0), new(0, 0), new(10, 10), new(60, 30));
+        var corner = Element("corner", leaf, new(1, 1), C, Vector2.Zero, new(8, 8));
+        var t = new Tree { Ui = ui, Panel = panel, Column = column, Label = label, Leaf = leaf, Corner = corner, Text = text };
+        ui.Frame(2);
+
+        Changes.Single(c => c.Name == name).Apply(t);
+        ui.Frame();
+        foreach (var node in ui.Root.transform.SelfAndDescendants().Where(n => n.gameObject.activeInHierarchy).Skip(1))
+        {
+            var rt = node.gameObject.GetComponent<RectTransform>()!;
+            Assert.Equal(rt.rect, rt.LaidRect);
+            Near(ScreenRect(rt), rt.ScreenBounds, 0.01f);
+        }
+    }
+}
+
+/// <summary>
+/// An element's rectangle and screen matrix asked for between passes come from the hierarchy as it is
+/// now, through the parent each element had last; after each change they must match what the next
+/// layout pass lays.
+/// </summary>
+public class CurrentPlacementTests
+{
+    private static readonly Vector2 C = new(0.5f);
+
+    public record Change(string Name, Action<RectTransform, RectTransform, RectTransform> Apply);
+
+    // leaf sits in mid, mid in a stretched top; other is placed elsewhere, scaled and turned.
+    public static readonly Change[] Changes =
+    {
+        new("the leaf moves under another parent", (leaf, _, other) => leaf.transform.SetParent(other.transform, false)),
+        new("the top is resized, and the stretched mid with it", (_, mid, _) => mid.ParentRect!.sizeDelta = new(-300, -500)),
+        new("the mid moves under the turned parent", (_, mid, other) => mid.transform.SetParent(other.transform, false)),
+        new("the leaf's new parent gains a rect transform after being asked about", (leaf, mid, _) =>
+            {
+                var plain = new GameObject("plain", mid.transform);
+                plain.transform.localPosition = new Vector3(30, 40, 0);
+                leaf.transform.SetParent(plain.transform, false);
+                ScreenRect(leaf);
+                var rt = plain.AddComponent<RectTransform>();
+                rt.sizeDelta = new(300, 200);
+            }),
+        new("the leaf's parent is scaled", (_, mid, _) => mid.transform.localScale = new Vector3(2, 0.5f, 1)),
+    };
+
+    public static IEnumerable<object[]> ChangeNames => Changes.Select(c => new object[] { c.Name });
+
+    [Theory]
+    [MemberData(nameof(ChangeNames))]
+    public void Placement_asked_for_now_matches_the_next_pass(string name)
+    {
+        var ui = new UiFixture();
+        var top = RectTransform.Create("top", ui.Root);
+        top.Stretch(left: 40, right: 60, top: 100, bottom: 20);
+        var mid = RectTransform.Create("mid", top);
+        mid.Stretch(left: 10, right: 10, top: 10, bottom: 10);
+        var leaf = Element("leaf", mid, new(1, 0), new(0, 1), new(-20, 30), new(80, 40));
+        var other = Element("other", ui.Root, new(0, 1), C, new(300, -400), new(200, 300));
+        other.transform.localEulerAngles = new Vector3(0, 0, 30);
+        other.transform.localScale = new Vector3(1.5f, 1.5f, 1);
+        ui.Frame();
+        Near(leaf.ScreenBounds, ScreenRect(leaf));
+
+        Changes.Single(c => c.Name == name).Apply(leaf, mid, other);
+        var rect = leaf.rect;
+        var now = ScreenRect(leaf);
+        ui.Frame();
+        Assert.Equal(leaf.LaidRect, rect);
+        Near(leaf.ScreenBounds, now);
+    }
+}
+
+/// <summary>
 /// The layout pass keeps what it found on each element (its group, its fitter, its children's rect
 /// transforms) until the element changes. Each change here, made after a first pass, must lay out as the
 /// same change made before any pass. A change in steps settles between them: a frame after a pass, only

@@ -231,6 +231,33 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_button_tints_whatever_graphic_its_object_has_now()
+    {
+        var ui = new UiFixture();
+        var rt = Element("button", ui.Root, new(0.5f), new(0.5f), Vector2.Zero, new(100, 100));
+        var spare = rt.gameObject.AddComponent<LayoutElement>();
+        var button = rt.gameObject.AddComponent<Button>();
+        var colors = ColorBlock.Default;
+        colors.fadeDuration = 0;
+        button.colors = colors;
+        button.interactable = false;
+        ui.Frame();
+
+        // Another component goes and a graphic comes the next frame: as many components as before.
+        GameObject.Destroy(spare);
+        ui.Frame();
+        var first = rt.gameObject.AddComponent<Image>();
+        ui.Frame();
+        Assert.Equal(colors.disabledColor, first.TransitionTint);
+
+        GameObject.Destroy(first);
+        ui.Frame();
+        var second = rt.gameObject.AddComponent<Image>();
+        ui.Frame();
+        Assert.Equal(colors.disabledColor, second.TransitionTint);
+    }
+
+    [Fact]
     public void A_throwing_click_listener_is_logged_and_the_others_still_run()
     {
         var ui = new UiFixture();
