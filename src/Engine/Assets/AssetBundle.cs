@@ -96,6 +96,9 @@ public sealed class AssetBundle
     /// </summary>
     public static void PrefetchTemplate(string folder, string templateName) => TemplatePrefetch.Start(folder, AssetKind.Template, templateName);
 
+    /// <summary>The same for every template of the bundle, read one after another.</summary>
+    public static void PrefetchTemplates(string folder) => TemplatePrefetch.StartAll(folder);
+
     /// <summary>Opens the bundle over a frame: the request reports done on a later frame.</summary>
     public static AssetBundleCreateRequest LoadFromFileAsync(string folder)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Factory;
+using Rivetmoor.Game.Workers;
 using Rivetmoor.Game.Cards;
 using Rivetmoor.Game.Platform;
 using Rivetmoor.Game.Framework;
@@ -20,6 +21,7 @@ public sealed class UILoading : UIPage
     public const int ClockUnreachableText = 102050;
 
     private const string LevelBundle = "levelscene", LevelSceneName = "level1";
+    private static readonly string[] BundlesAtEntry = [WoodManager.Bundle, WorkerFigures.Bundle, ContentManager.Bundle];
 
     public Text? versionCodeText;
     public Text? clockText;
@@ -46,9 +48,12 @@ public sealed class UILoading : UIPage
         StartBtn?.gameObject.SetActive(false);
         IsConnectTimeServer = false;
         SliderValue = 0;
-        // The factory scene's file and the pages opened on entering it are read while the bar runs, not after it.
-        ABResourceManager.Instance.PrefetchScene(LevelBundle, LevelSceneName);
-        foreach (var page in UIManager.PagesAtEntry) ABResourceManager.Instance.PrefetchTemplate(page.Name, page.Name);
+        // The factory scene's file, and what its build and entry load (the pages, the goods of the lines, the
+        // workers, the rooms' info widgets), are read while the bar runs, not after it.
+        var resources = ABResourceManager.Instance;
+        resources.PrefetchScene(LevelBundle, LevelSceneName);
+        foreach (var page in UIManager.PagesAtEntry) resources.PrefetchTemplate(page.Name, page.Name);
+        foreach (var bundle in BundlesAtEntry) resources.PrefetchTemplates(bundle);
         StartBar();
         ServerTime.Instance.GetOnlineTime();
     }

@@ -196,6 +196,8 @@ public sealed class TemplatePrefetchTests : IDisposable
         var w = new BundleWriter(_dir, "level");
         w.AddScene("one", Scene("before"));
         w.AddTemplate("page", Page);
+        w.AddTemplate("a", Scene("before"));
+        w.AddTemplate("b", Scene("before"));
         w.AddSprite(new Sprite { name = "face", Width = 4, Height = 4 });
         w.Save();
         _folder = Path.Combine(_dir, "level");
@@ -213,12 +215,16 @@ public sealed class TemplatePrefetchTests : IDisposable
     private string RootOfLoad() =>
         AssetBundle.LoadFromFile(_folder)!.LoadAsset<SceneAsset>("one") is { } s ? s.Tree.Roots[0].Name : "(none)";
 
-    /// <summary>Rewrites the scene file behind the prefetch's back, keeping or changing its stamp.</summary>
-    private void Rewrite(string rootName, bool keepStamp)
+    private string RootOfTemplate(string name) =>
+        AssetBundle.LoadFromFile(_folder)!.LoadAsset<ObjectTemplate>(name) is { } t ? t.Roots[0].Name : "(none)";
+
+    /// <summary>Rewrites a file behind the prefetch's back, keeping or changing its stamp (its length is kept).</summary>
+    private void Rewrite(string rootName, bool keepStamp, string? file = null)
     {
-        var written = File.GetLastWriteTimeUtc(_file);
-        File.WriteAllText(_file, Scene(rootName));
-        File.SetLastWriteTimeUtc(_file, keepStamp ? written : written.AddSeconds(5));
+        file ??= _file;
+        var written = File.GetLastWriteTimeUtc(file);
+        File.WriteAllText(file, Scene(rootName));
+        File.SetLastWriteTimeUtc(file, keepStamp ? written : written.AddSeconds(5));
     }
 
     [Fact]
@@ -235,6 +241,21 @@ public sealed class TemplatePrefetchTests : IDisposable
         TemplatePrefetch.Wait(_folder, AssetKind.Scene, "one");
         Rewrite("later", keepStamp: false);
         Assert.Equal("later", RootOfLoad());
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Every_template_of_a_prefetched_bundle_is_taken_once_while_its_file_is_unchanged()
+    {
+        foreach (var name in new[] { "a", "b" }) File.WriteAllText(Directory.GetFiles(_folder, name + ".template.json").Single(), Scene("before"));
+        AssetBundle.PrefetchTemplates(_folder);
+        TemplatePrefetch.Wait(_folder, AssetKind.Template, "a");
+        Rewrite("second", keepStamp: true, Directory.GetFiles(_folder, "a.template.json").Single());
+        Rewrite("second", keepStamp: false, Directory.GetFiles(_folder, "b.template.json").Single());
+
+        Assert.Equal("before", RootOfTemplate("a"));
+        Assert.Equal("second", RootOfTemplate("a"));
+        Assert.Equal("second", RootOfTemplate("b"));
         Assert.Empty(_log.Lines);
     }
 
@@ -277,7 +298,7 @@ public sealed class TemplatePrefetchTests : IDisposable
     public void A_broken_file_prefetched_fails_its_load_with_the_same_red_line_as_without(AssetKind kind, string text)
     {
         var name = kind == AssetKind.Scene ? "one" : "page";
-        File.WriteAllText(kind == AssetKind.Scene ? _file : Directory.GetFiles(_folder, "*.template.json").Single(), text);
+        File.WriteAllText(kind == AssetKind.Scene ? _file : Directory.GetFiles(_folder, "page.template.json").Single(), text);
         Asset? Load() => AssetBundle.LoadFromFile(_folder)!.LoadAsset(name, kind);
         Assert.Null(Load());
         var plain = _log.Lines.Single(l => l.Level == LogLevel.Red).Text;

@@ -279,6 +279,12 @@ public sealed class ABResourceManager : Singleton<ABResourceManager>
         if (PrefetchFolder(abName) is { } folder) AssetBundle.PrefetchTemplate(folder, templateName);
     }
 
+    /// <summary>The same for every template of a bundle.</summary>
+    public void PrefetchTemplates(string abName)
+    {
+        if (PrefetchFolder(abName) is { } folder) AssetBundle.PrefetchTemplates(folder);
+    }
+
     private string? PrefetchFolder(string abName)
     {
         StartUp();
