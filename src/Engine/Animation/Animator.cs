@@ -19,7 +19,7 @@ namespace Rivetmoor.Engine.Animation;
 /// <para>Normalised time counts cycles and goes on past 1 for every state; a clip that does not loop holds
 /// its last pose. Disabling keeps the state and its time, so enabling again resumes.</para>
 /// </remarks>
-public sealed class Animator : Behaviour, IDeferredPlacement
+public sealed class Animator : Behaviour, IDeferredPlacement, IShowWatcher
 {
     private const int MaxLayers = 8;
     private const int MaxCyclesPerStep = 100;
@@ -340,36 +340,76 @@ public sealed class Animator : Behaviour, IDeferredPlacement
         var sys = System;
         if (sys == null || SystemIndex < 0 || _layers.Count != 1 || _layer0 is not { } l) return;
         var state = l.state;
-        if (state == null || l.enteredPlayId != l.playId || l.updating.Length != 0 || l.shows.Length != 0) return;
+        if (state == null || l.enteredPlayId != l.playId || l.updating.Length != 0) return;
         var clip = state.clip;
         // Its pose still waits on its nodes (a look at one writes it), or it has none to pose.
         var waiting = clip.curves.Count == 0 ? null : clip;
         if (!ReferenceEquals(_pendingClip, waiting) || !ReferenceEquals(l.clip, clip) || IsDestroyed) return;
         float step = Increment(state, dt);
         long wake = long.MaxValue;
+        double next = double.PositiveInfinity;
         if (clip.events.Count > 0)
         {
             if (!ReferenceEquals(l.events, clip.events) || !(l.eventsFrom <= l.time)) return;
-            double next = l.nextEventAt;
-            if (step > 0 && !double.IsPositiveInfinity(next))
+            next = l.nextEventAt;
+        }
+        if (l.shows.Length > 0) next = Math.Min(next, NextShowChange(l, clip, l.time));
+        if (step > 0 && !double.IsPositiveInfinity(next))
+        {
+            // Woken a few steps short of the next event or show change (and a little more over long gaps,
+            // for the rounding of many additions), so the steps that reach it are taken one by one.
+            double steps = Math.Floor((next - l.time) / step);
+            if (!(steps >= 0)) return;
+            if (steps < 1e12)
             {
-                // Woken a few steps short of the next event (and a little more over long gaps, for the
-                // rounding of many additions), so the steps that reach it are taken one by one.
-                double steps = Math.Floor((next - l.time) / step);
-                if (!(steps >= 0)) return;
-                if (steps < 1e12)
-                {
-                    long skip = (long)steps - 2 - (long)steps / 1000;
-                    if (skip <= 0) return;
-                    wake = pass + skip + 1;
-                }
+                long skip = (long)steps - 2 - (long)steps / 1000;
+                if (skip <= 0) return;
+                wake = pass + skip + 1;
             }
         }
+        if (l.shows.Length > 0 && !Watch(l)) return;
         _quiet = true;
         _quietStep = step;
         _quietThrough = pass;
         sys.SetWake(SystemIndex, wake);
     }
+
+    // The first time after t at which a show/hide curve may give another value (its keys hold between them),
+    // or the clip wraps round.
+    private static double NextShowChange(Layer l, AnimationClip clip, double t)
+    {
+        float len = clip.SafeLength;
+        if (len <= 0) return double.PositiveInfinity;
+        double cycle = clip.loop ? Math.Floor(t) : 0;
+        double next = clip.loop ? cycle + 1 : double.PositiveInfinity;
+        float sec = ClipSeconds(clip, t);
+        foreach (int i in l.shows)
+            foreach (var k in clip.curves[i].keys)
+                if (k.time > sec) next = Math.Min(next, cycle + k.time / (double)len);
+        return next;
+    }
+
+    // While quiet, the nodes it shows or hides are left to it: any other call that shows, hides or destroys one
+    // wakes it, so its next step sees the change as it always did. A node another animator watches is not taken.
+    private bool Watch(Layer l)
+    {
+        foreach (int i in l.shows)
+            if (l.slots[i].target?.gameObject.ShowWatcher is { } other && !ReferenceEquals(other, this)) return false;
+        foreach (int i in l.shows)
+            if (l.slots[i].target is { } t) t.gameObject.ShowWatcher = this;
+        return true;
+    }
+
+    private void Unwatch()
+    {
+        var l = _layer0;
+        if (l == null) return;
+        foreach (int i in l.shows)
+            if (i < l.slots.Length && l.slots[i].target is { } t && ReferenceEquals(t.gameObject.ShowWatcher, this))
+                t.gameObject.ShowWatcher = null;
+    }
+
+    void IShowWatcher.ShowChanged() => Wake();
 
     // Brings the time of a quiet animator up to date.
     private void CatchUp()
@@ -391,6 +431,7 @@ public sealed class Animator : Behaviour, IDeferredPlacement
         if (!_quiet) return;
         CatchUp();
         _quiet = false;
+        Unwatch();
         System!.SetWake(SystemIndex, 0);
     }
 

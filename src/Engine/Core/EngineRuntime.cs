@@ -278,7 +278,11 @@ public sealed class EngineRuntime
     internal void ScheduleDestroy(GameObject? go)
     {
         if (go == null || go.DestroyPending) return;
-        foreach (var t in go.transform.SelfAndDescendants()) t.gameObject.DestroyPending = true;
+        foreach (var t in go.transform.SelfAndDescendants())
+        {
+            t.gameObject.DestroyPending = true;
+            t.gameObject.ShowWatcher?.ShowChanged();
+        }
         _destroyQueue.Add(go);
     }
 

@@ -1,6 +1,13 @@
 using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Engine;
 
+/// <summary>Something that counts on an object being shown or hidden only by itself.</summary>
+internal interface IShowWatcher
+{
+    /// <summary>The object was shown, hidden or destroyed by some call.</summary>
+    void ShowChanged();
+}
+
 /// <summary>A named scene object: active flag, layer, tag, transform, components.</summary>
 public sealed class GameObject
 {
@@ -11,6 +18,7 @@ public sealed class GameObject
     /// <summary>The runtime the object was made in; its behaviours run in that one's frames.</summary>
     internal readonly EngineRuntime Runtime = EngineRuntime.Current;
     internal bool DestroyPending;
+    internal IShowWatcher? ShowWatcher;
 
     public Transform transform { get; }
     public Scene? scene { get; private set; }
@@ -89,6 +97,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         var was = activeInHierarchy;
         _activeSelf = value;
+        ShowWatcher?.ShowChanged();
         OnHierarchyActiveChanged(was);
     }
 

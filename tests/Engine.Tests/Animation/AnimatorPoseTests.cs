@@ -126,6 +126,35 @@ public class AnimatorPoseTests
         Assert.Equal(8f, _arm.localPosition.X, 3);
     }
 
+    [Fact]
+    public void A_shown_node_follows_its_curve_every_frame_even_when_something_else_hides_or_replaces_it()
+    {
+        var root = _arm.parent!;
+        var flag = new GameObject("flag", root);
+        _animator.runtimeAnimatorController = new AnimatorController().AddState("blink", new AnimationClip("blink", 1f, loop: true)
+            .AddCurve("flag", CurveProperty.Active, new Keyframe(0, Vector3.Zero), new Keyframe(0.5f, Vector3.One))
+            .AddCurve("arm", CurveProperty.Position, new Keyframe(0, Vector3.Zero), new Keyframe(1, new Vector3(10, 0, 0))));
+        _animator.Play("blink");
+
+        const float frame = 1f / 60;
+        double t = 0;
+        for (int f = 1; f <= 400; f++)
+        {
+            EngineRuntime.Step(frame);
+            t += frame;
+            bool shown = (float)(t - Math.Floor(t)) >= 0.5f;
+            if (f != 301) // the old node is still a child until that frame ends
+                Assert.True(shown == flag.activeSelf, $"frame {f}: the flag should be {(shown ? "shown" : "hidden")}");
+            if (f == 100 || f == 220) flag.SetActive(!shown); // by hand, between two steps: the next step puts it back
+            if (f == 300)
+            {
+                GameObject.Destroy(flag);
+                flag = new GameObject("flag", root); // the curve's path names this one once the old one is gone
+            }
+        }
+        Assert.Equal((float)((t - Math.Floor(t)) * 10), _arm.localPosition.X, 3); // the pose kept waiting
+    }
+
     private static void Near(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
