@@ -56,6 +56,32 @@ public sealed class TransformCurve
         float u = span > 1e-9f ? (time - a.time) / span : 1f;
         return Vector3.Lerp(a.value, b.value, u);
     }
+
+    /// <summary>
+    /// Whether a show/hide curve shows its node at a time (as <see cref="Evaluate"/> gives it), and times
+    /// [from, to) over which that holds; an empty span when the keys are out of order.
+    /// </summary>
+    internal bool ShownAt(float time, out float from, out float to)
+    {
+        var k = keys;
+        from = float.NegativeInfinity;
+        to = float.PositiveInfinity;
+        bool shown = Evaluate(time).X >= 0.5f;
+        if (k.Count < 2) return shown;
+        for (int i = 1; i < k.Count; i++)
+            if (!(k[i - 1].time <= k[i].time)) { to = from; return shown; }
+        if (time <= k[0].time) { to = k[0].time; return shown; }
+        if (time >= k[^1].time) { from = k[^1].time; return shown; }
+        int lo = 0, hi = k.Count - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (k[mid].time <= time) lo = mid; else hi = mid;
+        }
+        from = k[lo].time;
+        to = k[hi].time;
+        return shown;
+    }
 }
 
 /// <summary>A named call back into the game at a time of a clip, with its arguments.</summary>

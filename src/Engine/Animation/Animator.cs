@@ -91,6 +91,11 @@ public sealed class Animator : Behaviour, IDeferredPlacement, IShowWatcher
         public bool hasRotation;
         public Vector3 euler;
         public Quaternion rotation;
+        // For a show/hide curve: the keys it last read, and the times over which they give the same.
+        public List<Keyframe>? shownKeys;
+        public int shownCount;
+        public float shownFrom, shownTo;
+        public bool shown;
     }
 
     [TemplateIgnore]
@@ -584,8 +589,17 @@ public sealed class Animator : Behaviour, IDeferredPlacement, IShowWatcher
         float sec = ClipSeconds(clip, t);
         foreach (int i in shows)
         {
-            var target = Target(ref l.slots[i], curves[i]);
-            if (target != null && target.gameObject.activeSelf != curves[i].Evaluate(sec).X >= 0.5f) return true;
+            ref var slot = ref l.slots[i];
+            var curve = curves[i];
+            var target = Target(ref slot, curve);
+            if (target == null) continue;
+            if (!(slot.shownFrom <= sec && sec < slot.shownTo) || !ReferenceEquals(slot.shownKeys, curve.keys) || slot.shownCount != curve.keys.Count)
+            {
+                slot.shown = curve.ShownAt(sec, out slot.shownFrom, out slot.shownTo);
+                slot.shownKeys = curve.keys;
+                slot.shownCount = curve.keys.Count;
+            }
+            if (target.gameObject.activeSelf != slot.shown) return true;
         }
         return false;
     }

@@ -559,4 +559,28 @@ public class AnimatorTests
         live.Add(all[12]);
         Check();
     }
+
+    public static readonly TheoryData<string, float[]> ShowCurves = new()
+    {
+        { "one key", [0.3f] },
+        { "on and off", [0f, 0.5f, 1f] },
+        { "a key given twice", [0f, 0.5f, 0.5f, 0.8f] },
+        { "out of order", [0.6f, 0.2f, 0.9f] },
+    };
+
+    // Keys alternate hidden, shown, hidden...; the span a look-up reports holds the value it gives.
+    [Theory]
+    [MemberData(nameof(ShowCurves))]
+    public void A_show_curve_gives_the_same_over_the_span_it_reports(string what, float[] times)
+    {
+        var curve = new TransformCurve("flag", CurveProperty.Active);
+        for (int i = 0; i < times.Length; i++) curve.keys.Add(new Keyframe(times[i], i % 2 == 0 ? Vector3.Zero : Vector3.One));
+        for (float t = -0.5f; t <= 1.5f; t += 0.01f)
+        {
+            bool shown = curve.ShownAt(t, out float from, out float to);
+            Assert.Equal(curve.Evaluate(t).X >= 0.5f, shown);
+            for (float u = Math.Max(from, -1f); u < Math.Min(to, 2f); u += 0.005f)
+                Assert.True(shown == curve.Evaluate(u).X >= 0.5f, $"{what}: {t} reports [{from}, {to}) but {u} differs");
+        }
+    }
 }
