@@ -7,6 +7,13 @@ CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 EngineRuntime.Reset();
 Log.Sink = new MemoryLogSink();
 
+// The start-up group's child: the tables' first load in a process of its own.
+if (args is [StartupBench.TablesOnceArg])
+{
+    StartupBench.TablesOnce();
+    return;
+}
+
 // Each benchmark group is one static Run(); add new groups below.
 var filter = args.Length > 0 ? args[0] : "";
 void Group(string name, Action run)

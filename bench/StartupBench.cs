@@ -22,10 +22,48 @@ public static partial class StartupBench
             Console.WriteLine("startup: the desktop game is not built beside this benchmark (dotnet build -c Release src/Desktop)");
             return;
         }
+        FirstTables();
         Measure("startup headless", game, headless: true);
         if (WindowLauncher() is { } launcher) Measure("startup window", game, headless: false, launcher);
         else Console.WriteLine("startup window: no display and no xvfb-run; skipped");
     }
+
+    public const string TablesOnceArg = "--tables-once";
+
+    /// <summary>In the child: times the first load of every table, with whatever compiling it takes, and prints it.</summary>
+    public static void TablesOnce()
+    {
+        var clock = Stopwatch.StartNew();
+        int rows = TablesBench.LoadAll();
+        Console.WriteLine(FormattableString.Invariant($"first table load: {clock.Elapsed.TotalMilliseconds:0.0} ms, {rows} rows"));
+    }
+
+    /// <summary>
+    /// The first load of the 24 tables in a new process (this benchmark started again as a child), as a run's
+    /// first asks meet it: the files read and the reading code still to be compiled or looked up.
+    /// </summary>
+    private static void FirstTables()
+    {
+        var ms = new List<double>();
+        for (int i = 0; i < Runs; i++)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            psi.ArgumentList.Add(typeof(StartupBench).Assembly.Location);
+            psi.ArgumentList.Add(TablesOnceArg);
+            using var p = Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(60_000)) p.Kill(entireProcessTree: true);
+            var m = FirstTablesLine().Match(output);
+            if (m.Success) ms.Add(double.Parse(m.Groups["ms"].Value, CultureInfo.InvariantCulture));
+            else Console.WriteLine($"startup tables: run {i + 1} printed no figure");
+        }
+        if (ms.Count == 0) return;
+        ms.Sort();
+        Console.WriteLine($"{"startup: first load of the 24 tables in a new process",-58} median {ms[ms.Count / 2]:0.0} ms  min {ms[0]:0.0} ms  max {ms[^1]:0.0} ms  ({ms.Count} runs)");
+    }
+
+    [GeneratedRegex(@"first table load: (?<ms>[0-9.]+) ms")]
+    private static partial Regex FirstTablesLine();
 
     private sealed class Figures
     {
