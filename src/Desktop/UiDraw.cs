@@ -231,7 +231,10 @@ public static unsafe class UiDraw
     // The images of a page's pictures are freed once uploaded; this much is worth handing back at once.
     private const long TrimAfterBytes = 4 << 20;
 
-    private const float RasterScale = 2f;
+    // Raster pixels per sprite pixel. Pages are laid out at 1080x1920 and shown in a 540x960 window, so one
+    // per sprite pixel is still twice what the window shows (a window grown to the layout size, once);
+    // twice that was only ever seen through its smaller mipmaps, at four times the memory.
+    private const float RasterScale = 1f;
 
     private static Image BlankImage(SpriteRaster.Result raster) => Raylib.GenImageColor(raster.Width, raster.Height, new RlColor(0, 0, 0, 0));
 
