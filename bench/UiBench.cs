@@ -38,6 +38,7 @@ public static class UiBench
         }
         UiRenderer.BuildDrawList();
         var at = new Vector2(540, 900);
+        WarmUp(() => { UiRenderer.BuildDrawList(); EventSystem.current.RaycastAll(at, Hits); });
 
         Harness.Run("ui: layout pass, 100 list rows", 200, Canvas.ForceUpdateCanvases);
         Harness.Run("ui: raycast under the pointer", 2000, () => EventSystem.current.RaycastAll(at, Hits));
@@ -72,14 +73,22 @@ public static class UiBench
                 }
             }
         }
-        Canvas.ForceUpdateCanvases();
         var es = EventSystem.current;
+        WarmUp(() => { Canvas.ForceUpdateCanvases(); _ = es.RaycastTop(Vector2.Zero); });
         Harness.Run("ui: still page, layout pass", 1000, Canvas.ForceUpdateCanvases);
         Harness.Run("ui: still page, layout and pointer-over question", 1000, () =>
         {
             Canvas.ForceUpdateCanvases();
             _ = es.RaycastTop(Vector2.Zero);
         });
+    }
+
+    // Enough calls, and time, for the runtime to finish optimising the code before it is timed.
+    private static void WarmUp(Action op)
+    {
+        for (int i = 0; i < 500; i++) op();
+        Thread.Sleep(300);
+        for (int i = 0; i < 500; i++) op();
     }
 
     private static readonly List<RaycastResult> Hits = new();
