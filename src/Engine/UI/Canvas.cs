@@ -145,6 +145,9 @@ public sealed class CanvasGroup : Behaviour
     private float _alpha = 1f;
     private bool _blocksRaycasts = true, _ignoreParentGroups;
 
+    // A new group can sit above any selectable: the groups they keep found above them are looked up again.
+    public CanvasGroup() => EngineRuntime.Current.Ui.GroupEpoch++;
+
     public float alpha { get => _alpha; set => _alpha = MathUtil.Clamp01(value); }
     public bool interactable { get; set; } = true;
 
@@ -171,12 +174,59 @@ public sealed class CanvasGroup : Behaviour
         {
             var comps = t.gameObject.Components;
             for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not CanvasGroup g || g.IsRemoved || !g.enabled) continue;
-                if (!g.interactable) return false;
-                if (g.ignoreParentGroups) return true;
-            }
+                if (comps[i] is CanvasGroup g && Decides(g, out bool allows)) return allows;
         }
         return true;
+    }
+
+    /// <summary>Whether this group, met on the way up, settles the answer, and what it is.</summary>
+    internal static bool Decides(CanvasGroup g, out bool allows)
+    {
+        allows = true;
+        if (g.IsRemoved || !g.enabled) return false;
+        if (!g.interactable) { allows = false; return true; }
+        return g.ignoreParentGroups;
+    }
+
+    /// <summary>
+    /// The groups on the way up from an object, kept with the nodes passed; looked up again when a node on
+    /// the way changes or a group is made anywhere.
+    /// </summary>
+    internal sealed class Above
+    {
+        private readonly List<Transform> _nodes = new();
+        private readonly List<CanvasGroup> _groups = new();
+        private int _epoch = -1;
+
+        public bool AllowsInteraction(GameObject go)
+        {
+            var ui = go.Runtime.Ui;
+            if (_epoch != ui.GroupEpoch || !Same(go.transform)) Find(go.transform, ui.GroupEpoch);
+            for (int i = 0; i < _groups.Count; i++)
+                if (Decides(_groups[i], out bool allows)) return allows;
+            return true;
+        }
+
+        private bool Same(Transform from)
+        {
+            int i = 0;
+            for (var t = from; t != null; t = t.parent, i++)
+                if (i >= _nodes.Count || !ReferenceEquals(_nodes[i], t)) return false;
+            return i == _nodes.Count;
+        }
+
+        private void Find(Transform from, int epoch)
+        {
+            _epoch = epoch;
+            _nodes.Clear();
+            _groups.Clear();
+            for (var t = from; t != null; t = t.parent)
+            {
+                _nodes.Add(t);
+                var comps = t.gameObject.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is CanvasGroup g) _groups.Add(g);
+            }
+        }
     }
 }

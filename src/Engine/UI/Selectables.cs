@@ -98,6 +98,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     private Graphic? _ownGraphic;
     private ComponentStamp _ownStamp = ComponentStamp.None;
     private EventSystem? _events;
+    private readonly CanvasGroup.Above _above = new();
 
     /// <summary>The graphic tinted by state; by default a graphic on the same object.</summary>
     public Graphic? targetGraphic
@@ -120,7 +121,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public RectTransform rectTransform => RectTransform.Of(gameObject);
 
     /// <summary>Interactable itself and not switched off by a canvas group above.</summary>
-    public bool IsInteractable() => _interactable && CanvasGroup.AllowsInteraction(gameObject);
+    public bool IsInteractable() => _interactable && _above.AllowsInteraction(gameObject);
 
     protected override void OnEnable() => ApplyTint(true);
 

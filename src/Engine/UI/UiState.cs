@@ -13,6 +13,8 @@ internal sealed class UiState
     public int HitVersion;
     public int LaidCount, LastLaidCount;
     public bool Laying, NestedPass;
+    /// <summary>Changes whenever a canvas group is made.</summary>
+    public int GroupEpoch;
     /// <summary>The point of the event system's kept raycast answer, while it keeps one.</summary>
     public Vector2 WatchPoint;
     public bool Watching;
