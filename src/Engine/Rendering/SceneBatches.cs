@@ -30,8 +30,9 @@ public struct ShapeInstance
 public readonly record struct InstanceBatch(PrimitiveShape Shape, MeshData? Mesh, int Start, int Count, int Detail = 0);
 
 /// <summary>
-/// A view's shapes grouped for instanced drawing: the solid shapes one batch per mesh (their order does not
-/// matter under the depth test), then the solid shapes' highlight passes, then the see-through shapes in the
+/// A view's shapes grouped for instanced drawing: the solid shapes one batch per mesh, each batch near to far
+/// (the depth test then turns away what they hide before it is shaded), then the solid shapes' highlight passes,
+/// then the see-through shapes in the
 /// view's far-to-near order, a batch per run of one mesh, each highlight right after its own shape.
 /// Round primitives small on the picture are drawn with fewer faces (a software GL shades every vertex
 /// on one thread), and shapes under a pixel are left out. Buffers are reused from frame to frame.
@@ -54,6 +55,7 @@ public sealed class SceneBatches
     private int[] _counts = new int[16];
     private ShapeInstance[] _instances = new ShapeInstance[256];
     private int _instanceCount;
+    private float[] _depths = new float[256];
     private readonly List<InstanceBatch> _batches = new();
 
     public ReadOnlySpan<ShapeInstance> Instances => _instances.AsSpan(0, _instanceCount);
@@ -65,8 +67,8 @@ public sealed class SceneBatches
         _batches.Clear();
         var opaque = view.Opaque;
         PickDetails(view, opaque);
-        GroupSolid(opaque, overlay: false);
-        GroupSolid(opaque, overlay: true);
+        GroupSolid(view, opaque, overlay: false);
+        GroupSolid(view, opaque, overlay: true);
 
         var transparent = view.Transparent;
         PickDetails(view, transparent);
@@ -98,8 +100,11 @@ public sealed class SceneBatches
         return across < CoarseBelowPixels ? 2 : across < MediumBelowPixels ? 1 : 0;
     }
 
-    /// <summary>Solid shapes (or their highlights) bucketed by mesh, each bucket in list order.</summary>
-    private void GroupSolid(ReadOnlySpan<SceneDrawItem> items, bool overlay)
+    /// <summary>
+    /// Solid shapes bucketed by mesh, each bucket near to far by the depth of their pivots; their highlights
+    /// (which only tint what is already drawn) bucketed the same way in list order.
+    /// </summary>
+    private void GroupSolid(SceneView view, ReadOnlySpan<SceneDrawItem> items, bool overlay)
     {
         _groups.Clear();
         _meshGroup.Clear();
@@ -122,6 +127,7 @@ public sealed class SceneBatches
             if (_groupOfItem[i] >= 0) _counts[_groupOfItem[i] + 1]++;
 
         int start = _instanceCount;
+        int firstBatch = _batches.Count;
         Reserve(start + taken);
         for (int g = 0; g < _groups.Count; g++)
         {
@@ -135,9 +141,13 @@ public sealed class SceneBatches
             int g = _groupOfItem[i];
             if (g < 0) continue;
             ref readonly var item = ref items[i];
-            _instances[start + _counts[g]++] = ShapeInstance.Of(item.World, overlay ? item.Overlay : item.Color);
+            int at = start + _counts[g]++;
+            _instances[at] = ShapeInstance.Of(item.World, overlay ? item.Overlay : item.Color);
+            _depths[at] = Vector3.Dot(item.World.Translation - view.Eye, view.Forward);
         }
         _instanceCount = start + taken;
+        if (overlay) return;
+        for (int b = firstBatch; b < _batches.Count; b++) Array.Sort(_depths, _instances, _batches[b].Start, _batches[b].Count);
     }
 
     private int GroupOf(PrimitiveShape shape, MeshData? mesh, int detail)
@@ -173,6 +183,8 @@ public sealed class SceneBatches
 
     private void Reserve(int count)
     {
-        if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
+        if (_instances.Length >= count) return;
+        Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
+        Array.Resize(ref _depths, _instances.Length);
     }
 }

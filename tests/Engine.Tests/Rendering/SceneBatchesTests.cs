@@ -64,6 +64,24 @@ public sealed class SceneBatchesTests
     }
 
     [Fact]
+    public void Solid_shapes_of_a_mesh_are_drawn_near_to_far_and_their_highlights_follow_in_list_order()
+    {
+        Cam(); // at z -10, looking along +z
+        Shape(PrimitiveShape.Box, 1, z: 30).Overlay = new MaterialAsset("hl", new Color(0.02f, 0, 0, 0.5f));
+        Shape(PrimitiveShape.Box, 2, z: -5);
+        Shape(PrimitiveShape.Sphere, 3, z: 20);
+        Shape(PrimitiveShape.Box, 4, z: 10).Overlay = new MaterialAsset("hl", new Color(0.01f, 0, 0, 0.5f));
+        Shape(PrimitiveShape.Sphere, 5, z: 0);
+        // Off to the side but no deeper: the depth along the view decides, not the distance.
+        Shape(PrimitiveShape.Box, 6, z: 0).transform.localPosition = new Vector3(20, 0, 0);
+
+        var (batches, reds) = Build();
+
+        Assert.Equal("Box 0+4, Sphere 4+2, Box 6+2", batches);
+        Assert.Equal("2 6 4 1 5 3 2 1", reds);
+    }
+
+    [Fact]
     public void See_through_shapes_keep_far_to_near_order_merging_only_neighbours_of_one_mesh()
     {
         Cam();
