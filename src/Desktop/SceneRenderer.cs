@@ -17,6 +17,8 @@ public sealed unsafe class SceneRenderer
     // Each shape is an instance: its world matrix as three rows and its colour come per instance, so one
     // call draws every shape of a mesh. The normal matrix is the cofactor of the matrix's 3x3 part (the
     // inverse transpose up to scale), with the determinant's sign so mirrored shapes stay lit outside.
+    // Shapes are lit at their corners and the colour blended across faces: a software GL fills on the CPU,
+    // and a plain colour per pixel costs it far less than lighting each pixel. Flat faces come out the same.
     private const string VertexShader = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -26,9 +28,21 @@ public sealed unsafe class SceneRenderer
         layout(location = 11) in vec4 instanceRow2;
         layout(location = 12) in vec4 instanceColor;
         uniform mat4 viewProjection;
-        out vec3 worldNormal;
-        out vec4 tint;
+        uniform vec3 lightDir;   // the way the light travels, world space
+        uniform vec3 lightColor; // colour times intensity
+        uniform float ambient;
+        out vec4 front;
+        #ifdef TWO_SIDED
+        out vec4 back;
+        #endif
         invariant gl_Position; // a highlight pass must land on exactly the depth of its surface
+        vec4 lit(vec3 n)
+        {
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            // A touch of sky on upward faces keeps shaded sides from reading as one flat colour.
+            float sky = ambient * (0.8 + 0.2 * n.y);
+            return vec4(instanceColor.rgb * (vec3(sky) + (1.0 - ambient) * lightColor * diffuse), instanceColor.a);
+        }
         void main()
         {
             vec4 p = vec4(vertexPosition, 1.0);
@@ -36,32 +50,62 @@ public sealed unsafe class SceneRenderer
             vec3 a = instanceRow0.xyz, b = instanceRow1.xyz, c = instanceRow2.xyz;
             vec3 bc = cross(b, c);
             float side = dot(a, bc) < 0.0 ? -1.0 : 1.0;
-            worldNormal = side * vec3(dot(bc, vertexNormal), dot(cross(c, a), vertexNormal), dot(cross(a, b), vertexNormal));
-            tint = instanceColor;
+            vec3 n = normalize(side * vec3(dot(bc, vertexNormal), dot(cross(c, a), vertexNormal), dot(cross(a, b), vertexNormal)));
+            front = lit(n);
+            #ifdef TWO_SIDED
+            back = lit(-n);
+            #endif
             gl_Position = viewProjection * vec4(world, 1.0);
         }
         """;
 
     private const string FragmentShader = """
         #version 330
-        in vec3 worldNormal;
-        in vec4 tint;
-        uniform vec3 lightDir;   // the way the light travels, world space
-        uniform vec3 lightColor; // colour times intensity
-        uniform float ambient;
+        in vec4 front;
+        #ifdef TWO_SIDED
+        in vec4 back;
+        #endif
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(worldNormal);
-            // Loose meshes may be wound either way and are drawn two-sided: light the side we see.
-            if (!gl_FrontFacing) n = -n;
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            // A touch of sky on upward faces keeps shaded sides from reading as one flat colour.
-            float sky = ambient * (0.8 + 0.2 * n.y);
-            vec3 light = vec3(sky) + (1.0 - ambient) * lightColor * diffuse;
-            finalColor = vec4(tint.rgb * light, tint.a);
+            #ifdef TWO_SIDED
+            // Loose meshes may be wound either way and are drawn two-sided: the side we see is lit.
+            finalColor = gl_FrontFacing ? front : back;
+            #else
+            finalColor = front;
+            #endif
         }
         """;
+
+    /// <summary>The lighting shader in one of its two forms and where its settings go.</summary>
+    private sealed class LitShader
+    {
+        public Shader Shader;
+        public int LightDir, LightColor, Ambient, ViewProjection;
+
+        public static LitShader? Load(bool twoSided)
+        {
+            static string Form(string source, bool twoSided) =>
+                twoSided ? source.Replace("#version 330\n", "#version 330\n#define TWO_SIDED\n", StringComparison.Ordinal) : source;
+            var shader = Raylib.LoadShaderFromMemory(Form(VertexShader, twoSided), Form(FragmentShader, twoSided));
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+            return new LitShader
+            {
+                Shader = shader,
+                LightDir = Raylib.GetShaderLocation(shader, "lightDir"),
+                LightColor = Raylib.GetShaderLocation(shader, "lightColor"),
+                Ambient = Raylib.GetShaderLocation(shader, "ambient"),
+                ViewProjection = Raylib.GetShaderLocation(shader, "viewProjection"),
+            };
+        }
+
+        public void SetLight(SceneLight light)
+        {
+            Raylib.SetShaderValue(Shader, LightDir, light.Direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, LightColor, light.Color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, Ambient, light.Ambient, ShaderUniformDataType.Float);
+        }
+    }
 
     private const uint RowLocation = 9, ColorLocation = 12;
     private const int GlFloat = 0x1406;
@@ -83,10 +127,9 @@ public sealed unsafe class SceneRenderer
     private readonly Dictionary<RenderTexture, (RenderTexture2D Target, long LastUsed)> _targets = new(ReferenceEqualityComparer.Instance);
     private Texture2D _dot;
     private Material _material;
-    private Shader _shader;
+    private LitShader? _oneSided, _twoSided;
     private bool _lit;
     private bool _loaded;
-    private int _locLightDir, _locLightColor, _locAmbient, _locViewProjection;
     private uint _instanceBuffer;
     private int _instanceBytes;
     private long _frame;
@@ -121,19 +164,20 @@ public sealed unsafe class SceneRenderer
         Raylib.UnloadImage(dot);
 
         _material = Raylib.LoadMaterialDefault();
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+        _oneSided = LitShader.Load(twoSided: false);
+        _twoSided = LitShader.Load(twoSided: true);
+        if (_oneSided == null || _twoSided == null)
         {
             Log.Warning("the lighting shader did not compile; shapes are drawn in flat colours, one call each");
+            if (_oneSided != null) Raylib.UnloadShader(_oneSided.Shader);
+            if (_twoSided != null) Raylib.UnloadShader(_twoSided.Shader);
+            _oneSided = _twoSided = null;
         }
         else
         {
             _lit = true;
-            _material.Shader = _shader;
-            _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-            _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-            _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-            _locViewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
+            // The material's shader is unloaded with it; the two-sided one on its own.
+            _material.Shader = _oneSided.Shader;
         }
         _loaded = true;
     }
@@ -151,8 +195,10 @@ public sealed unsafe class SceneRenderer
         _targets.Clear();
         _primitives.Clear();
         _custom.Clear();
-        // The material's shader is ours; unloading the material takes it and the maps.
+        // The material's shader is ours (the one-sided one); unloading the material takes it and the maps.
         Raylib.UnloadMaterial(_material);
+        if (_twoSided != null) Raylib.UnloadShader(_twoSided.Shader);
+        _oneSided = _twoSided = null;
         _lit = false;
         _loaded = false;
     }
@@ -217,7 +263,8 @@ public sealed unsafe class SceneRenderer
         Raylib.BeginMode3D(cam);
         if (_lit)
         {
-            SetLight(_list.Light);
+            _oneSided!.SetLight(_list.Light);
+            _twoSided!.SetLight(_list.Light);
             DrawBatches(view);
         }
         else
@@ -249,11 +296,18 @@ public sealed unsafe class SceneRenderer
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_locViewProjection, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        LitShader? current = null;
         foreach (ref readonly var batch in _batches.Batches)
         {
             bool twoSided = batch.Shape == PrimitiveShape.Mesh;
+            var lit = twoSided ? _twoSided! : _oneSided!;
+            if (lit != current)
+            {
+                current = lit;
+                Rlgl.EnableShader(lit.Shader.Id);
+                Rlgl.SetUniformMatrix(lit.ViewProjection, viewProjection);
+            }
             Mesh mesh;
             if (twoSided)
             {
@@ -313,13 +367,6 @@ public sealed unsafe class SceneRenderer
                 Raylib.DrawRectangleRounded(new Rectangle(at.X - size * 0.3f, at.Y - size * 0.15f, extent.X + size * 0.6f, extent.Y + size * 0.3f), 0.4f, 6, ToRaylib(label.Background));
             Raylib.DrawTextEx(font, label.Text, at, size, spacing, ToRaylib(label.Color));
         }
-    }
-
-    private void SetLight(SceneLight light)
-    {
-        Raylib.SetShaderValue(_shader, _locLightDir, light.Direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locLightColor, light.Color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbient, light.Ambient, ShaderUniformDataType.Float);
     }
 
     /// <summary>Without the lighting shader: each shape in its flat colour, one call each.</summary>
