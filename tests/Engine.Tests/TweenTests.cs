@@ -531,6 +531,7 @@ public class TransformTweenTests : TweenTestBase
         int completes = 0, kills = 0;
         var move = go.transform.MoveTo(new Vector3(10, 0, 0), 1f).OnComplete(() => completes++).OnKill(() => kills++);
         var bound = Tweens.To(() => f, v => f = v, 1f, 1f).SetTarget(body).OnComplete(() => completes++);
+        var byNode = Tweens.To(() => f, v => { }, 1f, 1f).SetTarget(go.transform).OnComplete(() => completes++);
         Assert.Same(go, move.Target);
 
         Seconds(0.5);
@@ -540,6 +541,7 @@ public class TransformTweenTests : TweenTestBase
         Assert.Equal(x, go.transform.position.X);
         Assert.False(move.IsActive());
         Assert.False(bound.IsActive());
+        Assert.False(byNode.IsActive());
         Assert.True(f < 1f);
         Assert.Equal((0, 1), (completes, kills));
         Assert.False(Tweens.IsTweening(go));

@@ -60,7 +60,23 @@ public abstract class Tween
 
     // ---- what it is ----
 
-    public object? Target { get; internal set; }
+    public object? Target
+    {
+        get => _target;
+        internal set
+        {
+            _target = value;
+            // Sorted once: every frame asks whether it is dead, twice.
+            _targetObject = value as GameObject;
+            _targetComponent = value as Component;
+            _targetTransform = value as Transform;
+        }
+    }
+    private object? _target;
+    private GameObject? _targetObject;
+    private Component? _targetComponent;
+    private Transform? _targetTransform;
+
     public object? Id { get; internal set; }
 
     /// <summary>Seconds of one cycle, without delay or loops.</summary>
@@ -265,13 +281,10 @@ public abstract class Tween
         catch (Exception e) { Log.Error($"tween {what} of {owner} failed: {e}"); }
     }
 
-    internal bool IsTargetDead() => Target switch
-    {
-        GameObject g => !GameObject.IsAlive(g),
-        Component c => !Component.IsAlive(c),
-        Transform t => !GameObject.IsAlive(t.gameObject),
-        _ => false,
-    };
+    internal bool IsTargetDead() =>
+        _targetObject != null ? !GameObject.IsAlive(_targetObject)
+        : _targetComponent != null ? !Component.IsAlive(_targetComponent)
+        : _targetTransform != null && !GameObject.IsAlive(_targetTransform.gameObject);
 
     // ---- the clock ----
 
