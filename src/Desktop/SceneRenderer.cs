@@ -10,7 +10,7 @@ namespace Rivetmoor.Desktop;
 
 /// <summary>
 /// Submits the engine's scene draw list: each shape as its uploaded primitive or mesh, lit by the list's light
-/// with a small Lambert shader, particles as soft dots, and the world labels in the interface's font.
+/// with a small Lambert shader, particles as soft dots, and the world labels (see <see cref="LabelDraw"/>).
 /// </summary>
 public sealed unsafe class SceneRenderer
 {
@@ -218,7 +218,7 @@ public sealed unsafe class SceneRenderer
         {
             Raylib.ClearBackground(ToRaylib(main.Background));
             if (Environment.GetEnvironmentVariable("X_NOSCENE") != "1") Submit(main);
-            if (Environment.GetEnvironmentVariable("X_NOLABELS") != "1") DrawLabels(main.Labels);
+            if (Environment.GetEnvironmentVariable("X_NOLABELS") != "1") LabelDraw.Draw(main.Labels);
         }
         else Raylib.ClearBackground(new RlColor(12, 12, 16, 255));
 
@@ -348,25 +348,6 @@ public sealed unsafe class SceneRenderer
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-    }
-
-    /// <summary>World labels, drawn flat over the scene in the interface's font, centred where the list placed them.</summary>
-    private static void DrawLabels(ReadOnlySpan<SceneLabel> labels)
-    {
-        if (labels.Length == 0) return;
-        uint defaultFont = Raylib.GetFontDefault().Texture.Id;
-        foreach (ref readonly var label in labels)
-        {
-            float size = label.FontSize;
-            var font = UiDraw.FontForText(label.Text, size);
-            // Raylib's own pixel font needs the gap; a real font has its own spacing.
-            float spacing = font.Texture.Id == defaultFont ? size / 10f : 0f;
-            var extent = Raylib.MeasureTextEx(font, label.Text, size, spacing);
-            var at = new Vector2(label.Centre.X - extent.X / 2f, label.Centre.Y - extent.Y / 2f);
-            if (label.HasBackground)
-                Raylib.DrawRectangleRounded(new Rectangle(at.X - size * 0.3f, at.Y - size * 0.15f, extent.X + size * 0.6f, extent.Y + size * 0.3f), 0.4f, 6, ToRaylib(label.Background));
-            Raylib.DrawTextEx(font, label.Text, at, size, spacing, ToRaylib(label.Color));
-        }
     }
 
     /// <summary>Without the lighting shader: each shape in its flat colour, one call each.</summary>
@@ -562,6 +543,6 @@ public sealed unsafe class SceneRenderer
         return mesh;
     }
 
-    private static RlColor ToRaylib(EngineColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+    internal static RlColor ToRaylib(EngineColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round((float.IsNaN(v) ? 0f : v) * 255f), 0, 255);
 }
