@@ -146,12 +146,14 @@ public static class Program
         Boot(settings, script);
         // Counted in frames, not game time, so a time scale of 0 cannot keep it running.
         long frames = seconds is { } s ? (long)Math.Round(s / host.Step) : long.MaxValue;
+        var settle = new HeapSettle();
         for (long i = 0; i < frames && !host.QuitRequested; i++)
         {
             if (_interrupted) { EngineRuntime.Quit(); break; }
             if (script != null) Input.SetFrame(script.FrameAt(Time.RealtimeSinceStartup));
             host.Frame();
             startup?.AfterFrame();
+            settle.AfterFrame();
         }
         if (!EngineRuntime.QuitRequested) EngineRuntime.Quit();
         Log.Info($"headless run ended after {Time.FrameCount} frames, {Time.GameTime:0.##} s of game time");

@@ -136,7 +136,7 @@ public sealed class RaylibHost : IHost, IDisposable
             }
             Startup?.AfterFrame();
             if (_warmed < WarmSizes.Length && ++_framesShown > WarmAfterFrames) WarmTextures(WarmSizes[_warmed++]);
-            if (!_settled && Rivetmoor.Game.Framework.SceneState.IsEnterScene) Settle();
+            _settle.AfterFrame();
 
             if (seconds is { } s && clock.Elapsed.TotalSeconds >= s) break;
             // What is left of this frame's sixtieth of a second is waited out (partly by sleeping, then spinning).
@@ -145,7 +145,7 @@ public sealed class RaylibHost : IHost, IDisposable
         }
     }
 
-    private bool _settled;
+    private readonly HeapSettle _settle = new();
 
     // A software GL (Mesa's llvmpipe) builds its mipmap code on the first mipmapped texture of each kind, a
     // power-of-two size and another, at about 0.15 s each; the first page with sprites (the home screen on
@@ -164,17 +164,6 @@ public sealed class RaylibHost : IHost, IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.UnloadTexture(texture);
-    }
-
-    /// <summary>
-    /// Once the factory scene is in, the start-up's garbage (the scene's source text, parsed trees, rasters) is
-    /// collected and the large-object heap compacted, so the window does not keep that memory for the whole run.
-    /// </summary>
-    private void Settle()
-    {
-        _settled = true;
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private InputFrame ReadInput()
