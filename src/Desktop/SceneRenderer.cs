@@ -218,7 +218,7 @@ public sealed unsafe class SceneRenderer
         {
             Raylib.ClearBackground(ToRaylib(main.Background));
             if (Environment.GetEnvironmentVariable("X_NOSCENE") != "1") Submit(main);
-            if (Environment.GetEnvironmentVariable("X_NOLABELS") != "1") LabelDraw.Draw(main.Labels);
+            LabelDraw.Draw(main.Labels);
         }
         else Raylib.ClearBackground(new RlColor(12, 12, 16, 255));
 
