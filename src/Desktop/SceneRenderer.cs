@@ -10,7 +10,8 @@ namespace Rivetmoor.Desktop;
 
 /// <summary>
 /// Submits the engine's scene draw list: each shape as its uploaded primitive or mesh, lit by the list's light
-/// with a small Lambert shader, particles as soft dots, and the world labels (see <see cref="LabelDraw"/>).
+/// with a small Lambert shader, particles as soft dots, and the world labels (see <see cref="LabelDraw"/>). The screen's
+/// still shapes are kept in a picture of their own (see <see cref="KeptLayer"/>) that is copied in each frame.
 /// </summary>
 public sealed unsafe class SceneRenderer
 {
@@ -109,6 +110,12 @@ public sealed unsafe class SceneRenderer
 
     private const uint RowLocation = 9, ColorLocation = 12;
     private const int GlFloat = 0x1406;
+    private const int GlColorBufferBit = 0x4000, GlDepthBufferBit = 0x100;
+    private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+
+    // The binding's own form of this call takes none of the rectangles.
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private const int PruneEveryFrames = 600;
 
@@ -121,6 +128,10 @@ public sealed unsafe class SceneRenderer
 
     private readonly SceneDrawList _list = new();
     private readonly SceneBatches _batches = new();
+    private readonly KeptLayer _layer = new();
+    // The kept layer's picture, colour and depth at the screen's size.
+    private RenderTexture2D _kept;
+    private bool _keeps;
     // Each primitive at each level of detail; the box and the plane have one.
     private readonly Dictionary<(PrimitiveShape, int), Mesh> _primitives = new();
     private readonly Dictionary<MeshData, CustomMesh> _custom = new(ReferenceEqualityComparer.Instance);
@@ -179,6 +190,8 @@ public sealed unsafe class SceneRenderer
             // The material's shader is unloaded with it; the two-sided one on its own.
             _material.Shader = _oneSided.Shader;
         }
+        // A multisampled screen cannot take a copy of a plain picture: it draws every shape every frame.
+        _keeps = _lit && !Raylib.IsWindowState(ConfigFlags.Msaa4xHint);
         _loaded = true;
     }
 
@@ -189,6 +202,9 @@ public sealed unsafe class SceneRenderer
         foreach (var c in _custom.Values) if (c.HasMesh) Raylib.UnloadMesh(c.Mesh);
         if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
         foreach (var (t, _) in _targets.Values) Raylib.UnloadRenderTexture(t);
+        if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+        _kept = default;
+        _layer.Drop();
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _instanceBuffer = 0;
         _instanceBytes = 0;
@@ -216,8 +232,8 @@ public sealed unsafe class SceneRenderer
         foreach (var view in _list.Previews) DrawPreview(view);
         if (_list.Main is { } main)
         {
-            Raylib.ClearBackground(ToRaylib(main.Background));
-            if (Environment.GetEnvironmentVariable("X_NOSCENE") != "1") Submit(main);
+            if (Environment.GetEnvironmentVariable("X_NOSCENE") != "1") DrawMain(main);
+            else Raylib.ClearBackground(ToRaylib(main.Background));
             LabelDraw.Draw(main.Labels);
         }
         else Raylib.ClearBackground(new RlColor(12, 12, 16, 255));
@@ -238,7 +254,7 @@ public sealed unsafe class SceneRenderer
         if (entry.Target.Id == 0) return;
         Raylib.BeginTextureMode(entry.Target);
         Raylib.ClearBackground(ToRaylib(view.Background));
-        Submit(view);
+        Submit(view, view.Opaque, view.Transparent, view.Particles);
         Raylib.EndTextureMode();
         UiDraw.ShowRendered(rt.sprite, entry.Target.Texture);
     }
@@ -253,7 +269,67 @@ public sealed unsafe class SceneRenderer
         }
     }
 
-    private void Submit(SceneView view)
+    /// <summary>
+    /// The screen's view: the kept layer's picture copied in, when one is in use, and the other shapes over it;
+    /// else every shape.
+    /// </summary>
+    private void DrawMain(SceneView view)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (!_keeps || w <= 0 || h <= 0)
+        {
+            DrawAll(view, view.Opaque);
+            return;
+        }
+        if (_kept.Id != 0 && (_kept.Texture.Width != w || _kept.Texture.Height != h))
+        {
+            Raylib.UnloadRenderTexture(_kept);
+            _kept = default;
+            _layer.Drop();
+        }
+        _layer.Split(view, _list.Light);
+        if (_layer.Active && _kept.Id == 0)
+        {
+            _kept = Raylib.LoadRenderTexture(w, h);
+            if (_kept.Id == 0 || !Rlgl.FramebufferComplete(_kept.Id))
+            {
+                Log.Warning($"no picture of {w}x{h} for the still shapes; every shape is drawn every frame");
+                if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+                _kept = default;
+                _keeps = false;
+                _layer.Drop();
+                DrawAll(view, view.Opaque);
+                return;
+            }
+        }
+        if (!_layer.Active)
+        {
+            DrawAll(view, _layer.Moving);
+            return;
+        }
+        if (_layer.Remake)
+        {
+            Raylib.BeginTextureMode(_kept);
+            Raylib.ClearBackground(ToRaylib(view.Background));
+            Submit(view, _layer.Kept, ReadOnlySpan<SceneDrawItem>.Empty, ReadOnlySpan<SceneParticle>.Empty);
+            Raylib.EndTextureMode();
+        }
+        // Colour and depth both: what is drawn over it hides behind the kept shapes as it would among them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _kept.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit | GlDepthBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        Submit(view, _layer.Moving, view.Transparent, view.Particles);
+    }
+
+    private void DrawAll(SceneView view, ReadOnlySpan<SceneDrawItem> opaque)
+    {
+        Raylib.ClearBackground(ToRaylib(view.Background));
+        Submit(view, opaque, view.Transparent, view.Particles);
+    }
+
+    private void Submit(SceneView view, ReadOnlySpan<SceneDrawItem> opaque, ReadOnlySpan<SceneDrawItem> transparent, ReadOnlySpan<SceneParticle> particles)
     {
         Rlgl.SetClipPlanes(view.Near, view.Far);
         var cam = new Camera3D(view.Eye, view.Eye + view.Forward, view.Up,
@@ -265,21 +341,21 @@ public sealed unsafe class SceneRenderer
         {
             _oneSided!.SetLight(_list.Light);
             _twoSided!.SetLight(_list.Light);
-            DrawBatches(view);
+            DrawBatches(view, opaque, transparent);
         }
         else
         {
-            foreach (ref readonly var item in view.Opaque) DrawFlat(item);
-            foreach (ref readonly var item in view.Transparent) DrawFlat(item);
+            foreach (ref readonly var item in opaque) DrawFlat(item);
+            foreach (ref readonly var item in transparent) DrawFlat(item);
         }
-        DrawParticles(cam, view.Particles);
+        DrawParticles(cam, particles);
         Raylib.EndMode3D();
     }
 
     /// <summary>Every shape of the view as instances: one upload, then one call per batch of a mesh.</summary>
-    private void DrawBatches(SceneView view)
+    private void DrawBatches(SceneView view, ReadOnlySpan<SceneDrawItem> opaque, ReadOnlySpan<SceneDrawItem> transparent)
     {
-        _batches.Build(view);
+        _batches.Build(view, opaque, transparent);
         var instances = _batches.Instances;
         if (instances.Length == 0) return;
         int stride = sizeof(ShapeInstance);

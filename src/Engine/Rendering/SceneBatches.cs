@@ -61,16 +61,17 @@ public sealed class SceneBatches
     public ReadOnlySpan<ShapeInstance> Instances => _instances.AsSpan(0, _instanceCount);
     public ReadOnlySpan<InstanceBatch> Batches => CollectionsMarshal.AsSpan(_batches);
 
-    public void Build(SceneView view)
+    public void Build(SceneView view) => Build(view, view.Opaque, view.Transparent);
+
+    /// <summary>Groups a part of a view's shapes (a kept layer, or what is drawn over it).</summary>
+    public void Build(SceneView view, ReadOnlySpan<SceneDrawItem> opaque, ReadOnlySpan<SceneDrawItem> transparent)
     {
         _instanceCount = 0;
         _batches.Clear();
-        var opaque = view.Opaque;
         PickDetails(view, opaque);
         GroupSolid(view, opaque, overlay: false);
         GroupSolid(view, opaque, overlay: true);
 
-        var transparent = view.Transparent;
         PickDetails(view, transparent);
         for (int i = 0; i < transparent.Length; i++)
         {
