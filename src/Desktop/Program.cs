@@ -186,6 +186,9 @@ public static class Program
             Log.Error("the window could not be opened; run with --headless to play without one");
             return 1;
         }
+        // The loading bar's two seconds leave the machine mostly idle: the start is rehearsed meanwhile on a
+        // throwaway runtime, so the real entry after the bar finds its types loaded and its code compiled.
+        host.FirstFrameShown = () => StartRehearsal.Start(settings, _ => { });
         host.Run(launch.Seconds, () => _interrupted);
         if (!EngineRuntime.QuitRequested) EngineRuntime.Quit();
 

@@ -96,6 +96,9 @@ public sealed class RaylibHost : IHost, IDisposable
     /// <summary>Start-up figures logged once (developer setting); null for none.</summary>
     public StartupTimes? Startup { get; set; }
 
+    /// <summary>Called once, after the first frame is on screen.</summary>
+    public Action? FirstFrameShown { get; set; }
+
     public void Run(double? seconds, Func<bool> interrupted)
     {
         if (!_open) return;
@@ -135,6 +138,7 @@ public sealed class RaylibHost : IHost, IDisposable
                 Times.End();
             }
             Startup?.AfterFrame();
+            if (FirstFrameShown is { } shown) { FirstFrameShown = null; shown(); }
             if (_warmed < WarmSizes.Length && ++_framesShown > WarmAfterFrames) WarmTextures(WarmSizes[_warmed++]);
             _settle.AfterFrame();
 

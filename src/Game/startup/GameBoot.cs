@@ -19,7 +19,13 @@ public static class GameBoot
     }
 
     /// <summary>Starts the game in the current runtime. The host then runs frames.</summary>
-    public static void Boot(GameSettings settings)
+    public static void Boot(GameSettings settings) => Boot(settings, PlatformServices.Start);
+
+    /// <summary>
+    /// The boot with its own save store, attribution file and time service, which <paramref name="platform"/>
+    /// sets up first: every manager reads the store.
+    /// </summary>
+    internal static void Boot(GameSettings settings, Action<GameSettings> platform)
     {
         GameApp.Settings = settings;
         GameServices.Current = GameWiring.Create();
@@ -28,8 +34,7 @@ public static class GameBoot
         Time.TargetFrameRate = 60;
         LocalLanguageManager.ReportSetting(settings.Lang);
 
-        // Save store, attribution file and time service first: every manager reads the store.
-        PlatformServices.Start(settings);
+        platform(settings);
         GuideManager.isIgnoreGuide = !settings.Tutorials;
 
         SceneManager.LoadScene("start", BuildStartScene);
