@@ -188,7 +188,8 @@ public static class Program
         }
         // The loading bar's two seconds leave the machine mostly idle: the start is rehearsed meanwhile on a
         // throwaway runtime, so the real entry after the bar finds its types loaded and its code compiled.
-        host.FirstFrameShown = () => StartRehearsal.Start(settings, _ => { });
+        // The pictures its home screen draws are made then too, and found again by the game's own pages.
+        host.FirstFrameShown = () => StartRehearsal.Start(settings, UiDraw.Prepare);
         host.Run(launch.Seconds, () => _interrupted);
         if (!EngineRuntime.QuitRequested) EngineRuntime.Quit();
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -55,12 +56,52 @@ public static unsafe class UiDraw
     private static bool _warnedCjk;
     private static readonly Dictionary<Sprite, SpriteTexture> Textures = new(ReferenceEqualityComparer.Instance);
     private static int[] _cps = new int[256];
+    // Textures made ahead for another runtime's copies of sprites (the start rehearsal's pages, while the
+    // loading bar runs); the game's own copy of the same drawing takes its texture over when first drawn.
+    private static readonly Dictionary<Sprite, SpriteTexture> Made = new(SpriteDrawing.Comparer);
+    private static readonly ConcurrentQueue<(Sprite Sprite, Image Image, SpriteRaster.Result Raster)> Prepared = new();
+    // Uploads are spread over frames, so that none stalls the loading bar.
+    private const int UploadsPerFrame = 4;
+
+    /// <summary>
+    /// Works out the pixels of these drawn sprites now, on the calling thread (any thread); the coming frames
+    /// upload them a few at a time. A sprite of the same drawing then shows with nothing left to make.
+    /// </summary>
+    public static void Prepare(IEnumerable<Sprite> sprites)
+    {
+        foreach (var s in sprites.Where(s => s.IsRecipe).Distinct(SpriteDrawing.Comparer))
+        {
+            // One that fails is made when it is shown, which reports why.
+            try { Prepared.Enqueue((s, RasterImage(s, out var raster), raster)); }
+            catch (Exception) { }
+        }
+    }
+
+    private static void UploadPrepared()
+    {
+        for (int i = 0; i < UploadsPerFrame && Prepared.TryDequeue(out var p); i++)
+        {
+            if (Made.ContainsKey(p.Sprite)) { Raylib.UnloadImage(p.Image); continue; }
+            var t = Upload(p.Sprite, p.Image, p.Raster);
+            t.LastUsed = _frame;
+            Made[p.Sprite] = t;
+        }
+    }
+
+    /// <summary>The texture made ahead for the same drawing, now this sprite's; null when there is none.</summary>
+    private static SpriteTexture? TakeMade(Sprite sprite)
+    {
+        if (Made.Count == 0 || !Made.Remove(sprite, out var t)) return null;
+        Textures[sprite] = t;
+        return t;
+    }
 
     /// <summary>Draws the interface; call between BeginDrawing and EndDrawing, after the scene.</summary>
     public static void Draw()
     {
         if (!_ready) Init();
         _frame++;
+        UploadPrepared();
         ApplyPendingGlyphs();
         var list = UiRenderer.BuildDrawList();
         var cmds = list.Commands;
@@ -176,7 +217,7 @@ public static unsafe class UiDraw
         if (Rendered.TryGetValue(sprite, out var rendered)) return rendered.Ok ? rendered : null;
         if (!Textures.TryGetValue(sprite, out var t))
         {
-            t = Build(sprite);
+            t = TakeMade(sprite) ?? Build(sprite);
             Textures[sprite] = t;
         }
         t.LastUsed = _frame;
@@ -197,7 +238,7 @@ public static unsafe class UiDraw
         NewSprites.Clear();
         NewSpriteList.Clear();
         foreach (ref readonly var c in cmds)
-            if (c.Sprite is { Png: null } s && !Textures.ContainsKey(s) && !Rendered.ContainsKey(s) && NewSprites.Add(s)) NewSpriteList.Add(s);
+            if (c.Sprite is { Png: null } s && !Textures.ContainsKey(s) && !Rendered.ContainsKey(s) && TakeMade(s) == null && NewSprites.Add(s)) NewSpriteList.Add(s);
         if (NewSpriteList.Count < 2) return;
         int n = NewSpriteList.Count;
         var rasters = new SpriteRaster.Result[n];
@@ -250,17 +291,24 @@ public static unsafe class UiDraw
                 if (image.Width <= 0) { Log.Warning($"sprite {sprite.name}: its PNG could not be read; drawn as a plain rectangle"); return new SpriteTexture(); }
                 return Upload(sprite, image, null);
             }
-            var raster = SpriteRaster.Measure(sprite, RasterScale);
-            var blank = BlankImage(raster);
-            try { SpriteRaster.RasterizeInto(sprite, raster, PixelsOf(blank)); }
-            catch { Raylib.UnloadImage(blank); throw; }
-            return Upload(sprite, blank, raster);
+            var drawn = RasterImage(sprite, out var raster);
+            return Upload(sprite, drawn, raster);
         }
         catch (Exception e)
         {
             Log.Warning($"sprite {sprite.name} could not be made: {e.Message}; drawn as a plain rectangle");
             return new SpriteTexture();
         }
+    }
+
+    /// <summary>A recipe's pixels in a new image (any thread); nothing is left behind when it throws.</summary>
+    private static Image RasterImage(Sprite sprite, out SpriteRaster.Result raster)
+    {
+        raster = SpriteRaster.Measure(sprite, RasterScale);
+        var image = BlankImage(raster);
+        try { SpriteRaster.RasterizeInto(sprite, raster, PixelsOf(image)); }
+        catch { Raylib.UnloadImage(image); throw; }
+        return image;
     }
 
     /// <summary>Makes the texture from an image (a recipe's raster gets its glyphs first) and frees the image.</summary>
@@ -310,6 +358,12 @@ public static unsafe class UiDraw
         {
             if (Textures[s].Ok) Raylib.UnloadTexture(Textures[s].Texture);
             Textures.Remove(s);
+        }
+        foreach (var (s, t) in Made.Where(m => _frame - m.Value.LastUsed > PruneEveryFrames).ToList())
+        {
+            if (t.Ok) Raylib.UnloadTexture(t.Texture);
+            Made.Remove(s);
+            stale.Add(s);
         }
         if (stale.Count > 0) NativeHeap.Trim();
     }

@@ -47,6 +47,47 @@ public sealed class Sprite : Asset
     public static Sprite Reference(string? bundle, string name) => new() { name = name, bundleName = bundle?.ToLowerInvariant() };
 }
 
+/// <summary>
+/// Sprites that draw the same picture: the same size, pivot, margins, PNG bytes and recipe. Two runtimes load
+/// their own copies of a bundle's sprites; a picture made for one copy serves the other.
+/// </summary>
+public sealed class SpriteDrawing : IEqualityComparer<Sprite>
+{
+    public static readonly SpriteDrawing Comparer = new();
+
+    public bool Equals(Sprite? a, Sprite? b)
+    {
+        if (ReferenceEquals(a, b)) return true;
+        if (a == null || b == null) return false;
+        if (a.Width != b.Width || a.Height != b.Height || a.Pivot != b.Pivot || a.Border != b.Border) return false;
+        if ((a.Png == null) != (b.Png == null) || (a.Png != null && !a.Png.AsSpan().SequenceEqual(b.Png))) return false;
+        if (a.Shapes.Count != b.Shapes.Count) return false;
+        for (int i = 0; i < a.Shapes.Count; i++)
+        {
+            SpriteShape x = a.Shapes[i], y = b.Shapes[i];
+            if (x.Shape != y.Shape || x.Color != y.Color || x.Rect != y.Rect || x.Radius != y.Radius || x.Thickness != y.Thickness
+                || x.Text != y.Text || x.FontSize != y.FontSize || !x.Points.AsSpan().SequenceEqual(y.Points)) return false;
+        }
+        return true;
+    }
+
+    public int GetHashCode(Sprite s)
+    {
+        var h = new HashCode();
+        h.Add(s.Width);
+        h.Add(s.Height);
+        h.Add(s.Png?.Length ?? -1);
+        h.Add(s.Shapes.Count);
+        foreach (var shape in s.Shapes)
+        {
+            h.Add(shape.Shape);
+            h.Add(shape.Rect);
+            h.Add(shape.Points.Length);
+        }
+        return h.ToHashCode();
+    }
+}
+
 /// <summary>The text form of a sprite: a JSON recipe, optionally naming a PNG beside it.</summary>
 public static class SpriteFormat
 {
