@@ -189,7 +189,11 @@ public static class Program
         // The loading bar's two seconds leave the machine mostly idle: the start is rehearsed meanwhile on a
         // throwaway runtime, so the real entry after the bar finds its types loaded and its code compiled.
         // The pictures its home screen draws are made then too, and found again by the game's own pages.
-        host.FirstFrameShown = () => StartRehearsal.Start(settings, UiDraw.Prepare);
+        host.FirstFrameShown = () => StartRehearsal.Start(settings, sprites =>
+        {
+            UiDraw.Prepare(sprites);
+            host.HoldCollectionsUntilEntry();
+        });
         host.Run(launch.Seconds, () => _interrupted);
         if (!EngineRuntime.QuitRequested) EngineRuntime.Quit();
 

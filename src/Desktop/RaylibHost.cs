@@ -140,6 +140,7 @@ public sealed class RaylibHost : IHost, IDisposable
             Startup?.AfterFrame();
             if (FirstFrameShown is { } shown) { FirstFrameShown = null; shown(); }
             if (_warmed < WarmSizes.Length && ++_framesShown > WarmAfterFrames) WarmTextures(WarmSizes[_warmed++]);
+            if (!_settle.Done && Rivetmoor.Game.Framework.SceneState.IsEnterScene) EndHold();
             _settle.AfterFrame();
 
             if (seconds is { } s && clock.Elapsed.TotalSeconds >= s) break;
@@ -168,6 +169,29 @@ public sealed class RaylibHost : IHost, IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.UnloadTexture(texture);
+    }
+
+    // What the scene's build and entry allocate, with room to spare.
+    private const long EntryAllocations = 96L << 20;
+
+    /// <summary>
+    /// Collects now (the start rehearsal's garbage, while the loading bar runs) and then holds collections off
+    /// until the factory scene is in, so that none falls into its build and entry; from any thread. Nothing
+    /// once the scene is in.
+    /// </summary>
+    public void HoldCollectionsUntilEntry()
+    {
+        if (_settle.Done) return;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        try { GC.TryStartNoGCRegion(EntryAllocations, disallowFullBlockingGC: true); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { }
+    }
+
+    private static void EndHold()
+    {
+        if (System.Runtime.GCSettings.LatencyMode != System.Runtime.GCLatencyMode.NoGCRegion) return;
+        try { GC.EndNoGCRegion(); }
+        catch (InvalidOperationException) { } // the entry allocated more than was held for: it collected after all
     }
 
     private InputFrame ReadInput()
