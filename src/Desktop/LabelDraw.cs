@@ -11,6 +11,10 @@ internal static class LabelDraw
     {
         if (labels.Length == 0) return;
         uint defaultFont = Raylib.GetFontDefault().Texture.Id;
+        var shapes = Raylib.GetShapesTexture();
+        var shapesRec = Raylib.GetShapesTextureRectangle();
+        float width = Math.Max(Raylib.GetScreenWidth(), Raylib.GetRenderWidth());
+        float height = Math.Max(Raylib.GetScreenHeight(), Raylib.GetRenderHeight());
         foreach (ref readonly var label in labels)
         {
             float size = label.FontSize;
@@ -19,9 +23,22 @@ internal static class LabelDraw
             float spacing = font.Texture.Id == defaultFont ? size / 10f : 0f;
             var extent = Raylib.MeasureTextEx(font, label.Text, size, spacing);
             var at = new Vector2(label.Centre.X - extent.X / 2f, label.Centre.Y - extent.Y / 2f);
+            var plate = new Rectangle(at.X - size * 0.3f, at.Y - size * 0.15f, extent.X + size * 0.6f, extent.Y + size * 0.3f);
+            if (!OnScreen(plate, width, height)) continue;
             if (label.HasBackground)
-                Raylib.DrawRectangleRounded(new Rectangle(at.X - size * 0.3f, at.Y - size * 0.15f, extent.X + size * 0.6f, extent.Y + size * 0.3f), 0.4f, 6, SceneRenderer.ToRaylib(label.Background));
+            {
+                // The plate is filled from a white texel of the font's own texture, so a label's plate and
+                // text go to the GL as one draw (and every label of a size as one) instead of two a label.
+                if (UiDraw.WhiteTexel(font) is { } white) Raylib.SetShapesTexture(font.Texture, white);
+                else Raylib.SetShapesTexture(shapes, shapesRec);
+                Raylib.DrawRectangleRounded(plate, 0.4f, 6, SceneRenderer.ToRaylib(label.Background));
+            }
             Raylib.DrawTextEx(font, label.Text, at, size, spacing, SceneRenderer.ToRaylib(label.Color));
         }
+        Raylib.SetShapesTexture(shapes, shapesRec);
     }
+
+    /// <summary>Whether any of a rectangle lies on a screen of this size; glyphs never reach past the plate.</summary>
+    internal static bool OnScreen(Rectangle r, float width, float height) =>
+        r.X < width && r.Y < height && r.X + r.Width > 0 && r.Y + r.Height > 0;
 }

@@ -440,7 +440,36 @@ public static unsafe class UiDraw
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        _whiteCorner ??= HasWhiteCorner(f.Texture);
         return f;
+    }
+
+    // Raylib leaves a 3x3 white square in the bottom-right corner of each font atlas it builds; seen once
+    // on the first font (it is the library's doing, the same for every atlas), null before any is loaded.
+    private static bool? _whiteCorner;
+
+    private static bool HasWhiteCorner(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Width < 3 || image.Height < 3) return false;
+            for (int y = image.Height - 3; y < image.Height; y++)
+                for (int x = image.Width - 3; x < image.Width; x++)
+                    if (Raylib.GetImageColor(image, x, y) is not { R: 255, G: 255, B: 255, A: 255 }) return false;
+            return true;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>
+    /// A texel of the font's texture that is opaque white with white all round it, so shapes drawn from it
+    /// come out as from a plain white texture and can share the font's draws; null where there is none.
+    /// </summary>
+    internal static Rectangle? WhiteTexel(Font font)
+    {
+        if (_whiteCorner != true || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
+        return new Rectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1);
     }
 
     private static byte[]? _fontBytes;
