@@ -188,10 +188,11 @@ public static class Program
         }
         // The loading bar's two seconds leave the machine mostly idle: the start is rehearsed meanwhile on a
         // throwaway runtime, so the real entry after the bar finds its types loaded and its code compiled.
-        // The pictures its home screen draws are made then too, and found again by the game's own pages.
-        host.FirstFrameShown = () => StartRehearsal.Start(settings, sprites =>
+        // It starts once the loading page is on screen, so as not to hold that up. The pictures and fonts its
+        // home screen draws are made then too, and found again by the game's own pages.
+        host.LoadingShown = () => StartRehearsal.Start(settings, shown =>
         {
-            UiDraw.Prepare(sprites);
+            UiDraw.Prepare(shown.Interface);
             host.HoldCollectionsUntilEntry();
         });
         host.Run(launch.Seconds, () => _interrupted);

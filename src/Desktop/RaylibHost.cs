@@ -96,8 +96,8 @@ public sealed class RaylibHost : IHost, IDisposable
     /// <summary>Start-up figures logged once (developer setting); null for none.</summary>
     public StartupTimes? Startup { get; set; }
 
-    /// <summary>Called once, after the first frame is on screen.</summary>
-    public Action? FirstFrameShown { get; set; }
+    /// <summary>Called once, after the first frame that put the loading page on screen.</summary>
+    public Action? LoadingShown { get; set; }
 
     public void Run(double? seconds, Func<bool> interrupted)
     {
@@ -138,7 +138,7 @@ public sealed class RaylibHost : IHost, IDisposable
                 Times.End();
             }
             Startup?.AfterFrame();
-            if (FirstFrameShown is { } shown) { FirstFrameShown = null; shown(); }
+            if (LoadingShown is { } shown && Rivetmoor.Game.Startup.UILoading.Shown != null) { LoadingShown = null; shown(); }
             if (_warmed < WarmSizes.Length && ++_framesShown > WarmAfterFrames) WarmTextures(WarmSizes[_warmed++]);
             if (!_settle.Done && Rivetmoor.Game.Framework.SceneState.IsEnterScene) EndHold();
             _settle.AfterFrame();

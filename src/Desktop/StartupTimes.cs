@@ -20,8 +20,8 @@ public sealed class StartupTimes
     public void AfterFrame()
     {
         if (_done) return;
-        var loading = UIPage.GetPage<UILoading>();
-        if (_page == null && loading is { gameObject.activeSelf: true }) _page = Since();
+        var loading = UILoading.Shown;
+        if (_page == null && loading != null) _page = Since();
         if (_full == null && loading?.slider is { value: >= 0.999f }) _full = Since();
         if (!SceneState.IsEnterScene) return;
         _done = true;

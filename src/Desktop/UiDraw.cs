@@ -60,16 +60,21 @@ public static unsafe class UiDraw
     // loading bar runs); the game's own copy of the same drawing takes its texture over when first drawn.
     private static readonly Dictionary<Sprite, SpriteTexture> Made = new(SpriteDrawing.Comparer);
     private static readonly ConcurrentQueue<(Sprite Sprite, Image Image, SpriteRaster.Result Raster)> Prepared = new();
+    private static readonly ConcurrentQueue<(string Text, float Size)> PreparedTexts = new();
     // Uploads are spread over frames, so that none stalls the loading bar.
     private const int UploadsPerFrame = 4;
 
     /// <summary>
-    /// Works out the pixels of these drawn sprites now, on the calling thread (any thread); the coming frames
-    /// upload them a few at a time. A sprite of the same drawing then shows with nothing left to make.
+    /// Readies what another runtime's interface draws (the start rehearsal's home screen): the pixels of its
+    /// drawn sprites are worked out now, on the calling thread (any thread), and the coming frames upload them
+    /// a few at a time and load the fonts and characters of its texts. A sprite of the same drawing then shows
+    /// with nothing left to make.
     /// </summary>
-    public static void Prepare(IEnumerable<Sprite> sprites)
+    public static void Prepare(IReadOnlyList<UiDrawCommand> commands)
     {
-        foreach (var s in sprites.Where(s => s.IsRecipe).Distinct(SpriteDrawing.Comparer))
+        foreach (var c in commands)
+            if (c is { Kind: UiDrawKind.Text, Text.Length: > 0 }) PreparedTexts.Enqueue((c.Text, c.FontSize));
+        foreach (var s in commands.Select(c => c.Sprite).OfType<Sprite>().Where(s => s.IsRecipe).Distinct(SpriteDrawing.Comparer))
         {
             // One that fails is made when it is shown, which reports why.
             try { Prepared.Enqueue((s, RasterImage(s, out var raster), raster)); }
@@ -77,9 +82,14 @@ public static unsafe class UiDraw
         }
     }
 
-    private static void UploadPrepared()
+    private static void UploadPrepared(int most)
     {
-        for (int i = 0; i < UploadsPerFrame && Prepared.TryDequeue(out var p); i++)
+        while (PreparedTexts.TryDequeue(out var t))
+        {
+            NoteCodepoints(t.Text);
+            FontFor(t.Size);
+        }
+        for (int i = 0; i < most && Prepared.TryDequeue(out var p); i++)
         {
             if (Made.ContainsKey(p.Sprite)) { Raylib.UnloadImage(p.Image); continue; }
             var t = Upload(p.Sprite, p.Image, p.Raster);
@@ -91,6 +101,8 @@ public static unsafe class UiDraw
     /// <summary>The texture made ahead for the same drawing, now this sprite's; null when there is none.</summary>
     private static SpriteTexture? TakeMade(Sprite sprite)
     {
+        // Wanted before its turn: what is still waiting is uploaded at once, as it would otherwise be made again.
+        if (!Prepared.IsEmpty && !Made.ContainsKey(sprite)) UploadPrepared(int.MaxValue);
         if (Made.Count == 0 || !Made.Remove(sprite, out var t)) return null;
         Textures[sprite] = t;
         return t;
@@ -101,7 +113,7 @@ public static unsafe class UiDraw
     {
         if (!_ready) Init();
         _frame++;
-        UploadPrepared();
+        UploadPrepared(UploadsPerFrame);
         ApplyPendingGlyphs();
         var list = UiRenderer.BuildDrawList();
         var cmds = list.Commands;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Rivetmoor.Engine;
 using Rivetmoor.Engine.Net;
-using Rivetmoor.Engine.Assets;
 using Rivetmoor.Engine.Storage;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Game.Framework;
@@ -23,18 +22,21 @@ public static class StartRehearsal
     // The rehearsal's own loading page waits for its own clock; a machine too busy for that is given up on.
     private const double GiveUpSeconds = 30;
 
+    /// <summary>What the rehearsal's host would draw once its factory scene is in: the interface and the scene.</summary>
+    public sealed record Shown(IReadOnlyList<UiDrawCommand> Interface, SceneDrawList Scene);
+
     /// <summary>
-    /// Starts it on a background thread, which then hands <paramref name="shown"/> the sprites its interface
-    /// draws after the entry, for a host to make their pictures ahead.
+    /// Starts it on a background thread, which then hands <paramref name="shown"/> what its host would draw
+    /// after the entry, for the real host to make its pictures and ready its drawing ahead.
     /// </summary>
-    public static void Start(GameSettings settings, Action<IReadOnlyList<Sprite>> shown) =>
+    public static void Start(GameSettings settings, Action<Shown> shown) =>
         new Thread(() =>
         {
-            if (Run(settings) is { } sprites) shown(sprites);
+            if (Run(settings) is { } drawn) shown(drawn);
         }) { Name = "start rehearsal", IsBackground = true }.Start();
 
-    /// <summary>Runs it on this thread: the sprites its interface draws once its factory scene is entered; null when it was not.</summary>
-    public static IReadOnlyList<Sprite>? Run(GameSettings settings)
+    /// <summary>Runs it on this thread: what its host would draw once its factory scene is entered; null when it was not.</summary>
+    public static Shown? Run(GameSettings settings)
     {
         var culture = CultureInfo.CurrentCulture;
         var host = new HeadlessHost();
@@ -63,10 +65,7 @@ public static class StartRehearsal
                 var scene = new SceneDrawList();
                 scene.Build();
                 if (scene.Main is { } view) new SceneBatches().Build(view);
-                var sprites = new List<Sprite>();
-                foreach (ref readonly var c in UiRenderer.BuildDrawList().Commands)
-                    if (c.Sprite != null) sprites.Add(c.Sprite);
-                return sprites;
+                return new Shown(UiRenderer.BuildDrawList().Commands.ToArray(), scene);
             }
         }
         // A rehearsal that fails only leaves the real start as slow as it was.

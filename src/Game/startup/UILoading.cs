@@ -28,6 +28,9 @@ public sealed class UILoading : UIPage
     public Button? StartBtn;
     public Slider? slider;
 
+    /// <summary>The loading page, when it is up.</summary>
+    public static UILoading? Shown => GetPage<UILoading>() is { gameObject.activeSelf: true } page ? page : null;
+
     public bool IsConnectTimeServer;
     public float SliderValue;
     public bool IsLoadAS;

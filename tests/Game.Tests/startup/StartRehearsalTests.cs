@@ -33,9 +33,11 @@ public sealed class StartRehearsalTests : GameTestBase
 
         var shown = StartRehearsal.Run(new GameSettings { DataDir = _dataDir, ContentDir = AppContext.BaseDirectory, WholeFactory = true });
 
-        // It got as far as the home screen, whose pictures it hands on.
+        // It got as far as the home screen and the factory, which it hands on.
         Assert.NotNull(shown);
-        Assert.NotEmpty(shown!);
+        Assert.Contains(shown!.Interface, c => c.Sprite != null);
+        Assert.Contains(shown.Interface, c => c.Kind == Engine.UI.UiDrawKind.Text);
+        Assert.NotEmpty(shown.Scene.Main!.Opaque.ToArray());
         Assert.Same(runtime, EngineRuntime.Current);
         Assert.Same(services, GameServices.Current);
         Assert.Same(settings, GameApp.Settings);
