@@ -189,10 +189,12 @@ public static class Program
         // The loading bar's two seconds leave the machine mostly idle: the start is rehearsed meanwhile on a
         // throwaway runtime, so the real entry after the bar finds its types loaded and its code compiled.
         // It starts once the loading page is on screen, so as not to hold that up. The pictures and fonts its
-        // home screen draws are made then too, and found again by the game's own pages.
+        // home screen draws are made then too, found again by the game's own pages, and its factory is drawn
+        // once under the loading page so that the GL driver has its code for the scene ready.
         host.LoadingShown = () => StartRehearsal.Start(settings, shown =>
         {
             UiDraw.Prepare(shown.Interface);
+            if (shown.Scene.Main is { } view) host.WarmScene(view);
             host.HoldCollectionsUntilEntry();
         });
         host.Run(launch.Seconds, () => _interrupted);

@@ -126,6 +126,7 @@ public sealed class RaylibHost : IHost, IDisposable
 
             Raylib.BeginDrawing();
             _renderer.Draw();
+            if (Interlocked.Exchange(ref _warmScene, null) is { } warm) _renderer.Warm(warm);
             Times?.Mark(FrameTimes.Part.SceneDraw);
             Times?.Move(FrameTimes.Part.SceneDraw, FrameTimes.Part.SceneList, _renderer.ListMs);
             UiDraw.Draw();
@@ -170,6 +171,11 @@ public sealed class RaylibHost : IHost, IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.UnloadTexture(texture);
     }
+
+    private SceneView? _warmScene;
+
+    /// <summary>Has the next frame draw this view under the loading page, to ready the scene's drawing (from any thread).</summary>
+    public void WarmScene(SceneView view) => Volatile.Write(ref _warmScene, view);
 
     // What the scene's build and entry allocate, with room to spare.
     private const long EntryAllocations = 96L << 20;

@@ -245,6 +245,26 @@ public sealed unsafe class SceneRenderer
         }
     }
 
+    /// <summary>
+    /// Draws another runtime's view (the start rehearsal's factory) once into a throwaway picture and onto the
+    /// screen under the loading page, so that the GL driver has built its code for the shapes' shaders and
+    /// targets before the first scene frame needs it. Between BeginDrawing and EndDrawing, before the interface.
+    /// </summary>
+    public void Warm(SceneView view)
+    {
+        if (!_lit) return;
+        var target = Raylib.LoadRenderTexture(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        if (target.Id != 0)
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(ToRaylib(view.Background));
+            Submit(view, view.Opaque, view.Transparent, view.Particles);
+            Raylib.EndTextureMode();
+            Raylib.UnloadRenderTexture(target);
+        }
+        Submit(view, view.Opaque, view.Transparent, view.Particles);
+    }
+
     /// <summary>A camera with a picture of its own draws into it first; the interface shows it as a sprite.</summary>
     private void DrawPreview(SceneView view)
     {
