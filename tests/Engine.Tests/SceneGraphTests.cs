@@ -219,9 +219,10 @@ public class SceneGraphTests
     [InlineData("a node destroyed, at the end of the frame", true)]
     [InlineData("a tag changed below", true)]
     [InlineData("siblings reordered", true)]
+    [InlineData("a component added below", true)]
     [InlineData("a node moved in place", false)]
     [InlineData("a node switched off", false)]
-    public void A_subtrees_make_up_version_changes_with_its_members_and_tags_only(string change, bool changes)
+    public void A_subtrees_make_up_version_changes_with_its_members_tags_and_components_only(string change, bool changes)
     {
         var room = new GameObject("room").transform;
         var shelf = new GameObject("shelf", room).transform;
@@ -235,6 +236,7 @@ public class SceneGraphTests
             case "a node destroyed, at the end of the frame": GameObject.Destroy(box.gameObject); EngineRuntime.Step(0.016); break;
             case "a tag changed below": box.gameObject.tag = "Move"; break;
             case "siblings reordered": _ = new GameObject("second", shelf); before = room.StructureVersion; box.SetAsLastSibling(); break;
+            case "a component added below": box.gameObject.AddComponent<MeshRenderer>(); break;
             case "a node moved in place": box.localPosition = new Vector3(1, 2, 3); break;
             case "a node switched off": box.gameObject.SetActive(false); break;
         }

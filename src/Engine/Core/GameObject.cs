@@ -118,6 +118,8 @@ public sealed class GameObject
         if (DestroyPending) throw new InvalidOperationException($"cannot add a component to destroyed object {name}");
         c.Attach(this);
         Components.Add(c);
+        // What is worked out from a subtree's make-up (the scene draw list's plan of it) covers its components.
+        transform.StructureChanged();
         if (c is Behaviour b)
         {
             Runtime.Register(b);

@@ -38,8 +38,9 @@ public class Transform
     public IReadOnlyList<Transform> GetChildren() => Children;
 
     /// <summary>
-    /// Changes whenever a node joins or leaves this one's subtree, anywhere below it, or a node of the subtree
-    /// changes its tag: what is worked out from the subtree's make-up can be kept while it stays the same.
+    /// Changes whenever a node joins or leaves this one's subtree, anywhere below it, a node of the subtree
+    /// changes its tag or is given a component: what is worked out from the subtree's make-up can be kept while
+    /// it stays the same.
     /// </summary>
     public int StructureVersion => _structureVersion;
 
