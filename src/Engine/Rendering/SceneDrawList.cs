@@ -180,10 +180,38 @@ public sealed class SceneView
 /// <summary>
 /// The scene of one frame as drawing steps for the host, built the way the interface's draw list is: the
 /// cameras that draw into a picture first (the interface shows those pictures), then the screen's camera.
-/// One walk of the loaded scenes serves every camera. Buffers are reused from frame to frame.
+/// One walk of the loaded scenes serves every camera. Buffers are reused from frame to frame, and so is each root's
+/// plan: its nodes that bear something drawn, or lead to one that does, with what they bear, in walk order. A plan
+/// is made again when the root's make-up changes (<see cref="Transform.StructureVersion"/>); what changes without
+/// that (shown or hidden, moved, recoloured) is read afresh every frame.
 /// </summary>
 public sealed class SceneDrawList
 {
+    private struct PlanNode
+    {
+        public GameObject Go;
+        public MeshRenderer? Renderer;
+        public WorldText? Label;
+        public ParticleEmitter? Emitter;
+        public DirectionalLight? Light;
+        public bool OnInterface;
+        /// <summary>The index just past this node's subtree in the plan.</summary>
+        public int End;
+    }
+
+    private sealed class Plan
+    {
+        public PlanNode[] Nodes = new PlanNode[16];
+        public int Count;
+        public int Version;
+        public bool Made;
+        public long Used;
+    }
+
+    private const int ForgetPlansAfter = 60;
+    private readonly Dictionary<Transform, Plan> _plans = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Transform> _stalePlans = new();
+    private long _builds;
     private readonly List<SceneView> _views = new();
     private readonly Dictionary<string, string> _plain = new();
     private readonly List<TextRun> _runs = new();
@@ -217,11 +245,13 @@ public sealed class SceneDrawList
         }
 
         _light = null;
+        _builds++;
         if (_used > 0)
         {
             Walk(SceneManager.ActiveScene);
             Walk(SceneManager.PersistentScene);
         }
+        if (_builds % ForgetPlansAfter == 0) ForgetPlans();
         Light = LightOf(_light);
         for (int i = 0; i < _used; i++) _views[i].Sort();
         // Views no camera uses this frame let go of what they listed.
@@ -257,20 +287,52 @@ public sealed class SceneDrawList
     private void Walk(Scene scene)
     {
         var roots = scene.RootList;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (!_plans.TryGetValue(root, out var plan)) _plans[root] = plan = new Plan();
+            if (!plan.Made || plan.Version != root.StructureVersion)
+            {
+                plan.Count = 0;
+                AddToPlan(plan, root);
+                plan.Version = root.StructureVersion;
+                plan.Made = true;
+            }
+            plan.Used = _builds;
+            Follow(plan);
+        }
     }
 
-    private void Walk(Transform t)
+    /// <summary>Adds the subtree's nodes to the plan, or none when nothing in it bears anything drawn.</summary>
+    private static bool AddToPlan(Plan plan, Transform t)
     {
-        var go = t.gameObject;
-        if (!go.activeSelf || go.IsDestroyed) return;
+        int at = plan.Count;
+        if (at == plan.Nodes.Length) Array.Resize(ref plan.Nodes, at * 2);
+        ref var node = ref plan.Nodes[at];
+        node = new PlanNode { Go = t.gameObject };
+        Look(t.gameObject, out node.Renderer, out node.Label, out node.Emitter, out node.Light, out node.OnInterface);
+        bool bears = node.Renderer != null || node.Label != null || node.Emitter != null || node.Light != null;
+        plan.Count++;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) bears |= AddToPlan(plan, children[i]);
+        if (!bears)
+        {
+            plan.Count = at;
+            return false;
+        }
+        plan.Nodes[at].End = plan.Count;
+        return true;
+    }
 
-        // One look through the object's components for everything the list needs (first of each kind).
-        MeshRenderer? renderer = null;
-        WorldText? label = null;
-        ParticleEmitter? emitter = null;
-        DirectionalLight? light = null;
-        bool onInterface = false;
+    /// <summary>One look through an object's components for everything the list needs (first of each kind).</summary>
+    private static void Look(GameObject go, out MeshRenderer? renderer, out WorldText? label, out ParticleEmitter? emitter,
+        out DirectionalLight? light, out bool onInterface)
+    {
+        renderer = null;
+        label = null;
+        emitter = null;
+        light = null;
+        onInterface = false;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -285,16 +347,50 @@ public sealed class SceneDrawList
                 case RectTransform: onInterface = true; break;
             }
         }
+    }
 
+    /// <summary>Lists what the plan's nodes bear, passing over hidden and destroyed subtrees as a walk would.</summary>
+    private void Follow(Plan plan)
+    {
+        var nodes = plan.Nodes;
+        for (int i = 0; i < plan.Count;)
+        {
+            ref readonly var node = ref nodes[i];
+            var go = node.Go;
+            if (!go.activeSelf || go.IsDestroyed)
+            {
+                i = node.End;
+                continue;
+            }
+            if (node.Renderer is { IsRemoved: true } || node.Label is { IsRemoved: true } || node.Emitter is { IsRemoved: true } || node.Light is { IsRemoved: true })
+            {
+                // A component was taken off since the plan was made: this node is looked at afresh, the plan made again next frame.
+                plan.Made = false;
+                Look(go, out var r, out var w, out var e, out var l, out bool ui);
+                Visit(go, r, w, e, l, ui);
+            }
+            else Visit(go, node.Renderer, node.Label, node.Emitter, node.Light, node.OnInterface);
+            i++;
+        }
+    }
+
+    private void Visit(GameObject go, MeshRenderer? renderer, WorldText? label, ParticleEmitter? emitter, DirectionalLight? light, bool onInterface)
+    {
         _light ??= light;
         int bit = 1 << go.layer;
         if (label is { Visible: true } && label.text.Length > 0 && Main != null && Main.Draws(bit)) AddLabel(Main, label);
         // Emitters on interface elements are drawn by the interface.
         if (emitter is { particleCount: > 0 } && !onInterface) AddParticles(emitter, bit);
-        if (renderer is { Visible: true } && (renderer.Shape != PrimitiveShape.Mesh || renderer.Mesh != null)) AddShape(t, renderer, bit);
+        if (renderer is { Visible: true } && (renderer.Shape != PrimitiveShape.Mesh || renderer.Mesh != null)) AddShape(go.transform, renderer, bit);
+    }
 
-        var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i]);
+    // Plans of roots no longer in a loaded scene are let go, so their objects are not held.
+    private void ForgetPlans()
+    {
+        foreach (var (root, plan) in _plans)
+            if (_builds - plan.Used > ForgetPlansAfter) _stalePlans.Add(root);
+        foreach (var root in _stalePlans) _plans.Remove(root);
+        _stalePlans.Clear();
     }
 
     private void AddShape(Transform t, MeshRenderer r, int bit)

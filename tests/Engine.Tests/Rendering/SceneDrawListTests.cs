@@ -287,4 +287,60 @@ public sealed class SceneDrawListTests
         Assert.Equal(1f, _list.Light.Ambient);
         Assert.True(Vector3.Distance(-Vector3.UnitY, _list.Light.Direction) < 1e-5f);
     }
+
+    public static TheoryData<string, string> ChangesBetweenFrames => new()
+    {
+        { "nothing", "a b1 c y" },
+        { "a hidden node shown", "a b1 c h y" },
+        { "a group hidden", "a c y" },
+        { "a shape hidden", "a b1 y" },
+        { "a renderer given to a bare node", "a b1 c bare y" },
+        { "a renderer taken off", "b1 c y" },
+        { "a node made in a group", "a b1 b2 c y" },
+        { "siblings reordered", "b1 c a y" },
+        { "a node destroyed", "a c y" },
+        { "a node moved to another root", "b1 c y a" },
+        { "a root made", "a b1 c y z" },
+        { "a label given to a bare node", "a b1 c y" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesBetweenFrames))]
+    public void The_list_follows_what_changed_since_the_last_frame(string change, string shapes)
+    {
+        Cam(size: 20);
+        var room = new GameObject("room").transform;
+        Shape("a", Vector3.Zero, parent: room);
+        var group = new GameObject("b", room).transform;
+        Shape("b1", Vector3.Zero, parent: group);
+        var c = Shape("c", Vector3.Zero, parent: room);
+        var bare = new GameObject("bare", room);
+        Shape("h", Vector3.Zero, parent: room).gameObject.SetActive(false);
+        var yard = new GameObject("yard").transform;
+        Shape("y", Vector3.Zero, parent: yard);
+        Main();
+
+        var a = room.GetChild(0);
+        switch (change)
+        {
+            case "a hidden node shown": room.GetChild(4).gameObject.SetActive(true); break;
+            case "a group hidden": group.gameObject.SetActive(false); break;
+            case "a shape hidden": c.Visible = false; break;
+            case "a renderer given to a bare node": bare.AddComponent<MeshRenderer>(); break;
+            case "a renderer taken off": GameObject.Destroy(a.gameObject.GetComponent<MeshRenderer>()); break;
+            case "a node made in a group": Shape("b2", Vector3.Zero, parent: group); break;
+            case "siblings reordered": a.SetAsLastSibling(); break;
+            case "a node destroyed": GameObject.Destroy(group.gameObject); break;
+            case "a node moved to another root": a.SetParent(yard); break;
+            case "a root made": Shape("z", Vector3.Zero); break;
+            case "a label given to a bare node": bare.AddComponent<WorldText>().text = "hello"; break;
+        }
+        EngineRuntime.Step(1 / 60f); // destroying takes effect at the end of a frame
+
+        var main = Main();
+        Assert.Equal(shapes, string.Join(" ", Names(main.Opaque)));
+        Assert.Equal(change == "a label given to a bare node" ? 1 : 0, main.Labels.Length);
+        // A later frame lists the same.
+        Assert.Equal(shapes, string.Join(" ", Names(Main().Opaque)));
+    }
 }
