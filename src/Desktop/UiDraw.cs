@@ -119,8 +119,9 @@ public static unsafe class UiDraw
         var cmds = list.Commands;
         var verts = list.Vertices;
         RasterizeNewSprites(cmds);
+        PlanRuns(cmds);
         bool scissor = false;
-        for (int i = 0; i < cmds.Length; i++)
+        foreach (int i in Runs.Order())
         {
             ref readonly var c = ref cmds[i];
             switch (c.Kind)
@@ -141,6 +142,51 @@ public static unsafe class UiDraw
         }
         if (scissor) Raylib.EndScissorMode();
         if (_frame % PruneEveryFrames == 0) PruneTextures();
+    }
+
+    private static readonly DrawRuns Runs = new();
+
+    /// <summary>Sorts the commands into runs of one texture where no pixel can tell; clips and fans keep their place.</summary>
+    private static void PlanRuns(ReadOnlySpan<UiDrawCommand> cmds)
+    {
+        Runs.Clear();
+        uint shapes = Raylib.GetShapesTexture().Id;
+        foreach (ref readonly var c in cmds)
+        {
+            var r = c.Rect;
+            switch (c.Kind)
+            {
+                case UiDrawKind.Rect:
+                    AddRun(shapes, c, r, 1f, 1f);
+                    break;
+                case UiDrawKind.Sprite:
+                    AddRun(TextureOf(c.Sprite)?.Texture.Id ?? shapes, c, r, 1f, 1f);
+                    break;
+                case UiDrawKind.Text:
+                    // Glyphs reach past the piece's box: their padding, the font's ascent and descent, and
+                    // advances at the drawn size that add up a little wider than the measured ones.
+                    if (c.Text is { } text && text.Contains('\n')) Runs.Add(FontFor(c.FontSize).Texture.Id, float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+                    else AddRun(FontFor(c.FontSize).Texture.Id, c, r, 8f + c.FontSize * 0.5f + r.width * 0.1f, 8f + c.FontSize);
+                    break;
+                default:
+                    Runs.AddFence();
+                    break;
+            }
+        }
+    }
+
+    private static void AddRun(uint key, in UiDrawCommand c, UiRect r, float padX, float padY)
+    {
+        if (c.Rotation != 0)
+        {
+            // Turned about its pivot: every pixel stays within its farthest corner's distance, and the padding.
+            float dx = MathF.Max(MathF.Abs(r.x - c.Pivot.X), MathF.Abs(r.xMax - c.Pivot.X));
+            float dy = MathF.Max(MathF.Abs(r.y - c.Pivot.Y), MathF.Abs(r.yMax - c.Pivot.Y));
+            float reach = MathF.Sqrt(dx * dx + dy * dy) + padX + padY;
+            Runs.Add(key, c.Pivot.X - reach, c.Pivot.Y - reach, c.Pivot.X + reach, c.Pivot.Y + reach);
+            return;
+        }
+        Runs.Add(key, r.x - padX, r.y - padY, r.xMax + padX, r.yMax + padY);
     }
 
     private static RlColor Rl(EngineColor c) => new(
