@@ -81,6 +81,11 @@ public static class FactoryFrameBench
             setup: () => { for (int i = 0; i < 300; i++) list.Build(); });
         Harness.Run("factory: draw-list build, whole factory in view", 20, list.Build,
             setup: () => cam.OrthographicSize = size * 20f);
+        // What a window adds to each frame's list once its kept layer stands: sorting the solid shapes into those kept
+        // and those drawn over them (the list is not built again here, so nothing moves between splits).
+        var layer = new KeptLayer();
+        Harness.Run("factory: kept-layer split, whole factory in view", 20, () => layer.Split(list.Main!, list.Light),
+            setup: () => { for (int i = 0; i <= KeptLayer.StillFrames; i++) layer.Split(list.Main!, list.Light); });
         cam.OrthographicSize = size;
         Harness.Allocated("factory: bytes allocated per draw-list build", list.Build);
         // The first figure is taken while the runtime is still optimising the frame's code; this one is

@@ -44,6 +44,8 @@ public sealed class KeptLayer
     private readonly List<SceneDrawItem> _kept = new(256);
     private readonly List<SceneDrawItem> _moving = new(256);
     private readonly List<MeshRenderer> _stale = new();
+    // This frame's track of each solid shape, in list order.
+    private Track[] _frameTracks = new Track[256];
     private ViewKey _view;
     private long _frame, _viewChangedAt, _madeAt;
     private int _layer, _keptCount;
@@ -80,6 +82,7 @@ public sealed class KeptLayer
         }
 
         var opaque = view.Opaque;
+        if (_frameTracks.Length < opaque.Length) _frameTracks = new Track[Math.Max(opaque.Length, _frameTracks.Length * 2)];
         int keptSeen = 0, ready = 0;
         bool broken = false;
         for (int i = 0; i < opaque.Length; i++)
@@ -105,6 +108,7 @@ public sealed class KeptLayer
             else if (t.Layer == _layer && _valid) keptSeen++;
             else if (Settled(t, item)) ready++;
             t.SeenAt = _frame;
+            _frameTracks[i] = t;
         }
         if (broken || keptSeen != _keptCount) _valid = false;
 
@@ -113,10 +117,11 @@ public sealed class KeptLayer
         else if (_valid)
         {
             for (int i = 0; i < opaque.Length; i++)
-                if (_tracks[opaque[i].Renderer].Layer != _layer) _moving.Add(opaque[i]);
+                if (_frameTracks[i].Layer != _layer) _moving.Add(opaque[i]);
         }
         else _moving.AddRange(opaque);
 
+        Array.Clear(_frameTracks, 0, opaque.Length);
         if (_frame % ForgetAfterFrames == 0) Forget();
     }
 
@@ -130,7 +135,7 @@ public sealed class KeptLayer
         for (int i = 0; i < opaque.Length; i++)
         {
             ref readonly var item = ref opaque[i];
-            var t = _tracks[item.Renderer];
+            var t = _frameTracks[i];
             if (Settled(t, item))
             {
                 t.Layer = _layer;
