@@ -46,6 +46,9 @@ public static class StartRehearsal
             using (EngineRuntime.Enter(new EngineRuntime(host)))
             {
                 Log.Sink = DroppedLog.Instance;
+                // Its files are read on its own thread, one after another: read side by side on the pool as the
+                // game's are, they would leave the pool a second set of large buffers to keep for a minute.
+                UILoading.ReadAhead = false;
                 var own = new GameSettings
                 {
                     // No folder of its own: the store is in memory and the attribution events go nowhere.

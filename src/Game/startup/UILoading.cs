@@ -23,6 +23,17 @@ public sealed class UILoading : UIPage
     private const string LevelBundle = "levelscene", LevelSceneName = "level1";
     private static readonly string[] BundlesAtEntry = [WoodManager.Bundle, WorkerFigures.Bundle, ContentManager.Bundle];
 
+    // This runtime's values of the statics here; a fresh runtime starts with these initial values.
+    private sealed class RunStatics
+    {
+        public bool ReadAhead = true;
+    }
+
+    private static RunStatics Run => EngineRuntime.Current.Slot<RunStatics>();
+
+    /// <summary>Whether the page has the factory scene's files read on the thread pool while its bar runs.</summary>
+    public static bool ReadAhead { get => Run.ReadAhead; set => Run.ReadAhead = value; }
+
     public Text? versionCodeText;
     public Text? clockText;
     public Button? StartBtn;
@@ -53,10 +64,13 @@ public sealed class UILoading : UIPage
         SliderValue = 0;
         // The factory scene's file, and what its build and entry load (the pages, the goods of the lines, the
         // workers, the rooms' info widgets), are read while the bar runs, not after it.
-        var resources = ABResourceManager.Instance;
-        resources.PrefetchScene(LevelBundle, LevelSceneName);
-        foreach (var page in UIManager.PagesAtEntry) resources.PrefetchTemplate(page.Name, page.Name);
-        foreach (var bundle in BundlesAtEntry) resources.PrefetchTemplates(bundle);
+        if (ReadAhead)
+        {
+            var resources = ABResourceManager.Instance;
+            resources.PrefetchScene(LevelBundle, LevelSceneName);
+            foreach (var page in UIManager.PagesAtEntry) resources.PrefetchTemplate(page.Name, page.Name);
+            foreach (var bundle in BundlesAtEntry) resources.PrefetchTemplates(bundle);
+        }
         StartBar();
         ServerTime.Instance.GetOnlineTime();
     }
