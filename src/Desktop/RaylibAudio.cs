@@ -6,9 +6,9 @@ using Rivetmoor.Engine.Assets;
 namespace Rivetmoor.Desktop;
 
 /// <summary>
-/// Sound through Raylib's audio device. One-shots play on aliases of one decoded sound per clip, so the
-/// same effect can overlap itself; looping voices stream from the clip's bytes, so music repeats
-/// without a gap. Without a device (CI, a headless box) the game plays silently.
+/// Sound through Raylib's audio device. One-shots play on aliases of one decoded sound per clip (decoded
+/// at its first one-shot), so the same effect can overlap itself; looping voices stream from the clip's
+/// bytes, so music repeats without a gap. Without a device (CI, a headless box) the game plays silently.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend
 {
@@ -97,16 +97,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
             error = "raylib cannot decode it";
             return null;
         }
-        var length = clip.length;
-        var sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
-        if (!Raylib.IsSoundValid(sound))
-        {
-            NativeMemory.Free(data);
-            error = "raylib cannot make a sound of it";
-            return null;
-        }
-        return new Sample(sound, data, wav.Length, length);
+        return new Sample(name, data, wav.Length, clip.length);
     }
 
     public IAudioVoice CreateVoice(IAudioSample sample)
@@ -127,18 +119,46 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         _voices.Clear();
     }
 
-    private sealed class Sample(Sound sound, byte* data, int size, float length) : IAudioSample
+    private sealed class Sample(string name, byte* data, int size, float length) : IAudioSample
     {
-        public readonly Sound Sound = sound;
         // The streams of looping voices read the file from here while they play.
         public byte* Data = data;
         public readonly int Size = size;
         public float Length { get; } = length;
+        private Sound _sound;
+        private bool _decoded, _failed;
+
+        /// <summary>
+        /// The clip decoded for one-shots, made at the first one: the device's format takes several times
+        /// the file's size (music, which only ever loops, would hold megabytes it never plays from).
+        /// </summary>
+        public bool TryGetSound(out Sound sound)
+        {
+            if (!_decoded && !_failed && Data != null)
+            {
+                Wave wave;
+                fixed (byte* type = ".wav\0"u8) wave = Raylib.LoadWaveFromMemory((sbyte*)type, Data, Size);
+                if (Raylib.IsWaveValid(wave))
+                {
+                    _sound = Raylib.LoadSoundFromWave(wave);
+                    Raylib.UnloadWave(wave);
+                }
+                _decoded = Raylib.IsSoundValid(_sound);
+                if (!_decoded)
+                {
+                    _failed = true;
+                    Log.Warning($"sound {name}: raylib cannot make a sound of it; it plays silently");
+                }
+            }
+            sound = _sound;
+            return _decoded;
+        }
 
         public void Dispose()
         {
             if (Data == null) return;
-            Raylib.UnloadSound(Sound);
+            if (_decoded) Raylib.UnloadSound(_sound);
+            _decoded = false;
             NativeMemory.Free(Data);
             Data = null;
         }
@@ -203,7 +223,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
             {
                 if (!_hasAlias)
                 {
-                    _alias = Raylib.LoadSoundAlias(sample.Sound);
+                    if (!sample.TryGetSound(out var sound)) return;
+                    _alias = Raylib.LoadSoundAlias(sound);
                     _hasAlias = true;
                 }
                 ApplyVolume();
