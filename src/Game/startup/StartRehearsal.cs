@@ -32,7 +32,10 @@ public static class StartRehearsal
     public static void Start(GameSettings settings, Action<Shown> shown) =>
         new Thread(() =>
         {
-            if (Run(settings) is { } drawn) shown(drawn);
+            if (Run(settings) is not { } drawn) return;
+            // On a thread of its own, a fault would end the game: it only leaves the entry as slow as it was.
+            try { shown(drawn); }
+            catch (Exception e) { Log.Warning($"what the start rehearsal drew could not be made ahead: {e.Message}"); }
         }) { Name = "start rehearsal", IsBackground = true }.Start();
 
     /// <summary>Runs it on this thread: what its host would draw once its factory scene is entered; null when it was not.</summary>

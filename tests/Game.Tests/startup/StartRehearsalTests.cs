@@ -53,6 +53,18 @@ public sealed class StartRehearsalTests : GameTestBase
         Assert.Equal(Enumerable.Range(0, 5).Select(_ => Rand.For("workers").Range(0, 1000)), draws);
     }
 
+    [Fact]
+    public void A_fault_in_what_is_made_of_its_drawing_is_one_warning_in_the_game_s_log()
+    {
+        StartRehearsal.Start(new GameSettings { DataDir = _dataDir, ContentDir = AppContext.BaseDirectory },
+            _ => throw new InvalidOperationException("no GL"));
+
+        for (int i = 0; i < 600 && !LogLines.Contains("no GL"); i++) Thread.Sleep(100);
+        var line = Assert.Single(LogLines.Lines);
+        Assert.Equal(LogLevel.Yellow, line.Level);
+        Assert.Equal("what the start rehearsal drew could not be made ahead: no GL", line.Text);
+    }
+
     /// <summary>A store in memory that notes every call made to it.</summary>
     private sealed class WatchedStore : IPreferences
     {
