@@ -232,8 +232,7 @@ public sealed unsafe class SceneRenderer
         foreach (var view in _list.Previews) DrawPreview(view);
         if (_list.Main is { } main)
         {
-            if (Environment.GetEnvironmentVariable("X_NOSCENE") != "1") DrawMain(main);
-            else Raylib.ClearBackground(ToRaylib(main.Background));
+            DrawMain(main);
             LabelDraw.Draw(main.Labels);
         }
         else Raylib.ClearBackground(new RlColor(12, 12, 16, 255));
