@@ -325,6 +325,7 @@ public static unsafe class UiDraw
             }
         }
         if (bytes >= TrimAfterBytes) NativeHeap.Trim();
+        ManagedHeap.CompactIfDue();
     }
 
     // The images of a page's pictures are freed once uploaded; this much is worth handing back at once.
