@@ -1,4 +1,3 @@
-using System.Runtime;
 using Rivetmoor.Game.Framework;
 
 namespace Rivetmoor.Desktop;
@@ -16,7 +15,6 @@ public sealed class HeapSettle
     {
         if (Done || !SceneState.IsEnterScene) return;
         Done = true;
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        ManagedHeap.CompactAll();
     }
 }

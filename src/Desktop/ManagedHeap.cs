@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 
 namespace Rivetmoor.Desktop;
 
@@ -20,6 +21,17 @@ internal static class ManagedHeap
         long now = Stopwatch.GetTimestamp();
         if (now - _last < Every) return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        _last = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>
+    /// Everything collected and compacted, the large-object heap too, and what is free handed back; the next
+    /// page-driven compaction then waits its full ten seconds from here.
+    /// </summary>
+    public static void CompactAll()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _last = Stopwatch.GetTimestamp();
     }
 }
