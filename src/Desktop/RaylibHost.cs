@@ -180,24 +180,34 @@ public sealed class RaylibHost : IHost, IDisposable
     // What the scene's build and entry allocate, with room to spare.
     private const long EntryAllocations = 96L << 20;
 
+    private readonly Lock _hold = new();
+    private bool _holdOver;
+
     /// <summary>
     /// Collects now (the start rehearsal's garbage, while the loading bar runs) and then holds collections off
     /// until the factory scene is in, so that none falls into its build and entry; from any thread. Nothing
-    /// once the scene is in.
+    /// once the scene is in: a hold nobody ends would let the heap grow by its whole allowance.
     /// </summary>
     public void HoldCollectionsUntilEntry()
     {
-        if (_settle.Done) return;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        try { GC.TryStartNoGCRegion(EntryAllocations, disallowFullBlockingGC: true); }
-        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { }
+        lock (_hold)
+        {
+            if (_holdOver) return;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            try { GC.TryStartNoGCRegion(EntryAllocations, disallowFullBlockingGC: true); }
+            catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { }
+        }
     }
 
-    private static void EndHold()
+    private void EndHold()
     {
-        if (System.Runtime.GCSettings.LatencyMode != System.Runtime.GCLatencyMode.NoGCRegion) return;
-        try { GC.EndNoGCRegion(); }
-        catch (InvalidOperationException) { } // the entry allocated more than was held for: it collected after all
+        lock (_hold)
+        {
+            _holdOver = true;
+            if (System.Runtime.GCSettings.LatencyMode != System.Runtime.GCLatencyMode.NoGCRegion) return;
+            try { GC.EndNoGCRegion(); }
+            catch (InvalidOperationException) { } // the entry allocated more than was held for: it collected after all
+        }
     }
 
     private InputFrame ReadInput()
