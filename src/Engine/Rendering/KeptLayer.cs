@@ -11,7 +11,8 @@ namespace Rivetmoor.Engine;
 /// the layer is made again when a kept shape changes, leaves the list or the view or light changes, and now and
 /// then to take in shapes that settled since. A shape that broke the layer waits twice as long before it is kept
 /// again, so one that moves every few seconds stays with the moving ones. Shapes with a highlight pass are never
-/// kept (the pass must follow its surface). Buffers are reused from frame to frame.
+/// kept (the pass must follow its surface). Buffers are reused from frame to frame. What the layer saw of each shape
+/// is held on its renderer, so a whole factory costs no lookups; a renderer another layer saw last starts afresh here.
 /// </summary>
 public sealed class KeptLayer
 {
@@ -22,10 +23,12 @@ public sealed class KeptLayer
     public const int ViewStillFrames = 2;
     /// <summary>Shapes that settled while the layer stood join it at most this often, as each remake costs a whole frame.</summary>
     public const int JoinEveryFrames = 120;
-    private const int ForgetAfterFrames = 600;
+    /// <summary>Frames a shape may be gone from the list before it counts as new when it comes back.</summary>
+    public const int ForgetAfterFrames = 600;
 
     private sealed class Track
     {
+        public KeptLayer Owner = null!;
         public Matrix4x4 World;
         public Color Color, Overlay;
         public PrimitiveShape Shape;
@@ -40,10 +43,8 @@ public sealed class KeptLayer
         Vector3 Eye, Vector3 Forward, Vector3 Up, bool Orthographic, float OrthographicSize, float FieldOfView,
         float Near, float Far, float Aspect, int PixelHeight, Color Background, SceneLight Light);
 
-    private readonly Dictionary<MeshRenderer, Track> _tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneDrawItem> _kept = new(256);
     private readonly List<SceneDrawItem> _moving = new(256);
-    private readonly List<MeshRenderer> _stale = new();
     // This frame's track of each solid shape, in list order.
     private Track[] _frameTracks = new Track[256];
     private ViewKey _view;
@@ -88,11 +89,12 @@ public sealed class KeptLayer
         for (int i = 0; i < opaque.Length; i++)
         {
             ref readonly var item = ref opaque[i];
-            if (!_tracks.TryGetValue(item.Renderer, out var t))
+            if (item.Renderer.KeptTrack is not Track t || t.Owner != this || _frame - t.SeenAt > ForgetAfterFrames)
             {
-                t = new Track { ChangedAt = _frame };
+                // A shape gone from the list a while counts as new when it comes back.
+                t = new Track { Owner = this, ChangedAt = _frame };
                 Take(t, item);
-                _tracks[item.Renderer] = t;
+                item.Renderer.KeptTrack = t;
             }
             else if (t.World != item.World || t.Color != item.Color || t.Overlay != item.Overlay || t.Shape != item.Shape || !ReferenceEquals(t.Mesh, item.Mesh))
             {
@@ -122,7 +124,6 @@ public sealed class KeptLayer
         else _moving.AddRange(opaque);
 
         Array.Clear(_frameTracks, 0, opaque.Length);
-        if (_frame % ForgetAfterFrames == 0) Forget();
     }
 
     private bool Settled(Track t, in SceneDrawItem item) =>
@@ -156,15 +157,5 @@ public sealed class KeptLayer
         t.Overlay = item.Overlay;
         t.Shape = item.Shape;
         t.Mesh = item.Mesh;
-    }
-
-    // Shapes gone from the list a while are let go, so destroyed ones are not held.
-    private void Forget()
-    {
-        _stale.Clear();
-        foreach (var (r, t) in _tracks)
-            if (_frame - t.SeenAt > ForgetAfterFrames) _stale.Add(r);
-        foreach (var r in _stale) _tracks.Remove(r);
-        _stale.Clear();
     }
 }

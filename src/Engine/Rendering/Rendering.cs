@@ -26,6 +26,8 @@ public sealed class MeshRenderer : Component
     public bool Visible { get; set; } = true;
     /// <summary>A second material drawn over the shape, such as a highlight tint; run-time state only.</summary>
     [TemplateIgnore] public MaterialAsset? Overlay { get; set; }
+    /// <summary>What a kept layer last saw of this shape (see <see cref="KeptLayer"/>), held here so the layer needs no lookup a shape a frame.</summary>
+    internal object? KeptTrack;
 }
 
 /// <summary>A scene camera: orthographic or perspective; the screen shows the main one (see <see cref="SceneDrawList"/>).</summary>

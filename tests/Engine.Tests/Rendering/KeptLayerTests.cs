@@ -196,6 +196,23 @@ public sealed class KeptLayerTests
     }
 
     [Fact]
+    public void A_shape_gone_from_the_list_a_long_while_comes_back_as_new()
+    {
+        var (a, _) = Settled();
+        a.transform.localPosition = new Vector3(-1.5f, 0, 0);
+        Frames(1); // broke the layer once: it would wait twice as long now
+        a.Visible = false;
+        Frames(KeptLayer.ForgetAfterFrames + 1);
+        a.Visible = true;
+        // Held still since long before, it would join at once if it were remembered.
+        Frames(KeptLayer.StillFrames);
+        Assert.Equal("a", Names(_layer.Moving));
+        Frames(1);
+        Assert.True(_layer.Moving.IsEmpty);
+        Assert.Equal(2, _layer.KeptCount);
+    }
+
+    [Fact]
     public void A_dropped_layer_is_made_again_on_the_next_frame()
     {
         var (_, _) = Settled();
