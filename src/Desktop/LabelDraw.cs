@@ -7,6 +7,18 @@ namespace Rivetmoor.Desktop;
 /// <summary>World labels, drawn flat over the scene in the interface's font, centred where the list placed them.</summary>
 internal static class LabelDraw
 {
+    // Labels keep their texts for many frames; measuring one walks its glyphs, so each text's extent is kept.
+    private static readonly Dictionary<(string Text, uint Font, int Generation, float Size, float Spacing), Vector2> Extents = new();
+    private const int MostExtents = 1024;
+
+    private static Vector2 Extent(Font font, string text, float size, float spacing)
+    {
+        var key = (text, font.Texture.Id, UiDraw.FontGeneration, size, spacing);
+        if (Extents.TryGetValue(key, out var extent)) return extent;
+        if (Extents.Count >= MostExtents) Extents.Clear();
+        return Extents[key] = Raylib.MeasureTextEx(font, text, size, spacing);
+    }
+
     public static void Draw(ReadOnlySpan<SceneLabel> labels)
     {
         if (labels.Length == 0) return;
@@ -21,7 +33,7 @@ internal static class LabelDraw
             var font = UiDraw.FontForText(label.Text, size);
             // Raylib's own pixel font needs the gap; a real font has its own spacing.
             float spacing = font.Texture.Id == defaultFont ? size / 10f : 0f;
-            var extent = Raylib.MeasureTextEx(font, label.Text, size, spacing);
+            var extent = Extent(font, label.Text, size, spacing);
             var at = new Vector2(label.Centre.X - extent.X / 2f, label.Centre.Y - extent.Y / 2f);
             var plate = new Rectangle(at.X - size * 0.3f, at.Y - size * 0.15f, extent.X + size * 0.6f, extent.Y + size * 0.3f);
             if (!OnScreen(plate, width, height)) continue;

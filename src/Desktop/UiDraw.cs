@@ -53,6 +53,8 @@ public static unsafe class UiDraw
     private static readonly SortedSet<int> Codepoints = new();
     private static readonly HashSet<int> Pending = new();
     private static readonly object PendingGate = new();
+    /// <summary>Counts the fonts' reloads: what was measured with an earlier generation may have changed.</summary>
+    internal static int FontGeneration { get; private set; }
     private static bool _warnedCjk;
     private static readonly Dictionary<Sprite, SpriteTexture> Textures = new(ReferenceEqualityComparer.Instance);
     private static int[] _cps = new int[256];
@@ -659,6 +661,7 @@ public static unsafe class UiDraw
             Fonts[size] = LoadFont(size);
             if (old.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(old);
         }
+        FontGeneration++;
         TextMeasurer.Changed();
     }
 
