@@ -26,6 +26,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.KeepLargeBlocksApart();
         var root = LaunchOptions.CreateRoot();
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
