@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 using Rivetmoor.Engine.UI;
 using Rivetmoor.Engine.Tweening;
 using Rivetmoor.Engine.Animation;
@@ -190,6 +192,7 @@ public sealed class SceneDrawList
     private struct PlanNode
     {
         public GameObject Go;
+        public Transform Transform;
         public MeshRenderer? Renderer;
         public WorldText? Label;
         public ParticleEmitter? Emitter;
@@ -309,7 +312,7 @@ public sealed class SceneDrawList
         int at = plan.Count;
         if (at == plan.Nodes.Length) Array.Resize(ref plan.Nodes, at * 2);
         ref var node = ref plan.Nodes[at];
-        node = new PlanNode { Go = t.gameObject };
+        node = new PlanNode { Go = t.gameObject, Transform = t };
         Look(t.gameObject, out node.Renderer, out node.Label, out node.Emitter, out node.Light, out node.OnInterface);
         bool bears = node.Renderer != null || node.Label != null || node.Emitter != null || node.Light != null;
         plan.Count++;
@@ -353,8 +356,10 @@ public sealed class SceneDrawList
     private void Follow(Plan plan)
     {
         var nodes = plan.Nodes;
+        bool prefetch = Sse.IsSupported;
         for (int i = 0; i < plan.Count;)
         {
+            if (prefetch && i + PrefetchAhead < plan.Count) Prefetch(nodes[i + PrefetchAhead]);
             ref readonly var node = ref nodes[i];
             var go = node.Go;
             if (!go.activeSelf || go.IsDestroyed)
@@ -372,6 +377,24 @@ public sealed class SceneDrawList
             else Visit(go, node.Renderer, node.Label, node.Emitter, node.Light, node.OnInterface);
             i++;
         }
+    }
+
+    // The walk reads a few objects a node, scattered over the heap: with nothing of them in the caches (a software
+    // GL has filled them with pixels since the last frame) each read waits on memory in turn. Asking for a node's
+    // objects some nodes ahead has those waits overlap. A stale address is harmless: a prefetch never faults.
+    private const int PrefetchAhead = 6;
+
+    private static unsafe void Prefetch(in PlanNode node)
+    {
+        Touch(node.Go, 1);
+        Touch(node.Transform, 3);
+        if (node.Renderer != null) Touch(node.Renderer, 2);
+    }
+
+    private static unsafe void Touch(object o, int lines)
+    {
+        byte* at = (byte*)Unsafe.As<object, nint>(ref o);
+        for (int k = 0; k < lines; k++) Sse.Prefetch0(at + 64 * k);
     }
 
     private void Visit(GameObject go, MeshRenderer? renderer, WorldText? label, ParticleEmitter? emitter, DirectionalLight? light, bool onInterface)
