@@ -26,7 +26,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        NativeHeap.KeepLargeBlocksApart();
         var root = LaunchOptions.CreateRoot();
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
