@@ -34,7 +34,6 @@ public static unsafe class UiDraw
         public float Scale;
         public long LastUsed;
         public bool FlipY;
-        public bool Mipmapped;
     }
 
     // Pictures the scene renderer draws itself (preview cameras), shown for their sprite; never pruned here.
@@ -232,8 +231,6 @@ public static unsafe class UiDraw
         var s = c.Source;
         var src = new Rectangle(s.x * tex.Scale, s.y * tex.Scale, s.width * tex.Scale, s.height * tex.Scale);
         if (tex.FlipY) src = new Rectangle(src.X, tex.Texture.Height - src.Y - src.Height, src.Width, -src.Height);
-        if (!tex.FlipY && !tex.Mipmapped && (MathF.Abs(src.Width) > MipmapsBeyond * r.width || MathF.Abs(src.Height) > MipmapsBeyond * r.height))
-            AddMipmaps(tex);
         var col = Rl(c.Color);
         if (c.Rotation != 0)
             Raylib.DrawTexturePro(tex.Texture, src, new Rectangle(c.Pivot.X, c.Pivot.Y, r.width, r.height), c.Pivot - r.position, c.Rotation, col);
@@ -388,7 +385,8 @@ public static unsafe class UiDraw
                 foreach (var shape in raster.Texts) DrawGlyphs(ref image, shape, raster.Scale);
             }
             t.Texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+            Raylib.GenTextureMipmaps(ref t.Texture);
+            Raylib.SetTextureFilter(t.Texture, TextureFilter.Trilinear);
             t.Ok = t.Texture.Id != 0;
         }
         catch (Exception e)
@@ -397,20 +395,6 @@ public static unsafe class UiDraw
         }
         finally { Raylib.UnloadImage(image); }
         return t;
-    }
-
-    // Sprites are made at layout size and mostly drawn at half of it, where a bilinear look at the full
-    // picture averages each 2x2 block just as its first mipmap would. Drawn smaller than that, it would skip
-    // pixels and shimmer, so such a sprite gets its mipmaps then, once: the rest spare their memory (a third
-    // more) and the software GL the second look a trilinear pixel takes.
-    private const float MipmapsBeyond = 2.2f;
-
-    private static void AddMipmaps(SpriteTexture t)
-    {
-        t.Mipmapped = true;
-        Rlgl.DrawRenderBatchActive(); // what is queued with this texture keeps the look it was queued with
-        Raylib.GenTextureMipmaps(ref t.Texture);
-        Raylib.SetTextureFilter(t.Texture, TextureFilter.Trilinear);
     }
 
     /// <summary>A recipe's glyph: centred in its bounds, the font size or the bounds' height.</summary>
