@@ -26,6 +26,10 @@ public static unsafe class UiDraw
     private const int PruneEveryFrames = 600;
     private static readonly int[] Buckets = { 16, 24, 32, 48, 64, 96 };
     private const int MeasureBucket = 64;
+    // From this size up the interface draws titles and figures only: such a font carries just the characters
+    // drawn at its size (a Chinese atlas of every character seen would be megabytes at 64 px), where the
+    // smaller ones carry every character the interface uses.
+    private const int OwnSetFrom = 48;
 
     private sealed class SpriteTexture
     {
@@ -52,6 +56,8 @@ public static unsafe class UiDraw
     private static readonly Dictionary<int, Font> Fonts = new();
     private static readonly SortedSet<int> Codepoints = new();
     private static readonly HashSet<int> Pending = new();
+    private static readonly Dictionary<int, SortedSet<int>> OwnSets = Buckets.Where(b => b >= OwnSetFrom).ToDictionary(b => b, _ => new SortedSet<int>());
+    private static readonly HashSet<(int Bucket, int Cp)> PendingOwn = new();
     private static readonly object PendingGate = new();
     /// <summary>Counts the fonts' reloads: what was measured with an earlier generation may have changed.</summary>
     internal static int FontGeneration { get; private set; }
@@ -88,7 +94,7 @@ public static unsafe class UiDraw
     {
         while (PreparedTexts.TryDequeue(out var t))
         {
-            NoteCodepoints(t.Text);
+            NoteCodepoints(t.Text, t.Size);
             FontFor(t.Size);
         }
         for (int i = 0; i < most && Prepared.TryDequeue(out var p); i++)
@@ -116,10 +122,12 @@ public static unsafe class UiDraw
         if (!_ready) Init();
         _frame++;
         UploadPrepared(UploadsPerFrame);
-        ApplyPendingGlyphs();
         var list = UiRenderer.BuildDrawList();
         var cmds = list.Commands;
         var verts = list.Vertices;
+        foreach (ref readonly var c in cmds)
+            if (c is { Kind: UiDrawKind.Text, Text.Length: > 0 } && BucketOf(c.FontSize) >= OwnSetFrom) NoteCodepoints(c.Text, c.FontSize);
+        ApplyPendingGlyphs();
         RasterizeNewSprites(cmds);
         PlanRuns(cmds);
         bool scissor = false;
@@ -401,9 +409,9 @@ public static unsafe class UiDraw
     private static void DrawGlyphs(ref Image image, SpriteShape shape, float scale)
     {
         if (string.IsNullOrEmpty(shape.Text)) return;
-        NoteCodepoints(shape.Text);
-        ApplyPendingGlyphs();
         float size = (shape.FontSize > 0 ? shape.FontSize : shape.Rect.W * 0.8f) * scale;
+        NoteCodepoints(shape.Text, size);
+        ApplyPendingGlyphs();
         var font = FontFor(size);
         var dim = Raylib.MeasureTextEx(font, shape.Text, size, 0);
         var pos = new Vector2(shape.Rect.X * scale + (shape.Rect.Z * scale - dim.X) / 2, shape.Rect.Y * scale + (shape.Rect.W * scale - dim.Y) / 2);
@@ -462,14 +470,19 @@ public static unsafe class UiDraw
     /// </summary>
     internal static Font FontForText(string text, float pixelSize)
     {
-        NoteCodepoints(text);
+        NoteCodepoints(text, pixelSize);
         return FontFor(pixelSize);
+    }
+
+    private static int BucketOf(float pixelSize)
+    {
+        foreach (var b in Buckets) if (b >= pixelSize * 0.95f) return b;
+        return Buckets[^1];
     }
 
     private static Font FontFor(float pixelSize)
     {
-        int bucket = Buckets[^1];
-        foreach (var b in Buckets) if (b >= pixelSize * 0.95f) { bucket = b; break; }
+        int bucket = BucketOf(pixelSize);
         if (!Fonts.TryGetValue(bucket, out var f))
         {
             f = LoadFont(bucket);
@@ -481,18 +494,9 @@ public static unsafe class UiDraw
     private static Font LoadFont(int size)
     {
         if (_fontFile == null) return Raylib.GetFontDefault();
-        var cps = Codepoints.ToArray();
+        var cps = (size >= OwnSetFrom ? OwnSets[size] : Codepoints).ToArray();
         Font f = default;
-        try
-        {
-            if (_fontBytes == null || _fontBytesOf != _fontFile)
-            {
-                _fontBytes = FirstFontOf(File.ReadAllBytes(_fontFile));
-                _fontBytesOf = _fontFile;
-            }
-            f = Raylib.LoadFontFromMemory(".ttf", _fontBytes, size, cps, cps.Length);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { }
+        if (FontBytes() is { } bytes) f = Raylib.LoadFontFromMemory(".ttf", bytes, size, cps, cps.Length);
         // Raylib answers a failed load with its own font.
         if (f.GlyphCount <= 0 || f.Texture.Id == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
@@ -535,6 +539,24 @@ public static unsafe class UiDraw
 
     private static byte[]? _fontBytes;
     private static string? _fontBytesOf;
+    private static readonly object FontBytesGate = new();
+
+    /// <summary>The current font file's bytes (its first face), read once; null when it cannot be read.</summary>
+    private static byte[]? FontBytes()
+    {
+        lock (FontBytesGate)
+        {
+            var file = _fontFile;
+            if (file == null) return null;
+            if (_fontBytes == null || _fontBytesOf != file)
+            {
+                try { _fontBytes = FirstFontOf(File.ReadAllBytes(file)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return null; }
+                _fontBytesOf = file;
+            }
+            return _fontBytes;
+        }
+    }
 
     /// <summary>
     /// A font collection (.ttc, common for Chinese fonts) turned into a plain font file of its first face:
@@ -574,6 +596,8 @@ public static unsafe class UiDraw
         for (int c = 32; c < 127; c++) Codepoints.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) Codepoints.Add(c); // Latin-1; other letters load as texts use them
         foreach (int c in "–—‘’‚“”„•…‰‹›€™←↑→↓−×÷√∞≤≥★☆✓✔✕✖") Codepoints.Add(c);
+        // Figures and plain letters in titles need no reload; anything else is added as it is drawn.
+        foreach (var set in OwnSets.Values) for (int c = 32; c < 127; c++) set.Add(c);
         _latinFile = FindFont("DejaVu Sans");
         if (_latinFile == null) Log.Warning("no TTF font found through fontconfig or in the system font folder (on Linux install fonts-dejavu-core); Raylib's own font stands in");
         _fontFile = _latinFile;
@@ -625,15 +649,21 @@ public static unsafe class UiDraw
 
     private static bool IsCjk(int cp) => (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xAC00 && cp <= 0xD7A3) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x2FFFF);
 
-    /// <summary>Remembers characters the interface uses that the fonts do not have yet.</summary>
-    private static void NoteCodepoints(ReadOnlySpan<char> text)
+    /// <summary>
+    /// Remembers characters the interface uses that the fonts do not have yet; a text drawn at a title's size
+    /// (<paramref name="drawnSize"/>, on the drawing thread) also has them added to that size's own font.
+    /// </summary>
+    private static void NoteCodepoints(ReadOnlySpan<char> text, float drawnSize = 0)
     {
+        int own = drawnSize > 0 ? BucketOf(drawnSize) : 0;
+        var set = own >= OwnSetFrom ? OwnSets[own] : null;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
-            if (cp < 32 || Codepoints.Contains(cp)) continue;
-            lock (PendingGate) Pending.Add(cp);
+            if (cp < 32) continue;
+            if (!Codepoints.Contains(cp)) lock (PendingGate) Pending.Add(cp);
+            if (set != null && !set.Contains(cp)) lock (PendingGate) PendingOwn.Add((own, cp));
         }
     }
 
@@ -641,28 +671,96 @@ public static unsafe class UiDraw
     private static void ApplyPendingGlyphs()
     {
         int[] add;
+        (int Bucket, int Cp)[] own;
         lock (PendingGate)
         {
-            if (Pending.Count == 0) return;
+            if (Pending.Count == 0 && PendingOwn.Count == 0) return;
             add = Pending.ToArray();
+            own = PendingOwn.ToArray();
             Pending.Clear();
+            PendingOwn.Clear();
+            foreach (var cp in add) Codepoints.Add(cp);
         }
-        bool cjk = false;
-        foreach (var cp in add) { Codepoints.Add(cp); cjk |= IsCjk(cp); }
+        bool cjk = add.Any(IsCjk), switched = false;
+        foreach (var (b, cp) in own) OwnSets[b].Add(cp);
         if (cjk && _cjkFile == null)
         {
             var file = FindFont(":lang=zh-cn");
-            if (file != null && file != _latinFile) { _cjkFile = file; _fontFile = file; Log.Info($"interface font for Chinese: {file}"); }
+            if (file != null && file != _latinFile) { _cjkFile = file; _fontFile = file; switched = true; Log.Info($"interface font for Chinese: {file}"); }
             else if (!_warnedCjk) { _warnedCjk = true; Log.Warning("no font with Chinese characters found through fontconfig or in the system font folder; they are drawn as '?'"); }
         }
+        bool measured = switched || add.Length > 0;
+        // What is batched still draws from the old atlases; each is let go before its successor is made, so
+        // the new one takes the old one's memory instead of growing the heap by it.
+        Rlgl.DrawRenderBatchActive();
         foreach (var size in Fonts.Keys.ToArray())
         {
+            if (!switched && !(size >= OwnSetFrom ? own.Any(o => o.Bucket == size) : add.Length > 0)) continue;
             var old = Fonts[size];
-            Fonts[size] = LoadFont(size);
             if (old.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(old);
+            Fonts[size] = LoadFont(size);
         }
+        // The atlas pictures are built and freed on the way: their pages go back now, not at the next prune.
+        if (Fonts.Count > 0) NativeHeap.Trim();
         FontGeneration++;
+        if (!measured) return;
+        if (!switched) AddAdvances(add);
         TextMeasurer.Changed();
+    }
+
+    // Advances at the measuring size for every character the interface uses, made from the font file
+    // without an atlas; replaced whole, never changed, as the measurer runs on any thread.
+    private sealed record AdvanceTable(string File, Dictionary<int, int> Advances);
+    private static volatile AdvanceTable? _advances;
+    private static readonly object AdvanceGate = new();
+
+    /// <summary>The table for the current font file, made first when there is none; null without a TTF font.</summary>
+    private static Dictionary<int, int>? Advances()
+    {
+        var file = _fontFile;
+        if (file == null) return null;
+        var t = _advances;
+        if (t != null && t.File == file) return t.Advances;
+        lock (AdvanceGate)
+        {
+            t = _advances;
+            if (t != null && t.File == file) return t.Advances;
+            int[] cps;
+            lock (PendingGate) cps = Codepoints.ToArray();
+            var table = new Dictionary<int, int>(cps.Length);
+            if (!MeasureGlyphs(cps, table)) return null;
+            _advances = new AdvanceTable(file, table);
+            return table;
+        }
+    }
+
+    private static void AddAdvances(int[] cps)
+    {
+        lock (AdvanceGate)
+        {
+            var t = _advances;
+            if (t == null || t.File != _fontFile) return; // made whole at the next measure
+            var table = new Dictionary<int, int>(t.Advances);
+            if (MeasureGlyphs(cps, table)) _advances = t with { Advances = table };
+        }
+    }
+
+    /// <summary>Each character's advance at the measuring size, or its glyph's width where it has none.</summary>
+    private static bool MeasureGlyphs(int[] cps, Dictionary<int, int> into)
+    {
+        if (cps.Length == 0) return true;
+        if (FontBytes() is not { } bytes) return false;
+        fixed (byte* data = bytes)
+        fixed (int* p = cps)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, MeasureBucket, p, cps.Length, FontType.Default);
+            if (glyphs == null) return false;
+            // Missing characters may be left out, which leaves zeros at the end.
+            for (int i = 0; i < cps.Length; i++)
+                if (glyphs[i].Value != 0) into[glyphs[i].Value] = glyphs[i].AdvanceX != 0 ? glyphs[i].AdvanceX : glyphs[i].Image.Width;
+            Raylib.UnloadFontData(glyphs, cps.Length);
+        }
+        return true;
     }
 
     /// <summary>Widths from the loaded font's glyph advances, scaled from the measuring size.</summary>
@@ -671,7 +769,19 @@ public static unsafe class UiDraw
         public float Width(ReadOnlySpan<char> text, float fontSize)
         {
             NoteCodepoints(text);
-            var font = FontFor(MeasureBucket);
+            if (Advances() is { } table)
+            {
+                float sum = 0;
+                for (int i = 0; i < text.Length; i++)
+                {
+                    int cp = text[i] == '\u00A0' ? ' ' : text[i];
+                    if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+                    // One not loaded yet measures as the font's stand-in, as drawing would show it.
+                    if (table.TryGetValue(cp, out int adv) || table.TryGetValue('?', out adv)) sum += adv;
+                }
+                return sum * fontSize / MeasureBucket;
+            }
+            var font = Raylib.GetFontDefault();
             if (font.GlyphCount <= 0 || font.BaseSize <= 0) return text.Length * fontSize * 0.5f;
             float w = 0;
             for (int i = 0; i < text.Length; i++)
