@@ -763,7 +763,7 @@ public static unsafe class UiDraw
         return true;
     }
 
-    /// <summary>Widths from the loaded font's glyph advances, scaled from the measuring size.</summary>
+    /// <summary>Widths from the font's glyph advances at the measuring size, scaled to the size asked for.</summary>
     private sealed class FontMeasurer : ITextMeasurer
     {
         public float Width(ReadOnlySpan<char> text, float fontSize)
